@@ -1,0 +1,2 @@
+Console.Error.WriteLine("load client: not built yet");
+return 1;
