@@ -1,0 +1,199 @@
+namespace Qln.Engine;
+
+public sealed partial class Runtime
+{
+    private readonly List<GameObject> roots = [];
+    private readonly List<Behaviour?> behaviours = [];
+    private readonly List<Behaviour> pendingStarts = [];
+    private int removedBehaviours;
+    private int templateScopeDepth;
+
+    /// <summary>Root objects of the loaded scene (persistent ones included), in creation order.</summary>
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    internal bool InTemplateScope => templateScopeDepth > 0;
+
+    internal IDisposable BeginTemplateScope()
+    {
+        templateScopeDepth++;
+        return new ScopeExit(() => templateScopeDepth--);
+    }
+
+    internal void AddRoot(GameObject gameObject)
+    {
+        if (!gameObject.IsTemplate) roots.Add(gameObject);
+    }
+
+    internal void RemoveRoot(GameObject gameObject)
+    {
+        if (!gameObject.IsTemplate) roots.Remove(gameObject);
+    }
+
+    internal int RootIndexOf(GameObject gameObject) => roots.IndexOf(gameObject);
+
+    internal void OnComponentAdded(Component component)
+    {
+        if (component is not Behaviour behaviour || component.GameObject.IsTemplate) return;
+        behaviours.Add(behaviour);
+        if (component.GameObject.ActiveInHierarchy) Activate(behaviour);
+    }
+
+    /// <summary>Registers the behaviours of a freshly copied tree, then wakes them if the copy is active.</summary>
+    internal void OnTreeCopied(GameObject root)
+    {
+        if (root.IsTemplate) return;
+        var all = new List<Behaviour>();
+        root.CollectInChildren(all, includeInactive: true);
+        behaviours.AddRange(all);
+        if (root.ActiveInHierarchy) ActivateTree(root);
+    }
+
+    internal void OnHierarchyChanged(GameObject gameObject, bool wasActive)
+    {
+        if (gameObject.IsTemplate) return;
+        var isActive = gameObject.ActiveInHierarchy;
+        if (wasActive == isActive) return;
+        if (isActive) ActivateTree(gameObject);
+        else DeactivateTree(gameObject);
+    }
+
+    internal void OnBehaviourEnabledChanged(Behaviour behaviour)
+    {
+        var go = behaviour.GameObject;
+        if (go.IsTemplate || go.IsDestroyed || !go.ActiveInHierarchy) return;
+        if (behaviour.Enabled) Activate(behaviour);
+        else Deactivate(behaviour);
+    }
+
+    /// <summary>Parent first, then children in order; per object each behaviour gets OnCreate then OnEnable.</summary>
+    private void ActivateTree(GameObject gameObject)
+    {
+        if (!gameObject.ActiveSelf || gameObject.IsDestroyed) return;
+        foreach (var component in gameObject.Components.ToArray())
+        {
+            if (component is Behaviour behaviour && !component.IsRemoved) Activate(behaviour);
+            if (!gameObject.ActiveInHierarchy) return;
+        }
+        foreach (var child in gameObject.Transform.Children.ToArray())
+            ActivateTree(child.GameObject);
+    }
+
+    private void DeactivateTree(GameObject gameObject)
+    {
+        foreach (var component in gameObject.Components.ToArray())
+            if (component is Behaviour behaviour) Deactivate(behaviour);
+        foreach (var child in gameObject.Transform.Children.ToArray())
+            DeactivateTree(child.GameObject);
+    }
+
+    private void Activate(Behaviour behaviour)
+    {
+        if (!behaviour.Created)
+        {
+            behaviour.Created = true;
+            Invoke(behaviour, static b => b.OnCreate());
+            if (behaviour.IsRemoved || behaviour.GameObject.IsDestroyed || !behaviour.GameObject.ActiveInHierarchy) return;
+        }
+        if (!behaviour.Enabled || behaviour.Live) return;
+        behaviour.Live = true;
+        Invoke(behaviour, static b => b.OnEnable());
+        if (!behaviour.Started && !behaviour.StartQueued)
+        {
+            behaviour.StartQueued = true;
+            pendingStarts.Add(behaviour);
+        }
+    }
+
+    private void Deactivate(Behaviour behaviour)
+    {
+        Routines.StopAll(behaviour, onlyIfObjectInactive: true);
+        if (!behaviour.Live) return;
+        behaviour.Live = false;
+        Invoke(behaviour, static b => b.OnDisable());
+    }
+
+    internal void RunPendingStarts()
+    {
+        // Starts may create objects whose starts join the same pass.
+        for (var i = 0; i < pendingStarts.Count; i++)
+        {
+            var behaviour = pendingStarts[i];
+            behaviour.StartQueued = false;
+            if (behaviour.Started || !behaviour.Live || behaviour.IsRemoved) continue;
+            behaviour.Started = true;
+            Invoke(behaviour, static b => b.OnStart());
+        }
+        pendingStarts.Clear();
+    }
+
+    private void ForEachLive(Action<Behaviour> callback)
+    {
+        var count = behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var behaviour = behaviours[i];
+            if (behaviour is { Live: true, Started: true }) Invoke(behaviour, callback);
+        }
+    }
+
+    internal void Invoke(Behaviour behaviour, Action<Behaviour> callback)
+    {
+        try
+        {
+            callback(behaviour);
+        }
+        catch (Exception exception) when (exception is not CallbackException)
+        {
+            Report(exception);
+        }
+    }
+
+    internal void ForgetBehaviour(Behaviour behaviour)
+    {
+        var index = behaviours.IndexOf(behaviour);
+        if (index < 0) return;
+        behaviours[index] = null;
+        removedBehaviours++;
+    }
+
+    private void CompactBehaviours()
+    {
+        if (removedBehaviours == 0) return;
+        behaviours.RemoveAll(static b => b is null);
+        removedBehaviours = 0;
+    }
+
+    internal GameObject? FindObject(string name)
+    {
+        foreach (var root in roots.ToArray())
+            if (FindActive(root, name) is { } found) return found;
+        return null;
+    }
+
+    private static GameObject? FindActive(GameObject gameObject, string name)
+    {
+        if (!gameObject.ActiveSelf || gameObject.IsDestroyed) return null;
+        if (gameObject.Name == name) return gameObject;
+        foreach (var child in gameObject.Transform.Children)
+            if (FindActive(child.GameObject, name) is { } found) return found;
+        return null;
+    }
+
+    internal T[] FindObjectsOfType<T>(bool includeInactive) where T : class
+    {
+        var found = new List<T>();
+        foreach (var root in roots.ToArray())
+            if (!root.IsDestroyed) root.CollectInChildren(found, includeInactive);
+        return [.. found];
+    }
+
+    private sealed class ScopeExit(Action exit) : IDisposable
+    {
+        private Action? exit = exit;
+        public void Dispose()
+        {
+            exit?.Invoke();
+            exit = null;
+        }
+    }
+}
