@@ -1,0 +1,47 @@
+namespace brambleworks.qln;
+
+/// <summary>The kinds of level part. Level documents store the member name; the values are consecutive and fixed.</summary>
+public enum PART_TYPE
+{
+    wall = 0,
+    spawn = 1,
+    timePad = 2,
+    interactable = 3,
+    interactor = 4,
+    crate = 5,
+    turret = 6,
+    finish = 7,
+    pushableCrate = 8,
+    laserSource = 9,
+    mirrorCrate = 10,
+    laserReciver = 11,
+    floorDeathZone = 12,
+    /// <summary>No template exists; never built.</summary>
+    magnet = 13,
+    mirrorSplitCrate = 14,
+    floorHatch = 15,
+    floor = 16,
+    oneWayDoor = 17,
+    /// <summary>No template exists; never built.</summary>
+    floorText = 18,
+    propArrowStraight = 19,
+    cornerWall = 20,
+    propArrowUTurn = 21,
+    propBeerPongCup = 22,
+    railing = 23,
+    infoButton = 24,
+    propArrowTunRight = 25,
+    propArrowTurnLeft = 26,
+    propIg = 27,
+    propBrambleWorks = 28,
+    triangleFloor = 29,
+    dornPart1 = 30,
+    dornPart2 = 31,
+    dornPart3 = 32,
+    dornPart4 = 33,
+    dornPart5 = 34,
+    dornPart6 = 35,
+    dornPart7 = 36,
+    dornPart8 = 37,
+    dornPart9 = 38,
+}
