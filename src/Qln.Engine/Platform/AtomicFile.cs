@@ -3,17 +3,24 @@ namespace Qln.Engine;
 /// <summary>
 /// Whole-file writes that a crash or power loss cannot leave half done: the bytes go to a temporary file in the
 /// same folder, are flushed to the disk, and the temporary file is then renamed over the target in one step.
-/// A reader sees either the old content or the new, never a mixture.
+/// A reader sees either the old content or the new, never a mixture. On any failure the old file is untouched
+/// and the temporary file is removed.
 /// </summary>
 public static class AtomicFile
 {
     public static void WriteAllText(string path, string contents) =>
         WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(contents));
 
-    /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/>. On failure the old file is untouched and no temporary file is left.</summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAllBytes(string path, byte[] bytes)
     {
-        string temp = WriteTemp(path, bytes);
+        ArgumentNullException.ThrowIfNull(bytes);
+        Write(path, stream => stream.Write(bytes));
+    }
+
+    /// <summary>Replaces <paramref name="path"/> with what <paramref name="write"/> puts into the stream (for serialisers that stream).</summary>
+    public static void Write(string path, Action<Stream> write)
+    {
+        string temp = WriteTemp(path, write);
         try
         {
             File.Move(temp, path, overwrite: true);
@@ -29,9 +36,10 @@ public static class AtomicFile
     /// Creates <paramref name="path"/> with <paramref name="bytes"/> only if it does not exist yet; returns false
     /// (writing nothing) when another writer got there first.
     /// </summary>
-    public static bool TryCreate(string path, ReadOnlySpan<byte> bytes)
+    public static bool TryCreate(string path, byte[] bytes)
     {
-        string temp = WriteTemp(path, bytes);
+        ArgumentNullException.ThrowIfNull(bytes);
+        string temp = WriteTemp(path, stream => stream.Write(bytes));
         try
         {
             if (File.Exists(path))
@@ -49,18 +57,19 @@ public static class AtomicFile
         }
     }
 
-    /// <summary>The temporary name used while writing <paramref name="path"/>: same folder, so the rename cannot cross file systems.</summary>
+    /// <summary>Temporary files are hidden siblings of the target (".name.*.tmp"), so the rename never crosses file systems.</summary>
     internal static string TempPathFor(string path) =>
         Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, $".{Path.GetFileName(path)}.{Guid.NewGuid():N}.tmp");
 
-    private static string WriteTemp(string path, ReadOnlySpan<byte> bytes)
+    private static string WriteTemp(string path, Action<Stream> write)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(write);
         string temp = TempPathFor(path);
         try
         {
             using var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-            stream.Write(bytes);
+            write(stream);
             // Without this the rename can reach the disk before the data, and a crash leaves an empty file.
             stream.Flush(flushToDisk: true);
         }

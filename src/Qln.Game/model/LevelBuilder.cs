@@ -1,0 +1,158 @@
+using System.Numerics;
+using Qln.Engine;
+
+namespace brambleworks.qln;
+
+/// <summary>
+/// Turns a level document into standing parts and lays the terrain of floor slabs and border pieces.
+/// The document to build crosses the scene change in <see cref="levelToBuild"/>.
+/// </summary>
+public sealed partial class LevelBuilder : Behaviour
+{
+    /// <summary>The largest terrain side the builder lays; the biggest level size is 100 cells.</summary>
+    public const int MaxTerrainSize = 100;
+
+    public static string levelToBuild = "";
+
+    public GameObject? floorSlab;
+    public GameObject? death;
+    public float yOffset = -0.01f;
+    public int gap = 2;
+
+    // Terrain pieces are not the document's parts: a rebuild of the document leaves them standing.
+    [NonCopied] private HashSet<GameObject>? terrain;
+
+    /// <summary>Raised after each build with the number of parts created (tests and the loading screen listen).</summary>
+    public event Action<int>? Built;
+
+    protected override void OnCreate()
+    {
+        floorSlab = Templates.Load("Parts/Floor Slab");
+        death = Templates.Load("Parts/Death");
+        if (!string.IsNullOrEmpty(levelToBuild)) BuildLevelFromJson();
+    }
+
+    protected override void OnStart()
+    {
+        var level = LevelManager.currentLevel;
+        BuildTerrain(level?.level_width ?? 0, level?.level_height ?? 0);
+    }
+
+    public static void SetLevelBuildJson(string levelJson)
+    {
+        levelToBuild = Tools.RemoveShitMark(levelJson);
+        Log.Info("Level to play: " + levelToBuild);
+        Tools.OpenScene(1);
+    }
+
+    public static void SetLevelBuildForLevelEditorJson(string levelJson)
+    {
+        levelToBuild = Tools.RemoveShitMark(levelJson);
+        Log.Info("Level to edit: " + levelToBuild);
+        LevelManager.isLevelEditor = true;
+        Tools.OpenScene(2);
+    }
+
+    public void BuildLevelFromJson() => BuildLevelFromJson(levelToBuild);
+
+    /// <summary>Replaces the scene's parts with the document's. Never throws: what cannot be built is logged and skipped.</summary>
+    public void BuildLevelFromJson(string text)
+    {
+        foreach (var part in GameObject.FindObjectsOfType<SceneObject>())
+            if (terrain is null || !terrain.Contains(part.GameObject)) GameObject.DestroyImmediate(part.GameObject);
+
+        Log.Info(text);
+        LenientNode document;
+        try
+        {
+            document = LenientJson.Parse(text);
+        }
+        catch (LenientJsonException error)
+        {
+            Log.Error(error.Message);
+            Built?.Invoke(0);
+            return;
+        }
+        if (!document.IsArray)
+        {
+            Built?.Invoke(0);
+            return;
+        }
+
+        var built = 0;
+        foreach (var element in document)
+        {
+            try
+            {
+                if (BuildRecord(element)) built++;
+            }
+            catch (Exception error)
+            {
+                Log.Error("Part record skipped: " + error.Message);
+            }
+        }
+        Built?.Invoke(built);
+    }
+
+    private bool BuildRecord(LenientNode element)
+    {
+        var type = PartTypes.FromRecordText(element["part_type"].Value);
+        var template = PartManager.instance?.GetPart(type);
+        if (template is null)
+        {
+            Log.Info("No part of kind " + type + " can be built; record skipped.");
+            return false;
+        }
+        // NaN or infinite coordinates parse as numbers but would break physics and drawing.
+        if (!Tools.TryStringToVector3(element["part_position"].ToString().Replace("\"", ""), out var position)
+            || !float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(position.Z))
+        {
+            Log.Info("Part record without a position skipped: " + element);
+            return false;
+        }
+        var part = GameObject.Instantiate(template);
+        part.SetActive(true);
+        if (part.GetComponent<SceneObject>() is { } sceneObject) sceneObject.BuildFromJSON(element);
+        return true;
+    }
+
+    /// <summary>Lays xSize × zSize slabs centred on (1, 1) and a border one cell outside them on all four sides.</summary>
+    public void BuildTerrain(int xSize, int zSize)
+    {
+        if (xSize > MaxTerrainSize || zSize > MaxTerrainSize || xSize < 0 || zSize < 0)
+        {
+            Log.Error($"Terrain of {xSize} x {zSize} is outside 0..{MaxTerrainSize}; clamped.");
+            xSize = Math.Clamp(xSize, 0, MaxTerrainSize);
+            zSize = Math.Clamp(zSize, 0, MaxTerrainSize);
+        }
+        terrain ??= [];
+        var hx = (int)MathF.Round(xSize * 0.5f * gap, MidpointRounding.AwayFromZero);
+        var hz = (int)MathF.Round(zSize * 0.5f * gap, MidpointRounding.AwayFromZero);
+        var x0 = hx % 2 != 0 ? -hx : 1 - hx;
+        var z0 = hz % 2 != 0 ? -hz : 1 - hz;
+
+        if (floorSlab is not null)
+        {
+            for (var i = 0; i < xSize; i++)
+                for (var j = 0; j < zSize; j++)
+                    Lay(floorSlab, null, new Vector3(x0 + 2 + gap * i, yOffset, z0 + 2 + gap * j), 0);
+        }
+
+        if (death is null) return;
+        for (var k = 0; k <= xSize + 1; k++)
+        {
+            Lay(death, "front", new Vector3(x0 + gap * k, 0, 2 - z0), 180);
+            Lay(death, "back", new Vector3(x0 + gap * k, 0, z0), 0);
+            Lay(death, "left", new Vector3(x0, 0, z0 + gap * k), 90);
+            Lay(death, "right", new Vector3(2 - x0, 0, z0 + gap * k), 270);
+        }
+    }
+
+    private void Lay(GameObject template, string? name, Vector3 position, float yaw)
+    {
+        var piece = GameObject.Instantiate(template, position, EulerMath.FromEuler(0, yaw, 0));
+        if (name is not null) piece.Name = name;
+        piece.SetActive(true);
+        terrain!.Add(piece);
+    }
+}

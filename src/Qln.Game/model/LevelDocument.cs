@@ -1,0 +1,22 @@
+using System.Text;
+using Qln.Engine;
+
+namespace brambleworks.qln;
+
+/// <summary>Writes the parts standing in the scene as a level document.</summary>
+public static class LevelDocument
+{
+    /// <summary>"[" + the record of every active saveable part, joined by ", " + "]"; logged as well.</summary>
+    public static string GetAllPartsJSONFromScene()
+    {
+        var records = new List<string>();
+        foreach (var part in GameObject.FindObjectsOfType<SceneObject>())
+            if (part.isSaveable) records.Add(part.GetObjectDataJSON());
+        var document = LevelDocumentWriter.Write(records);
+        Log.Info(document);
+        return document;
+    }
+
+    /// <summary>Active parts that count toward a level's part count (saveable or not).</summary>
+    public static int GetPartCount() => GameObject.FindObjectsOfType<SceneObject>().Count(p => p.isFiltered);
+}

@@ -1,0 +1,35 @@
+using Qln.Engine;
+
+namespace brambleworks.qln;
+
+/// <summary>
+/// A manager that exists once per scene, reached through <see cref="instance"/>. A persistent one survives
+/// scene changes and a later copy of it destroys itself; a non-persistent one simply becomes the instance.
+/// </summary>
+public abstract class Singleton<T> : Behaviour where T : Singleton<T>
+{
+    public static T? instance;
+
+    public bool isPersistant;
+
+    protected override void OnCreate()
+    {
+        if (isPersistant)
+        {
+            if (instance is not null && instance != this && !instance.GameObject.IsDestroyed)
+            {
+                GameObject.Destroy(GameObject);
+                return;
+            }
+            instance = (T)this;
+            GameObject.DontDestroyOnLoad(GameObject);
+            return;
+        }
+        instance = (T)this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+}

@@ -1,0 +1,6 @@
+namespace brambleworks.qln;
+
+/// <summary>The linked door.</summary>
+public class BasicDoor : OpenableDoor
+{
+}

@@ -1,0 +1,6 @@
+namespace brambleworks.qln;
+
+/// <summary>The finish cell with its battery.</summary>
+public class Finish : SceneObject
+{
+}

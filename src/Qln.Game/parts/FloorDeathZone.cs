@@ -1,0 +1,6 @@
+namespace brambleworks.qln;
+
+/// <summary>A deadly hole in the floor.</summary>
+public class FloorDeathZone : FloorObject
+{
+}

@@ -1,0 +1,6 @@
+namespace brambleworks.qln;
+
+/// <summary>A laser receiver.</summary>
+public class LaserReciver : Interactor
+{
+}

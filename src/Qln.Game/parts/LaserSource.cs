@@ -1,0 +1,6 @@
+namespace brambleworks.qln;
+
+/// <summary>A laser emitter.</summary>
+public class LaserSource : SceneObject
+{
+}

@@ -1,0 +1,6 @@
+namespace brambleworks.qln;
+
+/// <summary>A door the robot passes from behind only.</summary>
+public class OneWayDoor : SceneObject
+{
+}

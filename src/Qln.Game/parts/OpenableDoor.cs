@@ -1,0 +1,6 @@
+namespace brambleworks.qln;
+
+/// <summary>A door that opens and closes.</summary>
+public class OpenableDoor : Interactable
+{
+}

@@ -1,0 +1,6 @@
+namespace brambleworks.qln;
+
+/// <summary>The robot's start cell with its lift.</summary>
+public class Spawn : FloorObject
+{
+}

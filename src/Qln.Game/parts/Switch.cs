@@ -1,0 +1,6 @@
+namespace brambleworks.qln;
+
+/// <summary>A pressure plate or toggle.</summary>
+public class Switch : Interactor
+{
+}

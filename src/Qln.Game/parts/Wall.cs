@@ -1,0 +1,6 @@
+namespace brambleworks.qln;
+
+/// <summary>A wall segment on a cell edge.</summary>
+public class Wall : SceneObject
+{
+}
