@@ -1,0 +1,175 @@
+using System.Numerics;
+
+namespace Qln.Engine.Tests.Physics;
+
+public sealed class RaycastTests : PhysicsFixture
+{
+    // A pad on layer 14 and a hole on layer 16 under a probe that starts 0.5 above them, as the robot's probes do.
+    [Theory]
+    [InlineData(1 << 14, "pad")]        // the pad mask sees only the pad
+    [InlineData(1 << 16, "hole")]       // the fall mask sees only the hole, though the pad is nearer
+    [InlineData((1 << 14) | (1 << 16), "pad")] // both: the nearest wins
+    [InlineData(1 << 10, null)]         // a mask of neither sees nothing
+    public void Raycast_SeesOnlyLayersInMask_WhenLayersAreStacked(int mask, string? expected)
+    {
+        Box("pad", new Vector3(0, 0.05f, 0), new Vector3(1, 0.1f, 1), layer: 14, trigger: true);
+        Box("hole", new Vector3(0, -0.5f, 0), new Vector3(1, 0.2f, 1), layer: 16);
+
+        var found = Engine.Physics.Raycast(new Vector3(0, 0.5f, 0), -Vector3.UnitY, out var hit, 2f, mask);
+
+        Assert.Equal(expected is not null, found);
+        if (expected is not null) Assert.Equal(expected, hit.GameObject.Name);
+    }
+
+    [Fact]
+    public void Raycast_ReportsPointNormalAndDistance_OfTheFaceItMeets()
+    {
+        Box("wall", new Vector3(0, 0, 5), new Vector3(4, 4, 1));
+
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, new Vector3(0, 0, 3), out var hit));
+
+        Assert.Equal(4.5f, hit.Distance, 3);
+        Assert.Equal(new Vector3(0, 0, 4.5f), hit.Point, new Vector3Comparer(1e-3f));
+        Assert.Equal(-Vector3.UnitZ, hit.Normal, new Vector3Comparer(1e-3f));
+        Assert.Null(hit.Rigidbody);
+    }
+
+    [Theory]
+    [InlineData(4.4f, false)] // stops short of the face
+    [InlineData(4.6f, true)]
+    public void Raycast_RespectsMaxDistance(float maxDistance, bool expected)
+    {
+        Box("wall", new Vector3(0, 0, 5), new Vector3(4, 4, 1));
+        Assert.Equal(expected, Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, maxDistance));
+    }
+
+    public enum Hidden { DisabledCollider, InactiveObject, InactiveParent, Destroyed }
+
+    [Theory]
+    [InlineData(Hidden.DisabledCollider)]
+    [InlineData(Hidden.InactiveObject)]
+    [InlineData(Hidden.InactiveParent)]
+    [InlineData(Hidden.Destroyed)]
+    public void Raycast_PassesThrough_WhenColliderIsOutOfTheWorld(Hidden how)
+    {
+        var parent = new GameObject("parent");
+        var near = Box("near", new Vector3(0, 0, 2), Vector3.One);
+        near.Transform.SetParent(parent.Transform);
+        Box("far", new Vector3(0, 0, 6), Vector3.One);
+        Assert.Equal("near", RayName());
+
+        switch (how)
+        {
+            case Hidden.DisabledCollider: near.GetComponent<BoxCollider>()!.Enabled = false; break;
+            case Hidden.InactiveObject: near.SetActive(false); break;
+            case Hidden.InactiveParent: parent.SetActive(false); break;
+            case Hidden.Destroyed: GameObject.DestroyImmediate(near); break;
+        }
+        Assert.Equal("far", RayName());
+        Assert.Empty(Engine.Physics.OverlapSphere(new Vector3(0, 0, 2), 0.6f));
+
+        if (how == Hidden.Destroyed) return;
+        // And back again.
+        switch (how)
+        {
+            case Hidden.DisabledCollider: near.GetComponent<BoxCollider>()!.Enabled = true; break;
+            case Hidden.InactiveObject: near.SetActive(true); break;
+            case Hidden.InactiveParent: parent.SetActive(true); break;
+        }
+        Assert.Equal("near", RayName());
+
+        static string? RayName() =>
+            Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit) ? hit.GameObject.Name : null;
+    }
+
+    [Fact]
+    public void Raycast_IgnoresTheColliderItStartsIn()
+    {
+        // The robot's look-ahead probe starts inside its own body and must report what lies ahead.
+        Box("self", Vector3.Zero, Vector3.One);
+        Box("crate", new Vector3(0, 0, 1.2f), Vector3.One);
+
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 0.8f));
+        Assert.Equal("crate", hit.GameObject.Name);
+        Assert.Equal(0.7f, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void Raycast_DefaultLayersSkipIgnoreRaycastLayer_ButAnExplicitMaskSeesIt()
+    {
+        Box("hidden", new Vector3(0, 0, 2), Vector3.One, layer: Engine.Physics.IgnoreRaycastLayer);
+
+        Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, layerMask: 1 << Engine.Physics.IgnoreRaycastLayer));
+    }
+
+    [Fact]
+    public void Raycast_SkipsTriggers_OnlyWhenAskedTo()
+    {
+        Box("trigger", new Vector3(0, 0, 2), Vector3.One, trigger: true);
+        Box("solid", new Vector3(0, 0, 4), Vector3.One);
+
+        Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var withTriggers);
+        Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var without, triggerInteraction: QueryTriggerInteraction.Ignore);
+
+        Assert.Equal("trigger", withTriggers.GameObject.Name);
+        Assert.Equal("solid", without.GameObject.Name);
+    }
+
+    [Fact]
+    public void RaycastAll_ReturnsEveryHitNearestFirst()
+    {
+        Box("c", new Vector3(0, 0, 6), Vector3.One);
+        Box("a", new Vector3(0, 0, 2), Vector3.One);
+        Box("b", new Vector3(0, 0, 4), Vector3.One, layer: 3);
+        Box("off-mask", new Vector3(0, 0, 5), Vector3.One, layer: 4);
+
+        var hits = Engine.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 10f, ~(1 << 4));
+
+        Assert.Equal(["a", "b", "c"], hits.Select(h => h.GameObject.Name));
+        Assert.Equal([1.5f, 3.5f, 5.5f], hits.Select(h => MathF.Round(h.Distance, 3)));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]             // no direction
+    [InlineData(0f, 0f, float.NaN)]      // not a direction
+    public void Raycast_FindsNothing_ForADegenerateDirection(float x, float y, float z)
+    {
+        Box("wall", new Vector3(0, 0, 5), Vector3.One);
+        Assert.False(Engine.Physics.Raycast(Vector3.Zero, new Vector3(x, y, z)));
+    }
+
+    [Fact]
+    public void Raycast_FollowsAStaticColliderMovedByItsTransform_AfterTheNextStep()
+    {
+        var wall = Box("wall", new Vector3(0, 0, 5), Vector3.One);
+        wall.Transform.Position = new Vector3(3, 0, 5);
+        Step();
+
+        Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
+        Assert.True(Engine.Physics.Raycast(new Vector3(3, 0, 0), Vector3.UnitZ, out var hit));
+        Assert.Equal(4.5f, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void Raycast_SeesScaleAndCentre_OfAColliderOnAChild()
+    {
+        var parent = new GameObject("parent");
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        parent.Transform.Position = new Vector3(0, 0, 10);
+        var child = Box("child", Vector3.Zero, Vector3.One);
+        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        child.GetComponent<BoxCollider>()!.Center = new Vector3(0, 0, -1);
+        Step();
+
+        // Centre at z = 10 - 1·2 = 8, half depth 1: the near face is at 7.
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal(7f, hit.Distance, 3);
+    }
+}
+
+internal sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+    public int GetHashCode(Vector3 v) => 0;
+}
