@@ -18,6 +18,7 @@ public sealed class LenientNumber : LenientNode
 
     /// <summary>The number as it was written.</summary>
     public override string Value => _text;
+    public override long AsLong => NumberText.ToInt64(_text, AsDouble);
     public override double AsDouble => _value;
     public override bool AsBool => true;
 

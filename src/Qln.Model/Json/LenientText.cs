@@ -12,6 +12,7 @@ public sealed class LenientText : LenientNode
 
     public override LenientNodeKind Kind => LenientNodeKind.Text;
     public override string Value => _text;
+    public override long AsLong => NumberText.ToInt64(_text, AsDouble);
     public override double AsDouble => NumberText.TryParse(_text, out var v) ? v : 0;
 
     public override bool AsBool

@@ -55,5 +55,9 @@ internal static class NumberText
     /// <summary>Fraction dropped; beyond the range of an int the nearest end of it, so a huge value never wraps.</summary>
     public static int ToInt32(double v) => double.IsNaN(v) ? 0 : (int)Math.Clamp(Math.Truncate(v), int.MinValue, int.MaxValue);
 
+    /// <summary>A whole number read exactly from its digits when it has no fraction, else through the double.</summary>
+    public static long ToInt64(string text, double value) =>
+        long.TryParse(text.AsSpan().Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var exact) ? exact : ToInt64(value);
+
     public static long ToInt64(double v) => double.IsNaN(v) ? 0 : v >= 9.2233720368547758E18 ? long.MaxValue : v <= -9.2233720368547758E18 ? long.MinValue : (long)v;
 }
