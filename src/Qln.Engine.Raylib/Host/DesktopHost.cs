@@ -1,0 +1,164 @@
+using System.Diagnostics;
+using Qln.Engine.Raylib.Audio;
+using Qln.Engine.Raylib.Capture;
+using Qln.Engine.Raylib.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Qln.Engine.Raylib.Host;
+
+/// <summary>
+/// The desktop window around one engine runtime. Each frame: read devices (layers), tick the engine (fixed steps,
+/// frame, late frame), and inside the tick's draw call-back draw the 3D scene, then the layers (interface),
+/// take any screenshots and swap. F11 toggles fullscreen, F12 saves a screenshot into the screenshot folder.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly Runtime runtime;
+    private readonly List<IHostLayer> layers = [];
+    private readonly Stopwatch frameClock = new();
+    private RaylibAudioOutput? audio;
+    private bool quitRequested;
+    private int targetFps = int.MinValue;
+    private long framesRun;
+    private double gpuWait;
+    private double swapMilliseconds;
+
+    public DesktopHost(Runtime runtime, HostOptions options, RenderSettings? renderSettings = null)
+    {
+        this.runtime = runtime;
+        Options = options;
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
+        InitWindow(options.Width, options.Height, options.Title);
+        if (!IsWindowReady()) throw new InvalidOperationException("No window could be opened (is DISPLAY set? try xvfb-run).");
+        SetWindowMinSize(320, 240);
+        // Escape belongs to the game (back buttons), not to closing the window.
+        SetExitKey(KeyboardKey.Null);
+        Scene = new SceneRenderer(renderSettings);
+        audio = RaylibAudioOutput.TryCreate();
+        if (audio is not null) AudioSystem.Install(runtime, audio);
+        else Log.Info("No audio device: sound runs silently.");
+        ApplicationState.Of(runtime).QuitRequested += () => quitRequested = true;
+        UpdateScreen();
+    }
+
+    public HostOptions Options { get; }
+    public SceneRenderer Scene { get; }
+
+    /// <summary>Waits for the GPU before the swap each frame so <see cref="LastTiming"/> can split CPU from GPU time.</summary>
+    public bool MeasureGpu { get; set; }
+
+    public FrameTiming LastTiming { get; private set; }
+
+    public long FramesRun => framesRun;
+
+    /// <summary>Called after each frame with its timing (the bench collects them).</summary>
+    public event Action<FrameTiming>? FrameFinished;
+
+    public void AddLayer(IHostLayer layer) => layers.Add(layer);
+
+    /// <summary>Runs until the window closes, the game quits or the frame limit is reached.</summary>
+    public void Run()
+    {
+        var fixedTime = Options.FixedFrameTime ?? Options.Frames is not null;
+        while (!quitRequested && !WindowShouldClose())
+        {
+            if (Options.Frames is { } limit && framesRun >= limit) break;
+            frameClock.Restart();
+            gpuWait = 0;
+            UpdateFrameRate();
+            HandleHostKeys();
+            UpdateScreen();
+            foreach (var layer in layers) layer.BeforeTick(runtime);
+            var dt = fixedTime || framesRun == 0 ? 1f / 60f : GetFrameTime();
+            runtime.Tick(dt, DrawFrame);
+            framesRun++;
+            var total = frameClock.Elapsed.TotalMilliseconds;
+            LastTiming = new FrameTiming(total - gpuWait - swapMilliseconds, gpuWait, total);
+            FrameFinished?.Invoke(LastTiming);
+        }
+    }
+
+    private void DrawFrame()
+    {
+        BeginDrawing();
+        var (width, height) = (GetRenderWidth(), GetRenderHeight());
+        Scene.Draw(runtime, width, height);
+        foreach (var layer in layers) layer.Draw(runtime, width, height);
+        TakeScreenshots();
+        if (MeasureGpu)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var before = frameClock.Elapsed.TotalMilliseconds;
+            Native.Gl.Finish();
+            gpuWait = frameClock.Elapsed.TotalMilliseconds - before;
+        }
+        var swapStart = frameClock.Elapsed.TotalMilliseconds;
+        EndDrawing();
+        // EndDrawing also sleeps to hold the target frame rate; that wait is neither CPU work nor GPU.
+        swapMilliseconds = frameClock.Elapsed.TotalMilliseconds - swapStart;
+    }
+
+    private void TakeScreenshots()
+    {
+        var queue = ScreenshotQueue.Of(runtime);
+        while (queue.TryTake(out var request)) Save(request.Path);
+        if (IsKeyPressed(KeyboardKey.F12))
+            Save(Path.Combine(Options.ScreenshotFolder, ScreenshotWriter.TimestampedName(DateTime.Now)));
+        if (Options.ScreenshotPath is { } path && Options.Frames is { } limit && framesRun == limit - 1)
+            Save(path);
+    }
+
+    private static void Save(string path)
+    {
+        try
+        {
+            ScreenshotWriter.Write(path);
+            Log.Info($"Screenshot saved: {path}");
+        }
+        catch (IOException e)
+        {
+            Log.Error($"Screenshot failed: {e.Message}");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Log.Error($"Screenshot failed: {e.Message}");
+        }
+    }
+
+    private void HandleHostKeys()
+    {
+        if (!IsKeyPressed(KeyboardKey.F11)) return;
+        ToggleBorderlessWindowed();
+        runtime.Screen.FullScreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
+    }
+
+    private void UpdateScreen()
+    {
+        runtime.Screen.Width = Math.Max(1, GetRenderWidth());
+        runtime.Screen.Height = Math.Max(1, GetRenderHeight());
+    }
+
+    private void UpdateFrameRate()
+    {
+        var wanted = Options.FrameRateOverride ?? runtime.Time.TargetFrameRate;
+        if (wanted == targetFps) return;
+        targetFps = wanted;
+        SetTargetFPS(wanted <= 0 ? 0 : wanted);
+    }
+
+    public void Dispose()
+    {
+        Scene.Dispose();
+        if (audio is not null)
+        {
+            AudioSystem.Of(runtime).SetOutput(new HeadlessAudioOutput());
+            audio.Dispose();
+        }
+        CloseWindow();
+    }
+}

@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace Qln.Engine.Raylib.Rendering;
+
+/// <summary>
+/// What one renderer looks like this frame. Two equal fingerprints mean nothing that a merged chunk baked
+/// in has changed: the pose (through <see cref="Transform.Version"/>), the geometry and the material's look.
+/// </summary>
+public readonly record struct RenderFingerprint(
+    long TransformVersion, Mesh Mesh, int MeshVersion, Color Color, Color Emission, bool Unlit, bool CastShadows)
+{
+    public static RenderFingerprint Of(MeshRenderer renderer, Mesh mesh, Material material) =>
+        new(renderer.Transform.Version, mesh, mesh.Version, material.Color, material.Emission, material.Unlit, renderer.CastShadows);
+}
+
+/// <summary>A renderer drawn on its own (or instanced with its look-alikes) this frame.</summary>
+public readonly record struct DynamicDraw(MeshRenderer Renderer, Mesh Mesh, Material Material, Matrix4x4 LocalToWorld);

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Qln.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws the 3D scene of a runtime: static renderers merged into chunk meshes, look-alike dynamic renderers
+/// instanced, the rest one by one, transparent ones last and back to front; lit by the main directional light
+/// (with an optional shadow map), up to four point lights and the light's ambient term.
+/// </summary>
+public sealed partial class SceneRenderer : IDisposable
+{
+    private const int ShadowTextureSlot = 10;
+
+    private readonly SceneCollector collector = new();
+    private readonly StaticBatcher batcher;
+    private readonly DynamicBatches batches = new();
+    private readonly GpuMeshCache meshes = new();
+    private readonly ShaderProgram lit;
+    private readonly ShaderProgram litInstanced;
+    private readonly ShaderProgram depth;
+    private readonly ShaderProgram depthInstanced;
+    private readonly HashSet<Mesh> usedMeshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Vector3[] pointPositions = new Vector3[ShaderSource.MaxPointLights];
+    private readonly Vector3[] pointColors = new Vector3[ShaderSource.MaxPointLights];
+    private readonly float[] pointRanges = new float[ShaderSource.MaxPointLights];
+    private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
+    private ShadowMap? shadowMap;
+    private long frames;
+
+    public SceneRenderer(RenderSettings? settings = null)
+    {
+        Settings = settings ?? new RenderSettings();
+        batcher = new StaticBatcher(Settings.ChunkSize);
+        lit = new ShaderProgram(ShaderSource.LitVertex, ShaderSource.LitFragment, instanced: false);
+        litInstanced = new ShaderProgram(ShaderSource.LitVertex, ShaderSource.LitFragment, instanced: true);
+        depth = new ShaderProgram(ShaderSource.DepthVertex, ShaderSource.DepthFragment, instanced: false);
+        depthInstanced = new ShaderProgram(ShaderSource.DepthVertex, ShaderSource.DepthFragment, instanced: true);
+    }
+
+    public RenderSettings Settings { get; }
+    public RenderStats Stats { get; } = new();
+
+    /// <summary>Clears the screen to the main camera's background and draws the scene; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(Runtime runtime, int width, int height)
+    {
+        Stats.Reset();
+        collector.Collect(runtime);
+        Stats.Renderers = collector.Renderers.Count;
+        UpdateBatches();
+
+        var camera = collector.MainCamera();
+        if (camera is null)
+        {
+            ClearBackground(new Raylib_cs.Color(12, 14, 18, 255));
+            return;
+        }
+        ClearBackground(ShaderProgram.ToRaylib(camera.BackgroundColor with { A = 1f }));
+        batches.Build(batcher.Dynamic, camera.Transform.Position, Settings.InstancingThreshold);
+        Stats.Transparent = batches.Transparent.Count;
+
+        var light = collector.MainLight();
+        var lightDirection = Handedness.Direction(light?.Transform.Forward ?? Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f)));
+        var shadows = Settings.Shadows && light is { Shadows: true } && lightDirection.LengthSquared() > 0;
+        if (shadows) DrawShadowPass(lightDirection, camera, width, height);
+        Stats.ShadowsDrawn = shadows;
+
+        SetLighting(light, lightDirection, shadows);
+        Rlgl.SetClipPlanes(camera.Near, camera.Far);
+        BeginMode3D(ToRaylibCamera(camera));
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(ShadowTextureSlot);
+            Rlgl.EnableTexture(shadowMap!.DepthTextureId);
+            Rlgl.ActiveTextureSlot(0);
+        }
+        DrawOpaque(lit, litInstanced, shadowPass: false);
+        DrawTransparent();
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(ShadowTextureSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+        EndMode3D();
+
+        if (++frames % 300 == 0) TrimMeshes();
+    }
+
+    /// <summary>The raylib camera for an engine camera: position, target and up mirrored into raylib space.</summary>
+    public static Camera3D ToRaylibCamera(Camera camera)
+    {
+        var t = camera.Transform;
+        var position = t.Position;
+        return new Camera3D(
+            Handedness.Point(position),
+            Handedness.Point(position + t.Forward),
+            Handedness.Direction(t.Up),
+            camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
+            camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
+    }
+
+    private void UpdateBatches()
+    {
+        batcher.BeginFrame();
+        foreach (var renderer in collector.Renderers)
+            batcher.Offer(renderer, renderer.Mesh!, renderer.SharedMaterial!);
+        batcher.EndFrame();
+        foreach (var chunk in batcher.TakeEmptyChunks())
+            FreeChunk(chunk);
+        foreach (var chunk in batcher.Chunks)
+        {
+            if (chunk.Dirty) RebuildChunk(chunk);
+        }
+        Stats.Chunks = batcher.Chunks.Count;
+        Stats.MergedRenderers = batcher.MergedCount;
+    }
+
+    private void RebuildChunk(Chunk chunk)
+    {
+        FreeChunk(chunk);
+        var items = chunk.MergeItems();
+        var gpu = new List<GpuMesh>();
+        foreach (var data in ChunkMeshBuilder.Build(items))
+            gpu.Add(new GpuMesh(data));
+        chunk.Gpu = gpu;
+        Bounds? bounds = null;
+        foreach (var renderer in chunk.Members)
+        {
+            var b = renderer.WorldBounds;
+            bounds = bounds is { } sum ? sum.Encapsulate(b) : b;
+        }
+        chunk.Bounds = bounds ?? default;
+        chunk.Dirty = false;
+        Stats.ChunksRebuilt++;
+    }
+
+    private static void FreeChunk(Chunk chunk)
+    {
+        if (chunk.Gpu is List<GpuMesh> old)
+            foreach (var mesh in old) mesh.Dispose();
+        chunk.Gpu = null;
+    }
+
+    private void TrimMeshes()
+    {
+        usedMeshes.Clear();
+        foreach (var renderer in collector.Renderers) usedMeshes.Add(renderer.Mesh!);
+        meshes.Trim(usedMeshes);
+    }
+
+    public void Dispose()
+    {
+        foreach (var chunk in batcher.Clear()) FreeChunk(chunk);
+        meshes.Dispose();
+        shadowMap?.Dispose();
+        lit.Dispose();
+        litInstanced.Dispose();
+        depth.Dispose();
+        depthInstanced.Dispose();
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Qln.Engine.Raylib.Rendering;
+
+/// <summary>A depth-only framebuffer the main light renders into; sampled with 3×3 filtering by the lit shader.</summary>
+internal sealed class ShadowMap : IDisposable
+{
+    public ShadowMap(int size)
+    {
+        Size = size;
+        FramebufferId = Rlgl.LoadFramebuffer();
+        DepthTextureId = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.EnableFramebuffer(FramebufferId);
+        Rlgl.FramebufferAttach(FramebufferId, DepthTextureId, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(FramebufferId);
+        Rlgl.DisableFramebuffer();
+        if (!complete) throw new InvalidOperationException("The shadow map framebuffer is incomplete.");
+        // Linear filtering would blur depth values, not the shadow edge; the shader filters itself.
+        Rlgl.TextureParameters(DepthTextureId, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
+        Rlgl.TextureParameters(DepthTextureId, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
+        Rlgl.TextureParameters(DepthTextureId, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(DepthTextureId, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+    }
+
+    private Matrix4x4 savedProjection;
+    private Matrix4x4 savedModelView;
+
+    public int Size { get; }
+    public uint FramebufferId { get; }
+    public uint DepthTextureId { get; }
+
+    /// <summary>Light view-projection in raylib's column-vector memory layout, valid after <see cref="Begin"/>.</summary>
+    public Matrix4x4 LightViewProjection { get; private set; }
+
+    /// <summary>
+    /// Binds the map and sets an orthographic light camera that covers <paramref name="focus"/> (raylib space).
+    /// </summary>
+    public void Begin(Vector3 lightDirection, Bounds focus)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(FramebufferId);
+        Rlgl.Viewport(0, 0, Size, Size);
+        Rlgl.ClearScreenBuffers();
+
+        var radius = MathF.Max(focus.Extents.Length(), 1f);
+        var direction = Vector3.Normalize(lightDirection);
+        var eye = focus.Center - direction * (radius * 2f);
+        var up = MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var view = Matrix4x4.CreateLookAt(eye, focus.Center, up);
+        var projection = OrthographicGl(radius, radius * 4f);
+        // Saved and restored by hand: rlgl's matrix stack is shared by both modes and a modelview push
+        // switches it to its batch transform, so push/pop here would leave the 2D matrices broken.
+        savedProjection = Rlgl.GetMatrixProjection();
+        savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        LightViewProjection = Matrix4x4.Transpose(view * projection);
+        Rlgl.EnableDepthTest();
+        // Drawing back faces into the map moves the shadow-acne surface to the unlit side.
+        Rlgl.SetCullFace(0);
+    }
+
+    public void End(int screenWidth, int screenHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+    }
+
+    /// <summary>OpenGL's symmetric orthographic box (depth to -1..1), row-vector form.</summary>
+    private static Matrix4x4 OrthographicGl(float halfSize, float far)
+    {
+        const float near = 0.01f;
+        return new Matrix4x4(
+            1f / halfSize, 0, 0, 0,
+            0, 1f / halfSize, 0, 0,
+            0, 0, -2f / (far - near), 0,
+            0, 0, -(far + near) / (far - near), 1);
+    }
+
+    public void Dispose()
+    {
+        Rlgl.UnloadFramebuffer(FramebufferId);
+        Rlgl.UnloadTexture(DepthTextureId);
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+
+namespace Qln.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Decides which renderers are merged into static chunk meshes. A renderer on an object marked
+/// <see cref="GameObject.IsStatic"/> (terrain) joins the chunk of its grid cell; any change to it (moved, recoloured,
+/// new mesh, deactivated, destroyed) takes it out and marks the chunk for rebuilding. A renderer that keeps changing must stay unchanged longer each time before
+/// it may join again, so a crate pushed now and then does not rebuild its chunk every few frames.
+/// Pure bookkeeping: the GPU side reads <see cref="Chunk"/>s and rebuilds the dirty ones.
+/// </summary>
+public sealed class StaticBatcher
+{
+    private const int RejoinDelayFirst = 8;
+    private const int RejoinDelayMax = 512;
+
+    private readonly Dictionary<MeshRenderer, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ChunkKey, Chunk> chunks = [];
+    private readonly List<MeshRenderer> gone = [];
+    private readonly List<DynamicDraw> dynamic = [];
+    private long frame;
+
+    public StaticBatcher(float chunkSize = 16f) => ChunkSize = chunkSize;
+
+    /// <summary>Side of a chunk's square cell in world units.</summary>
+    public float ChunkSize { get; }
+
+    public IReadOnlyCollection<Chunk> Chunks => chunks.Values;
+
+    /// <summary>Renderers not merged this frame, in the order they were offered.</summary>
+    public IReadOnlyList<DynamicDraw> Dynamic => dynamic;
+
+    public int MergedCount { get; private set; }
+
+    public void BeginFrame()
+    {
+        frame++;
+        dynamic.Clear();
+    }
+
+    /// <summary>Offers one live renderer for this frame; only static, opaque ones are merged.</summary>
+    public void Offer(MeshRenderer renderer, Mesh mesh, Material material)
+    {
+        var fingerprint = RenderFingerprint.Of(renderer, mesh, material);
+        if (!entries.TryGetValue(renderer, out var entry))
+        {
+            entry = new Entry(renderer) { Fingerprint = fingerprint };
+            entries.Add(renderer, entry);
+        }
+        else if (entry.Fingerprint != fingerprint)
+        {
+            entry.Fingerprint = fingerprint;
+            entry.StableSince = frame;
+            if (entry.Chunk is not null)
+            {
+                Leave(entry);
+                entry.RejoinDelay = Math.Clamp(entry.RejoinDelay * 2, RejoinDelayFirst, RejoinDelayMax);
+            }
+        }
+        entry.SeenFrame = frame;
+
+        var mergeable = renderer.GameObject.IsStatic && !material.IsTransparent && mesh.Vertices.Length <= MeshData.MaxVertices && mesh.Vertices.Length > 0;
+        if (entry.Chunk is null && mergeable && frame - entry.StableSince >= entry.RejoinDelay)
+            Join(entry, material, mesh);
+        if (entry.Chunk is null)
+            dynamic.Add(new DynamicDraw(renderer, mesh, material, renderer.Transform.LocalToWorldMatrix));
+    }
+
+    /// <summary>Drops renderers that were not offered this frame (destroyed, deactivated, lost their mesh).</summary>
+    public void EndFrame()
+    {
+        gone.Clear();
+        foreach (var (renderer, entry) in entries)
+            if (entry.SeenFrame != frame) gone.Add(renderer);
+        foreach (var renderer in gone)
+        {
+            var entry = entries[renderer];
+            if (entry.Chunk is not null) Leave(entry);
+            entries.Remove(renderer);
+        }
+        MergedCount = entries.Count - dynamic.Count;
+    }
+
+    /// <summary>Forgets everything (a scene change); chunks are returned so their GPU meshes can be freed.</summary>
+    public List<Chunk> Clear()
+    {
+        var all = chunks.Values.ToList();
+        chunks.Clear();
+        entries.Clear();
+        dynamic.Clear();
+        MergedCount = 0;
+        return all;
+    }
+
+    /// <summary>Removes chunks that lost their last member and returns them for freeing.</summary>
+    public List<Chunk> TakeEmptyChunks()
+    {
+        var empty = new List<Chunk>();
+        foreach (var (key, chunk) in chunks)
+            if (chunk.Members.Count == 0) empty.Add(chunk);
+        foreach (var chunk in empty) chunks.Remove(chunk.Key);
+        return empty;
+    }
+
+    private void Join(Entry entry, Material material, Mesh mesh)
+    {
+        var center = Vector3.Transform(mesh.Bounds.Center, entry.Renderer.Transform.LocalToWorldMatrix);
+        var key = new ChunkKey(
+            (int)MathF.Floor(center.X / ChunkSize), (int)MathF.Floor(center.Z / ChunkSize),
+            material.Emission, material.Unlit, entry.Renderer.CastShadows);
+        if (!chunks.TryGetValue(key, out var chunk))
+        {
+            chunk = new Chunk(key);
+            chunks.Add(key, chunk);
+        }
+        chunk.Members.Add(entry.Renderer);
+        chunk.Dirty = true;
+        entry.Chunk = chunk;
+    }
+
+    private static void Leave(Entry entry)
+    {
+        entry.Chunk!.Members.Remove(entry.Renderer);
+        entry.Chunk.Dirty = true;
+        entry.Chunk = null;
+    }
+
+    private sealed class Entry(MeshRenderer renderer)
+    {
+        public MeshRenderer Renderer { get; } = renderer;
+        public RenderFingerprint Fingerprint { get; set; }
+        public long StableSince { get; set; }
+        public long SeenFrame { get; set; }
+        public int RejoinDelay { get; set; }
+        public Chunk? Chunk { get; set; }
+    }
+}
+
+/// <summary>Chunks group by grid cell and by what the shader cannot take from vertex colours.</summary>
+public readonly record struct ChunkKey(int X, int Z, Color Emission, bool Unlit, bool CastShadows);
+
+/// <summary>A set of static renderers drawn as one (or a few) merged meshes.</summary>
+public sealed class Chunk(ChunkKey key)
+{
+    public ChunkKey Key { get; } = key;
+    public HashSet<MeshRenderer> Members { get; } = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Membership or a member changed since the merged meshes were built.</summary>
+    public bool Dirty { get; set; } = true;
+
+    /// <summary>The GPU side's meshes for this chunk (owned by the renderer).</summary>
+    public object? Gpu { get; set; }
+
+    /// <summary>World bounds of the members in engine space, set when rebuilt.</summary>
+    public Bounds Bounds { get; set; }
+
+    public List<MergeItem> MergeItems()
+    {
+        var items = new List<MergeItem>(Members.Count);
+        foreach (var renderer in Members)
+        {
+            var material = renderer.SharedMaterial!;
+            items.Add(new MergeItem(renderer.Mesh!, renderer.Transform.LocalToWorldMatrix, material.Color));
+        }
+        return items;
+    }
+}
