@@ -1,4 +1,13 @@
-var app = WebApplication.CreateBuilder(args).Build();
-app.Run();
+using Qln.Server.Hosting;
+
+if (args.Length > 0 && AdminCommand.Handles(args[0])) return await AdminCommand.RunAsync(args);
+
+var builder = WebApplication.CreateBuilder(args);
+builder.Configuration.AddQlnSources(args);
+builder.Services.AddQlnServer(builder.Configuration);
+var app = builder.Build();
+app.UseQlnServer();
+await app.RunAsync();
+return 0;
 
 public partial class Program;

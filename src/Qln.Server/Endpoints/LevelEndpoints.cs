@@ -1,0 +1,67 @@
+using brambleworks.qln;
+using Microsoft.Extensions.Options;
+using Qln.Server.Auth;
+using Qln.Server.Hosting;
+using Qln.Server.Levels;
+using Qln.Server.Protocol;
+using Qln.Server.Storage;
+
+namespace Qln.Server.Endpoints;
+
+/// <summary>The level list, publishing, deletion and the play and win counters.</summary>
+internal static class LevelEndpoints
+{
+    public const int NameMaxLength = 50;
+    public const int MaxSide = 100;
+    public const int MaxPartCount = 100_000;
+
+    public static IEndpointRouteBuilder MapLevels(this IEndpointRouteBuilder api)
+    {
+        api.MapPost("get_all_levels.php", ListAsync);
+        api.MapPost("get_all_levels", ListAsync);
+        api.MapPost("add_level.php", PublishAsync);
+        api.MapPost("delete_level.php", DeleteAsync);
+        api.MapPost("increase_plays_counter.php", (HttpContext c, LevelStore s) => CountAsync(c, s, win: false));
+        api.MapPost("increase_level_win_counter.php", (HttpContext c, LevelStore s) => CountAsync(c, s, win: true));
+        return api;
+    }
+
+    private static async Task<IResult> ListAsync(HttpContext context, LevelListStore store, IOptions<QlnOptions> options, TimeProvider clock)
+    {
+        var filter = RecordParsers.ParseFilter(await FormBody.ParamsAsync(context));
+        var caller = await CallerResolver.OptionalAsync(context);
+        var query = ListQuery.From(filter, caller, options.Value.Limits, clock.GetUtcNow());
+        return Answers.Text(LevelListWriter.Write(await store.QueryAsync(query, context.RequestAborted)));
+    }
+
+    private static async Task<IResult> PublishAsync(HttpContext context, LevelStore store)
+    {
+        Level level = RecordParsers.ParseLevel(await FormBody.ParamsAsync(context));
+        var caller = await CallerResolver.RequireAsync(context);
+        caller.MustBe(level.user_id, "user_id");
+        TextRules.Check(level.level_name, "level_name", 1, NameMaxLength);
+        if (level.level_width is < 1 or > MaxSide || level.level_height is < 1 or > MaxSide)
+            throw ApiException.BadRequest($"\"level_width\" and \"level_height\" must be 1 to {MaxSide}");
+        if (level.part_count is < 0 or > MaxPartCount) throw ApiException.BadRequest($"\"part_count\" must be 0 to {MaxPartCount}");
+        if (level.authorTime < 0 || level.batteryTime < 0) throw ApiException.BadRequest("\"authorTime\" and \"batteryTime\" must not be negative");
+        if ((level.isCampaign || level.isAdminOnly) && !caller.IsAdmin)
+            throw ApiException.Forbidden("only an administrator may publish campaign or administrator-only levels");
+        return Answers.Id(await store.PublishAsync(caller, level, context.RequestAborted));
+    }
+
+    private static async Task<IResult> DeleteAsync(HttpContext context, LevelStore store)
+    {
+        var levelId = FormBody.ParseId(await FormBody.ParamsAsync(context), "the level id");
+        var caller = await CallerResolver.RequireAsync(context);
+        await store.DeleteAsync(caller, levelId, context.RequestAborted);
+        return Answers.Ok();
+    }
+
+    private static async Task<IResult> CountAsync(HttpContext context, LevelStore store, bool win)
+    {
+        var levelId = FormBody.ParseId(await FormBody.ParamsAsync(context), "the level id");
+        var caller = await CallerResolver.RequireAsync(context);
+        await store.CountAsync(caller, levelId, win, context.RequestAborted);
+        return Answers.Ok();
+    }
+}

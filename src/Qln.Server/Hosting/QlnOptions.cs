@@ -1,0 +1,49 @@
+namespace Qln.Server.Hosting;
+
+/// <summary>Settings of the "Qln" configuration section (appsettings.json, Qln__X or QLN_X variables, command line).</summary>
+public sealed class QlnOptions
+{
+    public const string Section = "Qln";
+
+    /// <summary>Folder of the SQLite database; ignored when <see cref="Postgres"/> is set.</summary>
+    public string DataDir { get; set; } = "data";
+
+    /// <summary>Npgsql connection string; when set the server stores everything in PostgreSQL.</summary>
+    public string? Postgres { get; set; }
+
+    /// <summary>The client version reported by "get_user_data.php".</summary>
+    public string ClientVersion { get; set; } = "1";
+
+    /// <summary>Folder of the campaign seed; defaults to the "campaign" folder beside the server's binaries.</summary>
+    public string? CampaignDir { get; set; }
+
+    /// <summary>User ids that are administrators in addition to those granted with the grant-admin command.</summary>
+    public int[] AdminUserIds { get; set; } = [];
+
+    public LimitOptions Limits { get; set; } = new();
+
+    public RateLimitOptions RateLimit { get; set; } = new();
+}
+
+public sealed class LimitOptions
+{
+    /// <summary>Largest request body in bytes (a level document is the biggest thing a client sends).</summary>
+    public long MaxBodyBytes { get; set; } = 2 * 1024 * 1024;
+
+    /// <summary>Largest page of the level browser.</summary>
+    public int MaxPageSize { get; set; } = 100;
+
+    /// <summary>Largest page of a campaign fetch (the game asks for 10,000).</summary>
+    public int MaxCampaignPageSize { get; set; } = 10_000;
+
+    /// <summary>Most levels one list answer may hold, also with appended pages.</summary>
+    public int MaxListRows { get; set; } = 10_000;
+}
+
+public sealed class RateLimitOptions
+{
+    /// <summary>Requests one client (device identifier, or address when anonymous) may make per window; 0 switches the limit off.</summary>
+    public int PermitsPerWindow { get; set; } = 600;
+
+    public int WindowSeconds { get; set; } = 60;
+}

@@ -1,0 +1,103 @@
+using brambleworks.qln;
+using System.Globalization;
+using Qln.Server.Auth;
+using Qln.Server.Hosting;
+using Qln.Server.Protocol;
+
+namespace Qln.Server.Levels;
+
+/// <summary>A checked level-list query: every value here is safe to bind, every column name comes from a fixed table.</summary>
+internal sealed record ListQuery(
+    int UserId,
+    bool IsAdmin,
+    bool Campaign,
+    string? SearchPattern,
+    int? SearchUserId,
+    bool SearchLevels,
+    bool SearchUsers,
+    int Own,
+    int Completed,
+    long IncludeMask,
+    long ExcludeMask,
+    long? CreatedSince,
+    string OrderColumn,
+    bool Descending,
+    int Limit,
+    long Offset)
+{
+    public const int MaxSearchLength = 100;
+
+    /// <summary>Sort keys of the five orders; see <see cref="Storage.LevelScores"/> for "hot", "rating" and "difficulty".</summary>
+    private static readonly Dictionary<string, string> OrderColumns = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["hot"] = "l.hot_score",
+        ["new"] = "l.created",
+        ["popularity"] = "l.plays",
+        ["rating"] = "l.rating_mean",
+        ["difficulty"] = "l.win_rate",
+    };
+
+    private static readonly Dictionary<string, long?> DateRanges = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["all_time"] = null,
+        [""] = null,
+        ["month"] = 30 * 86_400,
+        ["week"] = 7 * 86_400,
+        ["day"] = 86_400,
+    };
+
+    public static ListQuery From(FilterObject f, Caller? caller, LimitOptions limits, DateTimeOffset now)
+    {
+        if (f.user_id != 0)
+        {
+            if (caller is null) throw ApiException.Unauthorized("a query for a user needs that user's \"Authorization: Bearer <device identifier>\"");
+            caller.MustBe(f.user_id, "user_id");
+        }
+        var maxPage = f.isCampaign ? limits.MaxCampaignPageSize : limits.MaxPageSize;
+        if (f.pageSize < 1 || f.pageSize > maxPage) throw ApiException.BadRequest($"\"pageSize\" must be 1 to {maxPage}");
+        if (f.page < 1) throw ApiException.BadRequest("\"page\" must be 1 or more");
+        long rows = f.appendPages ? (long)f.page * f.pageSize : f.pageSize;
+        if (rows > limits.MaxListRows) throw ApiException.BadRequest($"one answer holds at most {limits.MaxListRows} levels");
+        long offset = f.appendPages ? 0 : (long)(f.page - 1) * f.pageSize;
+
+        if (!OrderColumns.TryGetValue(f.orderBy, out var column))
+            throw ApiException.BadRequest("\"orderBy\" must be hot, new, popularity, rating or difficulty");
+        var descending = f.order.ToUpperInvariant() switch
+        {
+            "DESC" => true,
+            "ASC" => false,
+            _ => throw ApiException.BadRequest("\"order\" must be ASC or DESC"),
+        };
+        if (!DateRanges.TryGetValue(f.dateRange, out var span))
+            throw ApiException.BadRequest("\"dateRange\" must be all_time, month, week or day");
+        CheckToggle(f.searchOwnLevels, "searchOwnLevels");
+        CheckToggle(f.searchCompleted, "searchCompleted");
+
+        var search = f.search.Trim();
+        TextRules.Check(search, "search", 0, MaxSearchLength);
+        string? pattern = null;
+        int? searchUserId = null;
+        // With neither toggle on there is nowhere to search, so the text is not applied.
+        if (search.Length > 0 && (f.searchLevels || f.searchUsers))
+        {
+            pattern = "%" + EscapeLike(search.ToLowerInvariant()) + "%";
+            // The own-levels window searches the author names for the user's id in decimal.
+            if (f.searchUsers && int.TryParse(search, NumberStyles.None, CultureInfo.InvariantCulture, out var id) && id > 0) searchUserId = id;
+        }
+
+        return new ListQuery(
+            caller?.UserId ?? 0, caller?.IsAdmin == true, f.isCampaign, pattern, searchUserId, f.searchLevels, f.searchUsers,
+            f.searchOwnLevels, f.searchCompleted,
+            PartKinds.MaskOfNames(f.includeFilters, "includeFilters"), PartKinds.MaskOfNames(f.excludeFilters, "excludeFilters"),
+            span is { } s ? now.ToUnixTimeSeconds() - s : null,
+            column, descending, (int)rows, offset);
+    }
+
+    private static void CheckToggle(int value, string key)
+    {
+        if (value is < 0 or > 2) throw ApiException.BadRequest($"\"{key}\" must be 0 (any), 1 (only) or 2 (exclude)");
+    }
+
+    private static string EscapeLike(string text) =>
+        text.Replace("\\", "\\\\").Replace("%", "\\%").Replace("_", "\\_");
+}

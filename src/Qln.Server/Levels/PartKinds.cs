@@ -1,0 +1,69 @@
+using System.Globalization;
+using brambleworks.qln;
+using Qln.Model.Json;
+using Qln.Server.Protocol;
+
+namespace Qln.Server.Levels;
+
+/// <summary>What the server learns from a level document: which part kinds it holds and which level its records name.</summary>
+internal sealed record DocumentInfo(long PartMask, IReadOnlySet<int> LevelIds, int PartRecords);
+
+/// <summary>Part kinds as bits of a 64-bit mask (one bit per <see cref="PART_TYPE"/> value), for the include and exclude filters.</summary>
+internal static class PartKinds
+{
+    private static readonly Dictionary<string, PART_TYPE> ByName =
+        Enum.GetValues<PART_TYPE>().ToDictionary(t => t.ToString(), t => t, StringComparer.Ordinal);
+
+    public static long Bit(PART_TYPE type) => 1L << (int)type;
+
+    /// <summary>The mask of a filter text: member names joined by ","; an unknown name is a 400.</summary>
+    public static long MaskOfNames(string csv, string key)
+    {
+        long mask = 0;
+        foreach (var raw in csv.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!ByName.TryGetValue(raw, out var type)) throw ApiException.BadRequest($"\"{key}\" names an unknown part kind \"{Clip(raw)}\"");
+            mask |= Bit(type);
+        }
+        return mask;
+    }
+
+    /// <summary>
+    /// Reads a document with the game's own lenient reader and takes each record's kind as the level builder does:
+    /// a member name (case-sensitive) or its decimal value, anything else a wall.
+    /// </summary>
+    public static DocumentInfo Read(string document)
+    {
+        LenientNode root;
+        try
+        {
+            root = LenientJson.Parse(document);
+        }
+        catch (LenientJsonException e)
+        {
+            throw ApiException.BadRequest("the level document cannot be read: " + e.Message);
+        }
+        if (!root.IsArray) throw ApiException.BadRequest("the level document must be an array of part records");
+
+        long mask = 0;
+        var ids = new HashSet<int>();
+        var records = 0;
+        foreach (var element in root)
+        {
+            if (!element.IsObject) continue;
+            records++;
+            mask |= Bit(KindOf(element["part_type"].Value));
+            if (element.HasKey("level_id")) ids.Add(element["level_id"].AsInt);
+        }
+        return new DocumentInfo(mask, ids, records);
+    }
+
+    private static PART_TYPE KindOf(string text)
+    {
+        if (ByName.TryGetValue(text, out var type)) return type;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && Enum.IsDefined((PART_TYPE)value)) return (PART_TYPE)value;
+        return PART_TYPE.wall;
+    }
+
+    private static string Clip(string text) => text.Length <= 40 ? text : text[..40] + "…";
+}

@@ -1,0 +1,25 @@
+namespace Qln.Server.Protocol;
+
+/// <summary>Every answer is plain text, as the game reads it.</summary>
+internal static class Answers
+{
+    private const string ContentType = "text/plain; charset=utf-8";
+
+    public static IResult Text(string text, int status = StatusCodes.Status200OK) =>
+        Results.Text(text, ContentType, System.Text.Encoding.UTF8, status);
+
+    public static IResult Json(string json) => Results.Text(json, "application/json; charset=utf-8", System.Text.Encoding.UTF8);
+
+    public static IResult Bool(bool value) => Text(value ? "true" : "false");
+
+    public static IResult Id(int id) => Text(id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    public static IResult Ok() => Text("true");
+
+    public static Task WriteErrorAsync(HttpContext context, int status, string message)
+    {
+        context.Response.StatusCode = status;
+        context.Response.ContentType = ContentType;
+        return context.Response.WriteAsync("error: " + message);
+    }
+}

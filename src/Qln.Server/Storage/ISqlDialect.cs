@@ -1,0 +1,29 @@
+using System.Data.Common;
+
+namespace Qln.Server.Storage;
+
+/// <summary>What differs between the two databases; every query outside the dialects is shared.</summary>
+internal interface ISqlDialect : IAsyncDisposable
+{
+    string Name { get; }
+
+    Task<DbConnection> OpenAsync(CancellationToken ct);
+
+    /// <summary>Schema steps in order; step n brings the schema to version n + 1.</summary>
+    IReadOnlyList<string> Migrations { get; }
+
+    /// <summary>Counts the schema's "meta" table (0 before the first migration).</summary>
+    string MetaTableExistsSql { get; }
+
+    /// <summary>Taken inside the migration transaction so that several instances starting at once migrate one at a time.</summary>
+    string? MigrationLock { get; }
+
+    /// <summary>Appended to a SELECT of the row a write transaction is about to change, so concurrent writers queue.</summary>
+    string ForUpdate { get; }
+
+    /// <summary>One writer at a time in this process (SQLite allows a single writer; queuing here beats busy retries).</summary>
+    bool SerializeWrites { get; }
+
+    /// <summary>Failures after which a write transaction may simply be run again (deadlock, serialisation, busy).</summary>
+    bool IsTransient(Exception e);
+}
