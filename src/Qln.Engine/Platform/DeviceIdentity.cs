@@ -23,7 +23,13 @@ public static class DeviceIdentity
             lock (Gate)
             {
                 if (cached is { } c && c.Folder == folder)
-                    return c.Id;
+                {
+                    // Someone cleared the data folder under us: keep the identity this run already handed out.
+                    string path = Path.Combine(folder, FileName);
+                    if (!File.Exists(path) && !AtomicFile.TryCreate(path, System.Text.Encoding.ASCII.GetBytes(c.Id)))
+                        cached = (folder, ReadOrCreate(folder));
+                    return cached.Value.Id;
+                }
                 string id = ReadOrCreate(folder);
                 cached = (folder, id);
                 return id;

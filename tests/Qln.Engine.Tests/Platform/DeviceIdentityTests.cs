@@ -19,6 +19,17 @@ public sealed class DeviceIdentityTests
     }
 
     [Fact]
+    public void Id_SurvivesTheFileBeingDeletedDuringARun()
+    {
+        using var folder = new TempDataFolder();
+        string id = DeviceIdentity.Id;
+        File.Delete(folder.File("device-id"));
+
+        Assert.Equal(id, DeviceIdentity.Id);
+        Assert.Equal(id, File.ReadAllText(folder.File("device-id")));
+    }
+
+    [Fact]
     public void Ids_OfDifferentFolders_Differ()
     {
         using var a = new TempDataFolder();
