@@ -24,8 +24,10 @@ public abstract partial class Collider
     [NonCopied] internal Rigidbody? Attached;
     [NonCopied] internal Jitter2.Dynamics.RigidBody? StaticBody;
     [NonCopied] internal int Id;
-    [NonCopied] internal int ListIndex = -1;
-    [NonCopied] internal int TriggerIndex = -1;
+    // Places in the world's lists, valid while World is set (and InTriggerList for the second).
+    [NonCopied] internal int ListIndex;
+    [NonCopied] internal int TriggerIndex;
+    [NonCopied] internal bool InTriggerList;
     [NonCopied] internal long SyncedVersion;
     [NonCopied] internal Vector3 SyncedScale;
     [NonCopied] internal Vector3 SyncedOffset;

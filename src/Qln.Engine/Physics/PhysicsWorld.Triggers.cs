@@ -28,16 +28,17 @@ public sealed partial class PhysicsWorld
 
     private void AddTrigger(Collider collider)
     {
-        if (collider.TriggerIndex >= 0) return;
+        if (collider.InTriggerList) return;
+        collider.InTriggerList = true;
         collider.TriggerIndex = triggers.Count;
         triggers.Add(collider);
     }
 
     private void RemoveTrigger(Collider collider)
     {
-        if (collider.TriggerIndex < 0) return;
+        if (!collider.InTriggerList) return;
         RemoveAt(triggers, collider.TriggerIndex, static (c, i) => c.TriggerIndex = i);
-        collider.TriggerIndex = -1;
+        collider.InTriggerList = false;
     }
 
     /// <summary>

@@ -23,7 +23,7 @@ public sealed partial class Rigidbody : Behaviour
 
     [NonCopied] internal PhysicsWorld? World;
     [NonCopied] internal JRigidBody? Body;
-    [NonCopied] internal int ListIndex = -1;
+    [NonCopied] internal int ListIndex; // valid while World is set
     [NonCopied] internal long SyncedVersion;
     [NonCopied] internal Vector3 WrittenPosition;
     [NonCopied] internal Quaternion WrittenRotation;
