@@ -1,6 +1,13 @@
+using Qln.Engine;
+
 namespace brambleworks.qln;
 
 /// <summary>A time pad on which the robot records a ghost.</summary>
 public class TimePad : SceneObject
 {
+    /// <summary>The part of the model painted in the link colour (template).</summary>
+    public MeshRenderer? colorMesh;
+
+    /// <summary>The pad's hologram, kept hidden (template).</summary>
+    public GameObject? hologram;
 }
