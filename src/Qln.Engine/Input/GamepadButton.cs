@@ -1,0 +1,22 @@
+namespace Qln.Engine;
+
+/// <summary>Gamepad buttons by position (South is A on most pads). Flags, so a feeder can pass the held set at once.</summary>
+[Flags]
+public enum GamepadButton
+{
+    None = 0,
+    South = 1 << 0,
+    East = 1 << 1,
+    West = 1 << 2,
+    North = 1 << 3,
+    LeftShoulder = 1 << 4,
+    RightShoulder = 1 << 5,
+    Start = 1 << 6,
+    Back = 1 << 7,
+    DPadUp = 1 << 8,
+    DPadDown = 1 << 9,
+    DPadLeft = 1 << 10,
+    DPadRight = 1 << 11,
+    LeftStick = 1 << 12,
+    RightStick = 1 << 13,
+}
