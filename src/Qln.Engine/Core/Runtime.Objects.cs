@@ -8,8 +8,34 @@ public sealed partial class Runtime
     private int removedBehaviours;
     private int templateScopeDepth;
 
+    private int removedRoots;
+
+    // Looked up every frame by cameras and the backend, so kept instead of searched for.
+    internal List<Camera> LiveCameras { get; } = [];
+
     /// <summary>Root objects of the loaded scene (persistent ones included), in creation order.</summary>
-    public IReadOnlyList<GameObject> Roots => roots;
+    public IReadOnlyList<GameObject> Roots
+    {
+        get
+        {
+            CompactRoots();
+            return roots;
+        }
+    }
+
+    // Removal only marks the object and compaction happens on the next read, so unloading a scene of
+    // ten thousand slabs stays linear.
+    private void CompactRoots()
+    {
+        if (removedRoots == 0) return;
+        roots.RemoveAll(static g =>
+        {
+            if (g.IsRoot) return false;
+            g.HasRootEntry = false;
+            return true;
+        });
+        removedRoots = 0;
+    }
 
     internal bool InTemplateScope => templateScopeDepth > 0;
 
@@ -21,15 +47,22 @@ public sealed partial class Runtime
 
     internal void AddRoot(GameObject gameObject)
     {
-        if (!gameObject.IsTemplate) roots.Add(gameObject);
+        if (gameObject.IsTemplate || gameObject.IsRoot) return;
+        // A stale entry of this same object must go first, or it would be listed twice.
+        if (gameObject.HasRootEntry) CompactRoots();
+        gameObject.IsRoot = true;
+        gameObject.HasRootEntry = true;
+        roots.Add(gameObject);
     }
 
     internal void RemoveRoot(GameObject gameObject)
     {
-        if (!gameObject.IsTemplate) roots.Remove(gameObject);
+        if (gameObject.IsTemplate || !gameObject.IsRoot) return;
+        gameObject.IsRoot = false;
+        removedRoots++;
     }
 
-    internal int RootIndexOf(GameObject gameObject) => roots.IndexOf(gameObject);
+    internal int RootIndexOf(GameObject gameObject) => Roots is List<GameObject> list ? list.IndexOf(gameObject) : -1;
 
     internal void OnComponentAdded(Component component)
     {
@@ -132,7 +165,7 @@ public sealed partial class Runtime
         for (var i = 0; i < count; i++)
         {
             var behaviour = behaviours[i];
-            if (behaviour is { Live: true, Started: true }) Invoke(behaviour, callback);
+            if (behaviour is { Live: true, Started: true, IsRemoved: false }) Invoke(behaviour, callback);
         }
     }
 
@@ -148,24 +181,19 @@ public sealed partial class Runtime
         }
     }
 
-    internal void ForgetBehaviour(Behaviour behaviour)
-    {
-        var index = behaviours.IndexOf(behaviour);
-        if (index < 0) return;
-        behaviours[index] = null;
-        removedBehaviours++;
-    }
+    // Removed behaviours are skipped by their flag and dropped at the end of the frame.
+    internal void ForgetBehaviour(Behaviour behaviour) => removedBehaviours++;
 
     private void CompactBehaviours()
     {
         if (removedBehaviours == 0) return;
-        behaviours.RemoveAll(static b => b is null);
+        behaviours.RemoveAll(static b => b is null || b.IsRemoved);
         removedBehaviours = 0;
     }
 
     internal GameObject? FindObject(string name)
     {
-        foreach (var root in roots.ToArray())
+        foreach (var root in Roots.ToArray())
             if (FindActive(root, name) is { } found) return found;
         return null;
     }
@@ -182,7 +210,7 @@ public sealed partial class Runtime
     internal T[] FindObjectsOfType<T>(bool includeInactive) where T : class
     {
         var found = new List<T>();
-        foreach (var root in roots.ToArray())
+        foreach (var root in Roots)
             if (!root.IsDestroyed) root.CollectInChildren(found, includeInactive);
         return [.. found];
     }

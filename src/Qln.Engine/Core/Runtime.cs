@@ -75,7 +75,7 @@ public sealed partial class Runtime : IDisposable
 
     public void Dispose()
     {
-        foreach (var root in roots.ToArray())
+        foreach (var root in Roots.ToArray())
             if (!root.IsDestroyed) DestroyNow(root);
         foreach (var system in systems)
             (system as IDisposable)?.Dispose();

@@ -14,15 +14,20 @@ public sealed class Camera : Behaviour
         get
         {
             Camera? first = null;
-            foreach (var camera in GameObject.FindObjectsOfType<Camera>())
+            foreach (var camera in Runtime.CurrentOrThrow.LiveCameras)
             {
-                if (!camera.IsActiveAndEnabled) continue;
                 if (camera.CompareTag("MainCamera")) return camera;
                 first ??= camera;
             }
             return first;
         }
     }
+
+    /// <summary>Every live camera of the runtime, in the order they went live.</summary>
+    public static IReadOnlyList<Camera> AllCameras => Runtime.CurrentOrThrow.LiveCameras;
+
+    protected internal override void OnEnable() => Runtime.LiveCameras.Add(this);
+    protected internal override void OnDisable() => Runtime.LiveCameras.Remove(this);
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;

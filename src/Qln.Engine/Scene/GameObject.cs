@@ -35,6 +35,8 @@ public sealed class GameObject
     public bool IsPersistent { get; internal set; }
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyQueued { get; set; }
+    internal bool IsRoot { get; set; }
+    internal bool HasRootEntry { get; set; }
     internal long Sequence { get; }
 
     /// <summary>Marks terrain and other parts that never move, so the renderer may merge them.</summary>

@@ -37,9 +37,9 @@ internal static class ObjectCopier
         return root;
     }
 
-    private static GameObject CopyTree(GameObject source, Runtime runtime, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    private static GameObject CopyTree(GameObject source, Runtime runtime, Dictionary<object, object> map, List<(Component, Component)> pairs, bool asRoot = true)
     {
-        var copy = new GameObject(source.Name, runtime, asRoot: true)
+        var copy = new GameObject(source.Name, runtime, asRoot)
         {
             Tag = source.Tag,
             Layer = source.Layer,
@@ -63,8 +63,7 @@ internal static class ObjectCopier
 
         foreach (var child in source.Transform.Children)
         {
-            var childCopy = CopyTree(child.GameObject, runtime, map, pairs);
-            runtime.RemoveRoot(childCopy);
+            var childCopy = CopyTree(child.GameObject, runtime, map, pairs, asRoot: false);
             copy.Transform.AddChildForCopy(childCopy.Transform);
         }
         return copy;

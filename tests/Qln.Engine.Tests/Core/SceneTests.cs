@@ -87,3 +87,28 @@ public sealed class SceneTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(() => SceneManager.LoadScene(7));
     }
 }
+
+public sealed class RootListTests : IDisposable
+{
+    private readonly Runtime runtime = new() { RethrowErrors = true };
+
+    public void Dispose() => runtime.Dispose();
+
+    [Fact]
+    public void Roots_StayExact_ThroughDestroysAndReparenting()
+    {
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        var c = new GameObject("c");
+        b.Transform.SetParent(a.Transform);
+        GameObject.Destroy(c);
+        Assert.Equal([a], runtime.Roots);
+
+        // Leaving and re-entering the root list before it is compacted must not list the object twice.
+        b.Transform.SetParent(null);
+        b.Transform.SetParent(a.Transform);
+        b.Transform.SetParent(null);
+        Assert.Equal([a, b], runtime.Roots);
+        Assert.Single(GameObject.FindObjectsOfType<Transform>(), t => t.GameObject == b);
+    }
+}
