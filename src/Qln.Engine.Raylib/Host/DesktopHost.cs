@@ -1,6 +1,10 @@
 using System.Diagnostics;
 using Qln.Engine.Raylib.Audio;
 using Qln.Engine.Raylib.Capture;
+using Qln.Engine.Raylib.Input;
+using Qln.Engine.Raylib.Text;
+using Qln.Engine.Raylib.Ui;
+using Qln.Engine.UI;
 using Qln.Engine.Raylib.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -39,6 +43,14 @@ public sealed class DesktopHost : IDisposable
         // Escape belongs to the game (back buttons), not to closing the window.
         SetExitKey(KeyboardKey.Null);
         Scene = new SceneRenderer(renderSettings);
+        Fonts = new FontLibrary();
+        var ui = UISystem.For(runtime);
+        ui.TextMeasurer = new RaylibTextMeasurer(Fonts);
+        ui.Clipboard = new RaylibClipboard();
+        // Devices are read before the tick (the interface handles events at its start), the interface drawn after the scene.
+        layers.Add(new RaylibInput());
+        Ui = new UiRenderer(Fonts);
+        layers.Add(Ui);
         audio = RaylibAudioOutput.TryCreate();
         if (audio is not null) AudioSystem.Install(runtime, audio);
         else Log.Info("No audio device: sound runs silently.");
@@ -48,6 +60,8 @@ public sealed class DesktopHost : IDisposable
 
     public HostOptions Options { get; }
     public SceneRenderer Scene { get; }
+    public FontLibrary Fonts { get; }
+    public UiRenderer Ui { get; }
 
     /// <summary>Waits for the GPU before the swap each frame so <see cref="LastTiming"/> can split CPU from GPU time.</summary>
     public bool MeasureGpu { get; set; }
@@ -59,15 +73,19 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Called after each frame with its timing (the bench collects them).</summary>
     public event Action<FrameTiming>? FrameFinished;
 
+    /// <summary>Adds a layer after the built-in ones (input bridge, interface renderer).</summary>
     public void AddLayer(IHostLayer layer) => layers.Add(layer);
 
-    /// <summary>Runs until the window closes, the game quits or the frame limit is reached.</summary>
-    public void Run()
+    /// <summary>Runs until the window closes, the game quits or <see cref="HostOptions.Frames"/> is reached.</summary>
+    public void Run() => RunFrames(Options.Frames is { } limit ? limit - (int)framesRun : null);
+
+    /// <summary>Runs <paramref name="count"/> more frames (null: no limit), or fewer if the window closes or the game quits.</summary>
+    public void RunFrames(int? count)
     {
         var fixedTime = Options.FixedFrameTime ?? Options.Frames is not null;
-        while (!quitRequested && !WindowShouldClose())
+        var end = count is { } n ? framesRun + n : long.MaxValue;
+        while (!quitRequested && !WindowShouldClose() && framesRun < end)
         {
-            if (Options.Frames is { } limit && framesRun >= limit) break;
             frameClock.Restart();
             gpuWait = 0;
             UpdateFrameRate();
@@ -154,6 +172,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         Scene.Dispose();
+        Fonts.Dispose();
         if (audio is not null)
         {
             AudioSystem.Of(runtime).SetOutput(new HeadlessAudioOutput());

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Qln.Engine.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Qln.Engine.Raylib.Text;
+
+/// <summary>
+/// Fonts for the interface, by style and pixel size. Each style's file is rasterised on demand at a few sizes;
+/// text is drawn from the smallest atlas at least as large as asked and scaled down with mipmapped filtering,
+/// so it stays crisp at every interface scale. Without any system font, raylib's built-in font serves.
+/// Main thread only (needs the window's GL context).
+/// </summary>
+public sealed class FontLibrary : IDisposable
+{
+    private static readonly int[] AtlasSizes = [16, 24, 32, 48, 64, 96, 128];
+
+    private readonly Dictionary<FontStyle, string?> files = [];
+    private readonly Dictionary<(FontStyle, int), Font> atlases = [];
+    private readonly int[] codepoints = Codepoints.All();
+
+    public FontLibrary(Func<FontStyle, string?>? locate = null)
+    {
+        locate ??= FontLocator.Find;
+        foreach (var style in new[] { FontStyle.Normal, FontStyle.Bold, FontStyle.Italic, FontStyle.Bold | FontStyle.Italic })
+            files[style] = locate(style);
+        if (files[FontStyle.Normal] is null)
+            Log.Warning("No TrueType font found through fontconfig (install fonts-dejavu-core); using the built-in font.");
+    }
+
+    /// <summary>True when text is drawn from a system TrueType font rather than the built-in bitmap font.</summary>
+    public bool HasSystemFont => files[FontStyle.Normal] is not null;
+
+    public string? FileFor(FontStyle style) => files.GetValueOrDefault(style) ?? files[FontStyle.Normal];
+
+    public Font Get(FontStyle style, float pixelSize)
+    {
+        var file = FileFor(style);
+        if (file is null) return GetFontDefault();
+        var size = AtlasSizes[^1];
+        foreach (var candidate in AtlasSizes)
+            if (candidate >= pixelSize) { size = candidate; break; }
+        var key = (files.GetValueOrDefault(style) is null ? FontStyle.Normal : style, size);
+        if (!atlases.TryGetValue(key, out var font))
+        {
+            font = LoadFontEx(file, size, codepoints, codepoints.Length);
+            if (!IsFontValid(font))
+            {
+                Log.Warning($"Could not load the font {file}; using the built-in font.");
+                font = GetFontDefault();
+            }
+            else
+            {
+                GenTextureMipmaps(ref font.Texture);
+                SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            }
+            atlases[key] = font;
+        }
+        return font;
+    }
+
+    /// <summary>raylib's spacing between glyphs: the built-in font needs a pixel per 10 px of size, TrueType none.</summary>
+    public float Spacing(float pixelSize) => HasSystemFont ? 0f : MathF.Max(1f, pixelSize / 10f);
+
+    public float MeasureWidth(string text, float pixelSize, FontStyle style) =>
+        text.Length == 0 ? 0f : MeasureTextEx(Get(style, pixelSize), text, pixelSize, Spacing(pixelSize)).X;
+
+    public void Draw(string text, Vector2 topLeft, float pixelSize, FontStyle style, Raylib_cs.Color color) =>
+        DrawTextEx(Get(style, pixelSize), text, topLeft, pixelSize, Spacing(pixelSize), color);
+
+    public void Dispose()
+    {
+        var defaultId = GetFontDefault().Texture.Id;
+        foreach (var font in atlases.Values)
+            if (font.Texture.Id != defaultId) UnloadFont(font);
+        atlases.Clear();
+    }
+}
