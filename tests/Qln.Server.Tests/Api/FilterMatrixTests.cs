@@ -1,0 +1,113 @@
+using brambleworks.qln;
+using Qln.Server.Tests.Support;
+
+namespace Qln.Server.Tests.Api;
+
+/// <summary>
+/// One small catalogue, queried with every filter, order and toggle. Levels (oldest first):
+/// A "Alpha Walls" by Alice (spawn, an unknown kind that reads as a wall, finish), 40 days old, 3 plays 3 wins, rated 2;
+/// B "Beta Turret" by Bob (wall, turret), 10 days old, 4 plays 1 win, rated 5 and 4, Alice holds a record;
+/// C "Gamma 100%_x" by Bob (timePad, laserSource), 3 days old, no plays;
+/// D "Delta" by Alice, 2 hours old, 1 play 0 wins;
+/// H "Hidden" by the administrator, administrator-only.
+/// </summary>
+public sealed class FilterMatrixTests
+{
+    private static readonly (string Name, Action<FilterObject> Set, string Expected)[] Cases =
+    [
+        ("default is hot DESC: newest and busiest first", _ => { }, "D C B A"),
+        ("new DESC", f => f.orderBy = "new", "D C B A"),
+        ("new ASC", f => { f.orderBy = "new"; f.order = "ASC"; }, "A B C D"),
+        ("popularity DESC by plays", f => f.orderBy = "popularity", "B A D C"),
+        ("rating DESC by mean", f => f.orderBy = "rating", "B A D C"),
+        ("difficulty ASC lists the hardest first", f => { f.orderBy = "difficulty"; f.order = "ASC"; }, "B D C A"),
+        ("difficulty DESC lists the easiest first", f => { f.orderBy = "difficulty"; f.order = "DESC"; }, "A C D B"),
+        ("search in level names", f => { f.search = "beta"; f.searchUsers = false; }, "B"),
+        ("search in author names only", f => { f.search = "bob"; f.searchLevels = false; }, "C B"),
+        ("author search misses level names", f => { f.search = "alpha"; f.searchLevels = false; }, ""),
+        ("search in both", f => f.search = "a", "D C B A"),
+        ("percent sign is a literal", f => f.search = "100%_", "C"),
+        ("underscore is a literal", f => f.search = "a_w", ""),
+        ("quote in search is just text", f => f.search = "' OR 1=1 --", ""),
+        ("search with neither toggle applies to neither", f => { f.search = "zzz"; f.searchLevels = false; f.searchUsers = false; }, "D C B A"),
+        ("own levels only", f => f.searchOwnLevels = 1, "D A"),
+        ("own levels excluded", f => f.searchOwnLevels = 2, "C B"),
+        ("completed only", f => f.searchCompleted = 1, "B"),
+        ("completed excluded", f => f.searchCompleted = 2, "D C A"),
+        ("include one kind", f => f.includeFilters = "wall", "B A"),
+        ("include two kinds needs both", f => f.includeFilters = "wall,turret", "B"),
+        ("exclude a kind", f => f.excludeFilters = "turret", "D C A"),
+        ("include and exclude", f => { f.includeFilters = "wall"; f.excludeFilters = "turret"; }, "A"),
+        ("unrecognised part names in a document count as walls", f => f.includeFilters = "wall,finish", "A"),
+        ("day", f => f.dateRange = "day", "D"),
+        ("week", f => f.dateRange = "week", "D C"),
+        ("month", f => f.dateRange = "month", "D C B"),
+        ("empty date range is all time", f => f.dateRange = "", "D C B A"),
+        ("the own-levels window asks by user id in decimal", f => { f.searchLevels = false; f.search = "ALICE_ID"; }, "D A"),
+    ];
+
+    [SkippableTheory]
+    [MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
+    public async Task List_AppliesEachFilterAndOrder_WhenQueriedOnOneCatalogue(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        var (alice, _, names) = await BuildCatalogueAsync(server);
+        var failures = new List<string>();
+        foreach (var (name, set, expected) in Cases)
+        {
+            var query = alice.Query(set);
+            query.search = query.search.Replace("ALICE_ID", alice.UserId.ToString());
+            var got = string.Join(" ", (await alice.ListAsync(query)).Select(l => names[l.Text("id")]));
+            if (got != expected) failures.Add($"{name}: expected \"{expected}\", got \"{got}\"");
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
+    public async Task List_ShowsAdministratorOnlyLevels_ToAdministratorsOnly(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        var (alice, adminApi, names) = await BuildCatalogueAsync(server);
+
+        var seenByAdmin = (await adminApi.ListAsync(adminApi.Query(f => f.orderBy = "new"))).Select(l => names[l.Text("id")]);
+        var seenByAlice = (await alice.ListAsync(alice.Query(f => f.orderBy = "new"))).Select(l => names[l.Text("id")]);
+        var anonymous = (await server.Anonymous().ListAsync(new FilterObject { orderBy = "new" })).Select(l => names[l.Text("id")]);
+
+        Assert.Equal("H D C B A", string.Join(" ", seenByAdmin));
+        Assert.Equal("D C B A", string.Join(" ", seenByAlice));
+        Assert.Equal("D C B A", string.Join(" ", anonymous));
+    }
+
+    private static async Task<(Support.Api Alice, Support.Api Admin, Dictionary<string, string> Names)> BuildCatalogueAsync(TestServer server)
+    {
+        var alice = await server.PlayerAsync("Alice");
+        var bob = await server.PlayerAsync("Bob");
+        var admin = await server.AdminAsync("Root");
+        var names = new Dictionary<string, string>();
+
+        var a = await alice.PublishAsync("Alpha Walls", "spawn", "unheard-of", "finish");
+        server.Clock.Advance(TimeSpan.FromDays(30));
+        var b = await bob.PublishAsync("Beta Turret", "wall", "turret");
+        server.Clock.Advance(TimeSpan.FromDays(7));
+        var c = await bob.PublishAsync("Gamma 100%_x", "timePad", "laserSource");
+        server.Clock.Advance(TimeSpan.FromDays(3) - TimeSpan.FromHours(2));
+        var d = await alice.PublishAsync("Delta", "spawn");
+        server.Clock.Advance(TimeSpan.FromHours(1));
+        var hiddenLevel = admin.NewLevel("Hidden");
+        hiddenLevel.isAdminOnly = true;
+        var h = int.Parse((await admin.PostAsync("add_level.php", hiddenLevel)).Ok().Text);
+        server.Clock.Advance(TimeSpan.FromHours(1));
+        foreach (var (id, n) in new[] { (a, "A"), (b, "B"), (c, "C"), (d, "D"), (h, "H") }) names[id.ToString()] = n;
+
+        for (var i = 0; i < 3; i++) { (await bob.CountPlayAsync(a)).Ok(); (await bob.CountWinAsync(a)).Ok(); }
+        for (var i = 0; i < 4; i++) (await alice.CountPlayAsync(b)).Ok();
+        (await alice.CountWinAsync(b)).Ok();
+        (await bob.CountPlayAsync(d)).Ok();
+        (await bob.RateAsync(a, 2)).Ok();
+        (await alice.RateAsync(b, 5)).Ok();
+        (await bob.RateAsync(b, 4)).Ok();
+        (await alice.RecordAsync(b, 9000)).Ok();
+        return (alice, admin, names);
+    }
+}
