@@ -6,7 +6,7 @@ public sealed class RenderSettings
     /// <summary>Shadows from the main directional light (when that light also asks for them).</summary>
     public bool Shadows { get; set; } = true;
 
-    public int ShadowMapSize { get; set; } = 2048;
+    public int ShadowMapSize { get; set; } = 1024;
 
     /// <summary>Shadows cover at most this radius around what the camera looks at, so a large level keeps its detail.</summary>
     public float ShadowRadius { get; set; } = 24f;

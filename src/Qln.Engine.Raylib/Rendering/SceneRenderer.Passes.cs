@@ -6,11 +6,12 @@ namespace Qln.Engine.Raylib.Rendering;
 
 public sealed partial class SceneRenderer
 {
-    private void DrawOpaque(ShaderProgram plain, ShaderProgram instanced, bool shadowPass)
+    private void DrawOpaque(ShaderProgram plain, ShaderProgram instanced, bool shadowPass, Frustum view)
     {
         foreach (var chunk in batcher.Chunks)
         {
             if (shadowPass && !chunk.Key.CastShadows) continue;
+            if (!view.IntersectsEngine(chunk.Bounds)) continue;
             if (!shadowPass) plain.SetSurface(Color.White, chunk.Key.Emission, chunk.Key.Unlit);
             foreach (var mesh in (List<GpuMesh>)chunk.Gpu!)
                 DrawOne(plain, mesh, Matrix4x4.Identity, shadowPass);
@@ -24,12 +25,13 @@ public sealed partial class SceneRenderer
         foreach (var draw in batches.Single)
         {
             if (shadowPass && !draw.Renderer.CastShadows) continue;
+            if (!view.IntersectsEngine(draw.Mesh.Bounds.Transform(draw.LocalToWorld))) continue;
             if (!shadowPass) plain.SetSurface(draw.Material.Color, draw.Material.Emission, draw.Material.Unlit);
             DrawOne(plain, meshes.Get(draw.Mesh), draw.LocalToWorld, shadowPass, mirrored: draw.LocalToWorld.GetDeterminant() < 0);
         }
     }
 
-    private void DrawTransparent()
+    private void DrawTransparent(Frustum view)
     {
         if (batches.Transparent.Count == 0) return;
         // Transparent surfaces test against depth but do not write it, so those behind them still show.
@@ -37,6 +39,7 @@ public sealed partial class SceneRenderer
         Rlgl.DisableDepthMask();
         foreach (var draw in batches.Transparent)
         {
+            if (!view.IntersectsEngine(draw.Mesh.Bounds.Transform(draw.LocalToWorld))) continue;
             lit.SetSurface(draw.Material.Color, draw.Material.Emission, draw.Material.Unlit);
             DrawOne(lit, meshes.Get(draw.Mesh), draw.LocalToWorld, shadowPass: false, mirrored: draw.LocalToWorld.GetDeterminant() < 0);
         }
@@ -74,7 +77,7 @@ public sealed partial class SceneRenderer
             shadowMap = new ShadowMap(Settings.ShadowMapSize);
         }
         shadowMap.Begin(lightDirection, ShadowFocus(camera));
-        DrawOpaque(depth, depthInstanced, shadowPass: true);
+        DrawOpaque(depth, depthInstanced, shadowPass: true, new Frustum(shadowMap.LightViewProjectionRows));
         shadowMap.End(width, height);
     }
 

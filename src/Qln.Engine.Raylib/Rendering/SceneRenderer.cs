@@ -75,8 +75,9 @@ public sealed partial class SceneRenderer : IDisposable
             Rlgl.EnableTexture(shadowMap!.DepthTextureId);
             Rlgl.ActiveTextureSlot(0);
         }
-        DrawOpaque(lit, litInstanced, shadowPass: false);
-        DrawTransparent();
+        var view = CameraFrustum(camera, width, height);
+        DrawOpaque(lit, litInstanced, shadowPass: false, view);
+        DrawTransparent(view);
         if (shadows)
         {
             Rlgl.ActiveTextureSlot(ShadowTextureSlot);
@@ -99,6 +100,13 @@ public sealed partial class SceneRenderer : IDisposable
             Handedness.Direction(t.Up),
             camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
             camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
+    }
+
+    private static Frustum CameraFrustum(Camera camera, int width, int height)
+    {
+        var c = ToRaylibCamera(camera);
+        var aspect = height <= 0 ? 1f : (float)width / height;
+        return Frustum.ForCamera(c.Position, c.Target, c.Up, camera.Orthographic, c.FovY, aspect, camera.Near, camera.Far);
     }
 
     private void UpdateBatches()

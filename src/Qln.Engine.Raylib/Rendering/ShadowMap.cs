@@ -33,6 +33,9 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>Light view-projection in raylib's column-vector memory layout, valid after <see cref="Begin"/>.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
 
+    /// <summary>The light's volume in row-vector form with depth 0..1, for culling what cannot cast into the map.</summary>
+    public Matrix4x4 LightViewProjectionRows { get; private set; }
+
     /// <summary>
     /// Binds the map and sets an orthographic light camera that covers <paramref name="focus"/> (raylib space).
     /// </summary>
@@ -55,6 +58,7 @@ internal sealed class ShadowMap : IDisposable
         savedModelView = Rlgl.GetMatrixModelview();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        LightViewProjectionRows = view * Matrix4x4.CreateOrthographic(radius * 2f, radius * 2f, 0.01f, radius * 4f);
         LightViewProjection = Matrix4x4.Transpose(view * projection);
         Rlgl.EnableDepthTest();
         // Drawing back faces into the map moves the shadow-acne surface to the unlit side.

@@ -1,0 +1,50 @@
+using Qln.Engine;
+using Qln.Engine.Raylib.Host;
+using Qln.Engine.Raylib.Rendering;
+using Qln.Render.Bench;
+
+// Frames per second of the real renderer in a real window (run under xvfb-run for software GL), with the CPU
+// share of each frame (everything but the wait for the GPU) against the 60 fps budget of 16.7 ms.
+const double Budget = 1000.0 / 60.0;
+var warmup = 20;
+var measured = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 120;
+
+using var runtime = new Runtime();
+var settings = new RenderSettings();
+var scenarios = new (string Name, int Scene, bool Shadows)[]
+{
+    ("empty frame (baseline)", 0, false),
+    ("21x21 floor + 100 objects", 1, false),
+    ("21x21 floor + 100 objects", 1, true),
+    ("100x100 floor + 100 objects", 2, false),
+    ("100x100 floor + 100 objects", 2, true),
+};
+SceneManager.Register(0, "Empty", BenchScene.BuildEmpty);
+SceneManager.Register(1, "Floor 21", () => BenchScene.Build(21));
+SceneManager.Register(2, "Floor 100", () => BenchScene.Build(100));
+
+var options = new HostOptions { Title = "Qln render bench", VSync = false, FrameRateOverride = 0, FixedFrameTime = false };
+using var host = new DesktopHost(runtime, options, settings) { MeasureGpu = true };
+var timings = new List<FrameTiming>();
+host.FrameFinished += timings.Add;
+
+Console.WriteLine($"1280x720, {measured} frames each after {warmup} warm-up frames; CPU = frame time minus the wait for the GPU.");
+Console.WriteLine($"{"scene",-30} {"shadows",-8} {"fps",8} {"frame ms",9} {"CPU ms",8} {"CPU/16.7",9} {"fps/base",9} {"draws",6}");
+double? baseline = null;
+foreach (var (name, scene, shadows) in scenarios)
+{
+    settings.Shadows = shadows;
+    SceneManager.LoadScene(scene);
+    host.RunFrames(warmup);
+    timings.Clear();
+    var started = System.Diagnostics.Stopwatch.StartNew();
+    host.RunFrames(measured);
+    var seconds = started.Elapsed.TotalSeconds;
+    if (timings.Count == 0) break;
+    var fps = timings.Count / seconds;
+    var frameMs = timings.Average(t => t.TotalMilliseconds);
+    var cpuMs = timings.Average(t => t.CpuMilliseconds);
+    baseline ??= fps;
+    var stats = host.Scene.Stats;
+    Console.WriteLine($"{name,-30} {(shadows ? "on" : "off"),-8} {fps,8:0.0} {frameMs,9:0.00} {cpuMs,8:0.00} {cpuMs / Budget,9:0.00} {fps / baseline.Value,9:0.00} {stats.DrawCalls + stats.ShadowDrawCalls,6}");
+}
