@@ -1,24 +1,65 @@
+using System.Buffers;
+
 namespace brambleworks.qln;
 
 /// <summary>The document clean-up of <see cref="Tools.RemoveShitMark"/> without its log line.</summary>
 internal static class LevelTextCleanup
 {
+    private static readonly SearchValues<char> Specials = SearchValues.Create("[]\\");
+
+    /// <summary>
+    /// Removes every backslash, then walks the text from its last character to its first, removing a "[" that
+    /// follows a double quote and then a "]" standing at that position that precedes one.
+    /// </summary>
+    /// <remarks>
+    /// One backward pass instead of removing from a string (quadratic on large documents). The walked part of
+    /// the text, already cleaned, is kept at the end of a buffer whose front is "the character at the current
+    /// position in the text as it now stands"; backslashes are skipped as if already removed. The "]" test can
+    /// only succeed right after a "]" was placed at the front: after a removal the front is a quote, and
+    /// otherwise the front is unchanged since it last failed the test.
+    /// </remarks>
     public static string CleanDocument(string text)
     {
-        if (text.Contains('\\')) text = text.Replace("\\", "", StringComparison.Ordinal);
-        if (text.AsSpan().IndexOfAny('[', ']') < 0) return text;
+        var source = text.AsSpan();
+        if (source.IndexOfAny(Specials) < 0) return text;
 
-        // The walk runs from the last character to the first and looks at "the text as it now stands", so the
-        // part already walked is kept, cleaned, at the end of a buffer whose front is the current position.
-        // That keeps every step O(1) where removing from the string itself would be quadratic.
-        var buffer = new char[text.Length];
-        var front = buffer.Length;
-        for (var p = text.Length - 1; p >= 0; p--)
+        var rented = ArrayPool<char>.Shared.Rent(text.Length);
+        try
         {
-            var c = text[p];
-            if (!(p > 0 && c == '[' && text[p - 1] == '"')) buffer[--front] = c;
-            if (front < buffer.Length - 1 && buffer[front] == ']' && buffer[front + 1] == '"') front++;
+            var buffer = rented.AsSpan(0, text.Length);
+            var front = buffer.Length;
+            var p = source.Length - 1;
+            while (p >= 0)
+            {
+                var special = source[..(p + 1)].LastIndexOfAny(Specials);
+                var plain = p - special;
+                if (plain > 0)
+                {
+                    front -= plain;
+                    source.Slice(special + 1, plain).CopyTo(buffer[front..]);
+                }
+                if (special < 0) break;
+                p = special;
+
+                switch (source[p])
+                {
+                    case '[':
+                        var before = p - 1;
+                        while (before >= 0 && source[before] == '\\') before--;
+                        if (before < 0 || source[before] != '"') buffer[--front] = '[';
+                        break;
+                    case ']':
+                        buffer[--front] = ']';
+                        if (front + 1 < buffer.Length && buffer[front + 1] == '"') front++;
+                        break;
+                }
+                p--;
+            }
+            return new string(buffer[front..]);
         }
-        return new string(buffer, front, buffer.Length - front);
+        finally
+        {
+            ArrayPool<char>.Shared.Return(rented);
+        }
     }
 }

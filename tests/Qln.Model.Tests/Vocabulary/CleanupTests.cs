@@ -1,4 +1,6 @@
+using System.Text;
 using brambleworks.qln;
+using CsCheck;
 
 namespace Qln.Model.Tests.Vocabulary;
 
@@ -48,6 +50,24 @@ public class CleanupTests
         var cleaned = Tools.RemoveShitMark(doc);
         Assert.Equal(doc.Length - 20000 * 4, cleaned.Length);
         Assert.StartsWith("[{\"part_attributes\":\"{\"linkId\":3}\"}, ", cleaned);
+    }
+
+    [Fact]
+    public void RemoveShitMark_MatchesStepByStepWalk_ForAnyText()
+    {
+        Gen.String[Gen.Char["[]\"\\ab"], 0, 40].Sample(text => Assert.Equal(StepByStep(text), Tools.RemoveShitMark(text)), iter: 20000);
+    }
+
+    /// <summary>The clean-up done literally, one removal at a time on the text as it stands.</summary>
+    private static string StepByStep(string text)
+    {
+        var sb = new StringBuilder(text.Replace("\\", ""));
+        for (var p = sb.Length - 1; p >= 0; p--)
+        {
+            if (p > 0 && sb[p] == '[' && sb[p - 1] == '"') sb.Remove(p, 1);
+            if (p < sb.Length - 1 && sb[p] == ']' && sb[p + 1] == '"') sb.Remove(p, 1);
+        }
+        return sb.ToString();
     }
 
     [Theory]
