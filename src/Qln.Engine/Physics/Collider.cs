@@ -28,6 +28,7 @@ public abstract partial class Collider
     [NonCopied] internal int ListIndex;
     [NonCopied] internal int TriggerIndex;
     [NonCopied] internal bool InTriggerList;
+    [NonCopied] internal Transform? SyncTransform; // the transform, cached for the per-step scan
     [NonCopied] internal long SyncedVersion;
     [NonCopied] internal Vector3 SyncedScale;
     [NonCopied] internal Vector3 SyncedOffset;

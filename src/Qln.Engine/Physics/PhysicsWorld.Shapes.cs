@@ -122,7 +122,7 @@ public sealed partial class PhysicsWorld
                 if (collider.GameObject.ActiveInHierarchy) Attach(collider);
                 continue;
             }
-            if (collider.Transform.Version == collider.SyncedVersion && collider.GameObject.Layer == shape.Layer) continue;
+            if (collider.SyncTransform!.Version == collider.SyncedVersion && collider.GameObject.Layer == shape.Layer) continue;
             SyncCollider(collider, shape);
         }
     }

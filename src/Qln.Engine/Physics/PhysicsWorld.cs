@@ -90,6 +90,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     {
         if (collider.World is not null) return;
         collider.World = this;
+        collider.SyncTransform = collider.Transform;
         collider.Id = ++nextColliderId;
         collider.ListIndex = colliders.Count;
         colliders.Add(collider);
@@ -182,11 +183,14 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     {
         if (rigidbody.Body is not { } body) return;
         var transform = rigidbody.Transform;
-        body.Position = transform.Position.ToJ();
-        body.Orientation = transform.Rotation.ToJ();
+        var position = transform.Position;
+        var rotation = transform.Rotation;
+        // Only what changed: setting a pose clears the body's cached contact points.
+        if (position != body.Position.ToNumerics()) body.Position = position.ToJ();
+        if (rotation != body.Orientation.ToNumerics()) body.Orientation = rotation.ToJ();
         rigidbody.SyncedVersion = transform.Version;
-        rigidbody.WrittenPosition = transform.Position;
-        rigidbody.WrittenRotation = transform.Rotation;
+        rigidbody.WrittenPosition = position;
+        rigidbody.WrittenRotation = rotation;
     }
 
     /// <summary>Removes from a list in O(1) by moving the last item into the hole.</summary>

@@ -191,4 +191,23 @@ public sealed class DynamicsTests : PhysicsFixture
         Assert.False(box.IsSleeping);
         Assert.True(box.Transform.Position.X > 0.01f);
     }
+
+    [Fact]
+    public void MoveRotation_TurnsAKinematicBodyInOneStep_AndPlacesADynamicOne()
+    {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4);
+        var kinematic = Dynamic(Box("kinematic", Vector3.Zero, Vector3.One), gravity: false);
+        kinematic.IsKinematic = true;
+        var dynamic = Dynamic(Box("dynamic", new Vector3(5, 0, 0), Vector3.One), gravity: false);
+
+        kinematic.MoveRotation(turn);
+        dynamic.MoveRotation(turn);
+        dynamic.MovePosition(new Vector3(5, 2, 0));
+        Step();
+
+        Assert.True(MathF.Abs(Quaternion.Dot(turn, kinematic.Transform.Rotation)) > 0.9999f, $"{kinematic.Transform.Rotation}");
+        Assert.Equal(Vector3.Zero, kinematic.AngularVelocity);
+        Assert.True(MathF.Abs(Quaternion.Dot(turn, dynamic.Transform.Rotation)) > 0.9999f, $"{dynamic.Transform.Rotation}");
+        Assert.Equal(new Vector3(5, 2, 0), dynamic.Transform.Position);
+    }
 }
