@@ -156,6 +156,7 @@ public sealed partial class PhysicsWorld
                 shape.Translation = (offset + Vector3.Transform(collider.Center * scale, rotation)).ToJ();
                 shape.Transformation = (rotation * collider.PrimitiveRotation).ToJMatrix();
                 shape.UpdateWorldBoundingBox();
+                World.DynamicTree.Update(shape);
                 owner.Body!.SetMassInertia(owner.Mass);
                 owner.Body.SetActivationState(true);
                 collider.SyncedOffset = offset;
