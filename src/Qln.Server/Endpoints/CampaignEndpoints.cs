@@ -30,10 +30,9 @@ internal static class CampaignEndpoints
 
     private static async Task<IResult> SetOrderAsync(HttpContext context, ScoreStore store, IOptions<QlnOptions> options)
     {
-        var text = await FormBody.ParamsAsync(context);
+        var entries = RecordParsers.ParseCampaignOrder(await FormBody.ParamsAsync(context), options.Value.Limits.MaxCampaignPageSize);
         var caller = await CallerResolver.RequireAsync(context);
         if (!caller.IsAdmin) throw ApiException.Forbidden("only an administrator may order the campaign");
-        var entries = RecordParsers.ParseCampaignOrder(text, options.Value.Limits.MaxCampaignPageSize);
         if (entries.Select(e => e.levelId).Distinct().Count() != entries.Count) throw ApiException.BadRequest("a level appears twice in the campaign order");
         await store.SetCampaignOrderAsync(entries, context.RequestAborted);
         return Answers.Ok();
