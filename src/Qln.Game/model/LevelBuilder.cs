@@ -96,7 +96,7 @@ public sealed partial class LevelBuilder : Behaviour
 
     private bool BuildRecord(LenientNode element)
     {
-        var type = PartTypes.FromRecordText(element["part_type"].Value);
+        var type = PartTypes.FromText(element["part_type"].Value);
         var template = PartManager.instance?.GetPart(type);
         if (template is null)
         {

@@ -4,7 +4,7 @@ using Qln.Engine;
 namespace brambleworks.qln;
 
 /// <summary>Writes the parts standing in the scene as a level document.</summary>
-public static class LevelDocument
+public static class SceneParts
 {
     /// <summary>"[" + the record of every active saveable part, joined by ", " + "]"; logged as well.</summary>
     public static string GetAllPartsJSONFromScene()
@@ -12,7 +12,7 @@ public static class LevelDocument
         var records = new List<string>();
         foreach (var part in GameObject.FindObjectsOfType<SceneObject>())
             if (part.isSaveable) records.Add(part.GetObjectDataJSON());
-        var document = LevelDocumentWriter.Write(records);
+        var document = LevelDocument.Write(records);
         Log.Info(document);
         return document;
     }
