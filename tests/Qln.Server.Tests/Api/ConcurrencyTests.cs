@@ -1,0 +1,31 @@
+using Qln.Server.Tests.Support;
+
+namespace Qln.Server.Tests.Api;
+
+public sealed class ConcurrencyTests
+{
+    [SkippableTheory]
+    [MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
+    public async Task ConcurrentWrites_OnOneLevel_LoseNothing(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        var author = await server.PlayerAsync("Author");
+        var id = await author.PublishAsync("Crowded", "wall");
+        var players = await Task.WhenAll(Enumerable.Range(0, 24).Select(i => server.PlayerAsync($"P{i:00}")));
+
+        await Task.WhenAll(players.Select(async (p, i) =>
+        {
+            (await p.RateAsync(id, 1 + i % 5)).Ok();
+            (await p.RateAsync(id, 1 + (i + 1) % 5)).Ok(); // the second rating replaces the first
+            (await p.RecordAsync(id, 10_000 + i * 10)).Ok();
+            (await p.CountPlayAsync(id)).Ok();
+            (await p.CountWinAsync(id)).Ok();
+        }));
+
+        var level = await author.LevelAsync(id);
+        var expectedSum = Enumerable.Range(0, 24).Sum(i => 1 + (i + 1) % 5);
+        Assert.Equal((expectedSum.ToString(), "24", "24", "24", "10000", "P00"),
+            (level.Text("rating_sum"), level.Text("rating_count"), level.Text("number_of_plays"), level.Text("level_win_counter"),
+             level.Text("record"), level.Text("record_player")));
+    }
+}
