@@ -1,6 +1,37 @@
+using Qln.Engine;
+
 namespace brambleworks.qln;
 
-/// <summary>The finish cell with its battery.</summary>
+/// <summary>
+/// The finish cell with its battery. The first time the live robot (or a ghost) reaches it the level is won:
+/// a play test from the editor only stops the clock, any other play opens the win screen.
+/// </summary>
 public class Finish : SceneObject
 {
+    public bool hasWin;
+
+    protected override void OnStart()
+    {
+        if (!LevelManager.isLevelEditor && !PlayingSceneController.isRestart && !LevelManager.IsFromLevelEditor)
+            animator?.Play("Battery Intro Show", 0, 0f);
+        base.OnStart();
+        TriggerRelay.Wire(this);
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (hasWin || !other.Transform.Root.GameObject.CompareTag("Player")) return;
+        if (PlayerController.instance is not { isAlive: true }) return;
+        hasWin = true;
+        animator?.Play("Battery");
+        if (LevelManager.IsFromLevelEditor)
+        {
+            PlayHooks.levelCompletedAfterEdit();
+            WinScreen.instance?.LeveEditorFinished();
+        }
+        else
+        {
+            WinScreen.instance?.LevelFinished();
+        }
+    }
 }

@@ -10,4 +10,10 @@ public class TimePad : SceneObject
 
     /// <summary>The pad's hologram, kept hidden (template).</summary>
     public GameObject? hologram;
+
+    /// <summary>The robot's step probe finds it on the pad in this physics step (called on every such step).</summary>
+    public virtual void PlayerOnTop() { }
+
+    /// <summary>The robot's step probe no longer finds it on the pad (called once, when it leaves).</summary>
+    public virtual void PlayerStepOff() { }
 }

@@ -1,0 +1,29 @@
+using Qln.Engine;
+
+namespace brambleworks.qln;
+
+/// <summary>
+/// The named effect sounds of the parts and the robot ("hatchOpenLittle", "batteryObtained", "playerDeath" …).
+/// Each plays at its clip's own volume times the effect volume. Until the audio settings exist, clips are looked up
+/// as assets "Sounds/&lt;name&gt;" and play at half volume; a missing clip is silent, never an error.
+/// </summary>
+public static class EffectSounds
+{
+    /// <summary>Finds a named clip and the volume to play it at; the audio settings replace this when they start.</summary>
+    public static Func<string, (AudioClip? Clip, float Volume)> resolve = DefaultResolve;
+
+    public static (AudioClip? Clip, float Volume) Get(string name) => resolve(name);
+
+    /// <summary>Plays the named clip once on the source (layered over whatever the source plays).</summary>
+    public static void Play(AudioSource? source, string name)
+    {
+        if (source is null || !source.IsActiveAndEnabled) return;
+        var (clip, volume) = resolve(name);
+        if (clip is not null) source.PlayOneShot(clip, volume);
+    }
+
+    public static void ResetStatics() => resolve = DefaultResolve;
+
+    private static (AudioClip? Clip, float Volume) DefaultResolve(string name) =>
+        (Runtime.Current is null ? null : Templates.LoadAsset<AudioClip>("Sounds/" + name), 0.5f);
+}

@@ -1,0 +1,111 @@
+using System.Collections;
+using System.Numerics;
+using Qln.Engine;
+
+namespace brambleworks.qln;
+
+/// <summary>
+/// Walks the robot: every physics step the joystick's vector becomes the body's velocity and facing, and the
+/// play camera follows. A fall (the start of a death) hands the body to gravity for 1.5 seconds, then the robot
+/// dies and returns to its checkpoint.
+/// </summary>
+public class PlayerMovement : Behaviour
+{
+    public static float speed = 2.5f;
+    public static float speedModifier = 1f;
+    public static bool isMovementEnabled = true;
+    public static bool cameraFollowPlayer = true;
+    public static bool isTutorial;
+
+    /// <summary>Seconds from the start of a fall to the death.</summary>
+    public const float FallSeconds = 1.5f;
+
+    /// <summary>The object whose position the camera follows (the robot itself when not set).</summary>
+    public GameObject? playerObject;
+
+    public bool isFalling;
+
+    [NonCopied] private Rigidbody? body;
+
+    /// <summary>Raised once when a fall begins (not again for a second cause during it): the robot lets go of what it carries.</summary>
+    public event Action<PlayerMovement>? FallStarted;
+
+    public Rigidbody? Body => body ??= GetComponentInChildren<Rigidbody>(includeInactive: true);
+
+    protected override void OnStart()
+    {
+        body = GetComponentInChildren<Rigidbody>(includeInactive: true);
+        playerObject ??= GameObject;
+    }
+
+    protected override void OnFixedUpdate()
+    {
+        if (!isFalling)
+        {
+            if (isMovementEnabled) MovePlayer();
+            else if (Body is { } rb) rb.Velocity = Vector3.Zero;
+        }
+        if (cameraFollowPlayer && playerObject is not null)
+            CameraController.instance?.LerpCameraPosition(playerObject.Transform.Position);
+    }
+
+    private void MovePlayer()
+    {
+        var m = Joystick.instance?.movement ?? Vector3.Zero;
+        if (m.LengthSquared() < 1e-10f)
+        {
+            PlayerAnimations.instance?.PlayerStopsMoving();
+            if (Body is { } still) still.Velocity = Vector3.Zero;
+            return;
+        }
+        if (Body is { } rb) rb.Velocity = m * speed * speedModifier;
+        if (m.Length() > 0.2f)
+        {
+            PlayerAnimations.instance?.PlayerStartsMoving();
+            if (isTutorial)
+            {
+                isTutorial = false;
+                PlayHooks.tutorialCanCancel();
+            }
+        }
+        Transform.LookAt(Transform.Position + m * 10f);
+    }
+
+    /// <summary>Starts the fall that ends in death; <paramref name="force"/> (world, zero for a plain drop) pushes and tumbles the robot.</summary>
+    public void PlayerFall(Vector3 force)
+    {
+        if (Body is { } rb)
+        {
+            rb.UseGravity = true;
+            rb.Constraints = RigidbodyConstraints.None;
+            rb.AddForce(force * 1500f);
+            if (force != Vector3.Zero)
+            {
+                var random = Rng.Shared;
+                rb.AddTorque(new Vector3(random.Range(-1000, 1000), random.Range(-100, 100), random.Range(-100, 100)));
+            }
+        }
+        if (!isFalling)
+        {
+            StartRoutine(DeathRoutine());
+            FallStarted?.Invoke(this);
+        }
+        isFalling = true;
+    }
+
+    private IEnumerator DeathRoutine()
+    {
+        yield return new WaitSeconds(FallSeconds);
+        isFalling = false;
+        GetComponent<PlayerController>()?.Die();
+    }
+
+    public static void ResetStatics()
+    {
+        speed = 2.5f;
+        speedModifier = 1f;
+        isMovementEnabled = true;
+        cameraFollowPlayer = true;
+        isTutorial = false;
+    }
+}

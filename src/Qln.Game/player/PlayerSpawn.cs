@@ -1,0 +1,103 @@
+using System.Collections;
+using System.Numerics;
+using Qln.Engine;
+
+namespace brambleworks.qln;
+
+/// <summary>
+/// The entrance show: the camera starts over the finish, glides to the spawn, the lift opens, the robot waves, the
+/// play screen appears and the game starts. About 3.6 seconds pass from the camera's arrival to the start.
+/// </summary>
+public class PlayerSpawn : Singleton<PlayerSpawn>
+{
+    public const float GlideSmoothTime = 0.5f;
+    public const float GlideMaxSpeed = 5f;
+
+    public float spawnWaitTimer = 1f;
+    /// <summary>The main camera's animator; its object is what the glide moves.</summary>
+    public Animator? mainCam;
+    public GameObject? player;
+    public bool isSpawning;
+    public bool isMoving;
+    public Spawn? spawn;
+    public Vector3 velocity;
+    public float showPlayerCameraDistance = 1f;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        spawn = GameObject.FindObjectOfType<Spawn>();
+        if (spawn?.elevator is { } lift && player is not null) player.Transform.Position = lift.Transform.Position;
+    }
+
+    public void StartSpawnEffect()
+    {
+        if (spawn is null || player is null || mainCam is null)
+        {
+            // Nothing to show (no spawn in the level): the attempt begins where the robot stands.
+            PlayingSceneController.instance?.ShowUI();
+            PlayingSceneController.instance?.StartGame();
+            return;
+        }
+        var target = GameObject.FindObjectOfType<Finish>() is { } finish ? finish.Transform.Position : spawn.Transform.Position;
+        var lift = spawn.elevator is { } elevator ? elevator.Transform : spawn.Transform;
+        player.Transform.SetParent(lift, worldPositionStays: false);
+        player.Transform.LocalPosition = Vector3.Zero;
+        var camera = mainCam.Transform;
+        camera.Position = new Vector3(target.X, camera.Position.Y, target.Z);
+        StartRoutine(SpawnRoutine());
+    }
+
+    private IEnumerator SpawnRoutine()
+    {
+        yield return new WaitSeconds(spawnWaitTimer);
+        isSpawning = true;
+        isMoving = true;
+    }
+
+    protected override void OnFixedUpdate()
+    {
+        if (!isSpawning || spawn is null || mainCam is null) return;
+        var camera = mainCam.Transform;
+        var current = camera.Position;
+        var goal = new Vector3(spawn.Transform.Position.X, current.Y, spawn.Transform.Position.Z);
+        var next = MathUtil.SmoothDamp(current, goal, ref velocity, GlideSmoothTime, GlideMaxSpeed, Time.DeltaTime);
+        camera.Position = next with { Y = current.Y };
+        if (Vector3.DistanceSquared(spawn.Transform.Position, camera.Position) < showPlayerCameraDistance * showPlayerCameraDistance && isMoving)
+        {
+            isMoving = false;
+            StartRoutine(ShowRoutine());
+        }
+    }
+
+    private IEnumerator ShowRoutine()
+    {
+        var edge = spawn!.FloorEdge;
+        if (edge is not null) edge.Enabled = false;
+        yield return new WaitSeconds(0.5f);
+
+        if (spawn.animator is { } lift)
+        {
+            lift.Speed = 1f;
+            lift.Play("Open");
+        }
+        spawn.PlaySpawnEffect();
+        mainCam!.Enabled = true;
+        mainCam.Play("Camera Show Player");
+        PlayerAnimations.instance?.PlayerHello();
+        yield return new WaitSeconds(2.5f);
+
+        player!.Transform.SetParent(null);
+        spawn.animator?.Play("Close");
+        PlayingSceneController.instance?.ShowUI();
+        mainCam.Play("Camera Back");
+        yield return new WaitSeconds(0.5f);
+
+        isSpawning = false;
+        isMoving = false;
+        yield return new WaitSeconds(0.1f);
+
+        if (edge is not null) edge.Enabled = true;
+        PlayingSceneController.instance?.StartGame();
+    }
+}

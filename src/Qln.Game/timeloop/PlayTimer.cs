@@ -1,0 +1,80 @@
+using Qln.Engine;
+using Qln.Engine.UI;
+
+namespace brambleworks.qln;
+
+/// <summary>
+/// The attempt's clock in game seconds (fast-forward runs it faster, a pause stops it). In a campaign level the
+/// label counts down the battery time objective and, once it is missed, counts up in red with a minus sign.
+/// </summary>
+public class PlayTimer : Singleton<PlayTimer>
+{
+    public static readonly Color OverdueColor = Color.Red;
+
+    public static float timer;
+    public static bool timeStarted = true;
+
+    public Label? timerTExt;
+    /// <summary>Campaign time objective in milliseconds.</summary>
+    public int batteryTime;
+
+    /// <summary>The attempt's time in milliseconds (halves round to even), named so though it is not seconds.</summary>
+    public static int GetWinTimeSeconds() => (int)Math.Round(timer * 1000.0, MidpointRounding.ToEven);
+
+    /// <summary>Finished strictly before the objective ran out.</summary>
+    public bool HasTimeCompleted() => batteryTime - GetWinTimeSeconds() > 0;
+
+    private static bool IsCampaign => LevelManager.currentLevel?.isCampaign == true;
+
+    protected override void OnStart()
+    {
+        if (!IsCampaign) return;
+        batteryTime = (LevelManager.currentLevel?.batteryTime ?? 0) * 1000;
+        SetText(Tools.FormatMillisecondsToRecordTime(batteryTime));
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!timeStarted) return;
+        timer += Time.DeltaTime;
+        var t = GetWinTimeSeconds();
+        if (!IsCampaign)
+        {
+            SetText(Tools.FormatMillisecondsToRecordTime(t));
+            return;
+        }
+        var left = batteryTime - t;
+        if (left > 0)
+        {
+            SetText(Tools.FormatMillisecondsToRecordTime(left));
+            return;
+        }
+        var overdue = Tools.FormatMillisecondsToRecordTime(t - batteryTime);
+        if (left < 0)
+        {
+            if (timerTExt is not null) timerTExt.Color = OverdueColor;
+            overdue = "-" + overdue;
+        }
+        SetText(overdue);
+    }
+
+    /// <summary>Stops the clock, shows the attempt's time and keeps it as the level's record (a play test's result).</summary>
+    public void SetTimerText()
+    {
+        timeStarted = false;
+        var t = GetWinTimeSeconds();
+        SetText(Tools.FormatMillisecondsToRecordTime(t));
+        if (LevelManager.currentLevel is { } level) level.record = t;
+    }
+
+    private void SetText(string text)
+    {
+        if (timerTExt is not null) timerTExt.Text = text;
+    }
+
+    public static void ResetStatics()
+    {
+        timer = 0;
+        timeStarted = true;
+    }
+}

@@ -1,0 +1,153 @@
+using System.Collections;
+using Qln.Engine;
+using Qln.Engine.UI;
+
+namespace brambleworks.qln;
+
+/// <summary>
+/// The end of an attempt. Reaching the finish stops the clock, hides the play screen, turns the camera and the
+/// robot to the win pose and, a second of real time later, opens the win panel: the time, the world record and
+/// who holds it, the player's own best, and the level's id. A play test from the editor only stops the clock and
+/// says so. The panel's buttons go to the menu or restart, sending a chosen star rating first.
+/// </summary>
+public partial class WinScreen : Singleton<WinScreen>
+{
+    public const string EditorFinishedToast = "Level Completed!";
+    public const float PanelDelaySeconds = 1f;
+
+    public UIElement? winScreenAnim;
+    public UIElement? winScreenAnimCampaign;
+    public List<UIElement> disableObjects = [];
+    public Animator? camAnim;
+    public Label? winTime;
+    public Label? levelName;
+    public Label? workRecord;
+    public Label? recordPlayer;
+    public Label? personalRecord;
+    public Label? levelId;
+    public List<Image> rateStarImages = [];
+    public Sprite? fullStarSprite;
+    public Sprite? emptyStarSprite;
+    public UIElement? ratingSection;
+    public AudioClip? winClip;
+    public AudioSource? source;
+    public GameObject? confettiCamera;
+    public UIElement? confettiImage;
+    public UIElement? worldRecord;
+    public int currentSelectedRating;
+
+    [NonCopied] private AudioSource? audioSource;
+
+    /// <summary>Whether the finish sequence has run (the panel is up or about to be).</summary>
+    public bool HasFinished { get; private set; }
+
+    protected override void OnStart()
+    {
+        worldRecord?.SetActive(false);
+        winScreenAnim?.SetActive(false);
+        winScreenAnimCampaign?.SetActive(false);
+        confettiCamera?.SetActive(false);
+        confettiImage?.SetActive(false);
+        audioSource = GetComponent<AudioSource>();
+        ratingSection?.SetActive(false);
+        var level = LevelManager.currentLevel;
+        PlayHooks.hasRatedLevel(level?.level_id ?? 0, PlayHooks.userId(), rated => ratingSection?.SetActive(!rated));
+    }
+
+    /// <summary>The robot reached the finish outside a play test.</summary>
+    public void LevelFinished()
+    {
+        if (HasFinished) return;
+        HasFinished = true;
+        StartRoutine(FinishSequence());
+    }
+
+    /// <summary>A play test from the editor reached the finish: the clock stops, its time becomes the level's record.</summary>
+    public void LeveEditorFinished()
+    {
+        PlayTimer.instance?.SetTimerText();
+        ToasterController.instance?.ShowToaster(EditorFinishedToast);
+    }
+
+    private IEnumerator FinishSequence()
+    {
+        Joystick.isEnabled = false;
+        PlayHooks.tutorialFinished();
+        foreach (var element in disableObjects) element.SetActive(false);
+        if (camAnim is not null)
+        {
+            camAnim.Enabled = true;
+            camAnim.Play("Camera Winscreen");
+        }
+        if (source is { IsActiveAndEnabled: true } && winClip is not null) source.PlayOneShot(winClip);
+        PlayHooks.reportLevelFinished();
+        PlayTimer.timeStarted = false;
+        PlayerAnimations.instance?.WinAnimation();
+        yield return new WaitRealSeconds(PanelDelaySeconds);
+        CommunityLevelWinEffect();
+    }
+
+    /// <summary>Fills and shows the community win panel and offers the time to the server as a record.</summary>
+    public void CommunityLevelWinEffect()
+    {
+        var level = LevelManager.currentLevel ?? new Level();
+        var t = PlayTimer.timer * 1000f;
+        if (t < level.record || level.record == 0) NewRecord(level, t);
+        SetText(winTime, Tools.FormatMillisecondsToRecordTime((int)MathF.Floor(t)));
+        SetText(levelName, level.level_name);
+        SetText(workRecord, level.record < 1 ? "-" : Tools.FormatMillisecondsToRecordTime(level.record));
+        SetText(recordPlayer, string.IsNullOrEmpty(level.recordPlayer) ? "-" : level.recordPlayer);
+        SetText(personalRecord, level.ownRecord < 1 ? "-" : Tools.FormatMillisecondsToRecordTime(level.ownRecord));
+        SetText(levelId, Tools.HexafyId(level.level_id));
+        var record = new Record { userId = PlayHooks.userId(), levelId = level.level_id, record = PlayTimer.GetWinTimeSeconds() };
+        winScreenAnim?.SetActive(true);
+        PlayHooks.postRecord(record);
+    }
+
+    /// <summary>The time beat the world record (or there was none): confetti, and the level's records become it.</summary>
+    private void NewRecord(Level level, float t)
+    {
+        confettiCamera?.SetActive(true);
+        confettiImage?.SetActive(true);
+        worldRecord?.SetActive(true);
+        var whole = (int)MathF.Floor(t);
+        level.ownRecord = whole;
+        level.recordPlayer = PlayHooks.nickname();
+        level.record = whole;
+    }
+
+    /// <summary>One of the star buttons.</summary>
+    public void RateButtonClicked(int rating)
+    {
+        currentSelectedRating = rating;
+        for (var i = 0; i < rateStarImages.Count; i++)
+        {
+            rateStarImages[i].Sprite = i < rating ? fullStarSprite : emptyStarSprite;
+            rateStarImages[i].Color = i < rating ? StarOn : StarOff;
+        }
+    }
+
+    public void RatingCheck(float value) { }
+
+    public void ToMenuButtonPressed()
+    {
+        if (currentSelectedRating == 0) Tools.OpenScene(0);
+        else PlayHooks.rateLevel(currentSelectedRating, () => Tools.OpenScene(0));
+    }
+
+    /// <summary>Plays the level again from its spawn show, after the server has counted the play (and the rating).</summary>
+    public void RestartButtonPressed() => PlayHooks.reportLevelPlayed(() =>
+    {
+        if (currentSelectedRating == 0) Tools.OpenScene(1);
+        else PlayHooks.rateLevel(currentSelectedRating, () => Tools.OpenScene(1));
+    });
+
+    /// <summary>Star colours when the stars are drawn without sprites.</summary>
+    public static readonly Color StarOn = new(1f, 0.82f, 0.2f);
+    public static readonly Color StarOff = new(1f, 1f, 1f, 0.35f);
+
+    private static void SetText(Label? label, string text)
+    {
+        if (label is not null) label.Text = text;
+    }
+}
