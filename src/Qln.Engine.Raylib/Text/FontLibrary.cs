@@ -43,7 +43,10 @@ public sealed class FontLibrary : IDisposable
         var key = (files.GetValueOrDefault(style) is null ? FontStyle.Normal : style, size);
         if (!atlases.TryGetValue(key, out var font))
         {
+            // A few tall capitals (Ĵ, Ŀ) overflow the nominal size and raylib warns for each; the glyphs are fine.
+            SetTraceLogLevel(TraceLogLevel.Error);
             font = LoadFontEx(file, size, codepoints, codepoints.Length);
+            SetTraceLogLevel(TraceLogLevel.Warning);
             if (!IsFontValid(font))
             {
                 Log.Warning($"Could not load the font {file}; using the built-in font.");

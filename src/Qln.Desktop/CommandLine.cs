@@ -1,0 +1,67 @@
+using System.Globalization;
+
+namespace Qln.Desktop;
+
+/// <summary>The executable's flags. Unknown flags and bad values are errors, reported with the usage text.</summary>
+public sealed record CommandLine(string? ScreenshotPath, int? Frames, string? DataDir, bool Shadows, bool ListButtons)
+{
+    public const string Usage = """
+        Usage: qln [--screenshot FILE] [--frames N] [--data-dir DIR] [--no-shadows] [--list-buttons]
+          --screenshot FILE  save the last frame as a PNG (with --frames; alone it means 60 frames)
+          --frames N         run N frames, then exit
+          --data-dir DIR     keep saved data in DIR instead of the user's data folder
+          --no-shadows       draw without the shadow map (faster on software OpenGL)
+          --list-buttons     print each button's name and screen centre when a scene's interface is laid out
+        Keys: F11 fullscreen, F12 screenshot into the data folder's "screenshots".
+        """;
+
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        string? screenshot = null, dataDir = null;
+        int? frames = null;
+        var shadows = true;
+        var listButtons = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--screenshot":
+                    screenshot = Value(args, ref i);
+                    break;
+                case "--frames":
+                    var text = Value(args, ref i);
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                        throw new ArgumentException($"--frames needs a whole number of at least 1, not '{text}'.");
+                    frames = n;
+                    break;
+                case "--data-dir":
+                    dataDir = Value(args, ref i);
+                    break;
+                case "--no-shadows":
+                    shadows = false;
+                    break;
+                case "--list-buttons":
+                    listButtons = true;
+                    break;
+                default:
+                    if (arg.StartsWith("--data-dir=", StringComparison.Ordinal) && arg.Length > "--data-dir=".Length)
+                    {
+                        dataDir = arg["--data-dir=".Length..];
+                        break;
+                    }
+                    throw new ArgumentException($"Unknown argument '{arg}'.");
+            }
+        }
+        if (screenshot is not null && frames is null) frames = 60;
+        return new CommandLine(screenshot, frames, dataDir, shadows, listButtons);
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        var flag = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || string.IsNullOrWhiteSpace(args[i + 1]))
+            throw new ArgumentException($"{flag} needs a value.");
+        return args[++i];
+    }
+}

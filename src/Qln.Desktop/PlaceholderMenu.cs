@@ -1,0 +1,72 @@
+using System.Numerics;
+using Qln.Engine;
+using Qln.Engine.UI;
+
+namespace Qln.Desktop;
+
+/// <summary>
+/// The main menu (scene 0) until the game's own menu replaces it: title, the scene buttons, and a settings
+/// card with a working volume slider and a nickname field, over the 3D backdrop.
+/// </summary>
+internal static class PlaceholderMenu
+{
+    public static void Build()
+    {
+        MenuBackdrop.Build();
+        var canvas = MenuStyle.NewCanvas("Menu Canvas");
+        var root = canvas.Root;
+
+        // A dark column behind the menu keeps the text readable over any part of the backdrop.
+        root.Add(new Image("Shade") { Color = Color.FromHex("#060B14").WithAlpha(0.55f) }).Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(760, 1080), new Vector2(0, 0.5f));
+
+        MenuStyle.Text(root, "QLN", 190f, MenuStyle.Ink, FontStyle.Bold).At(110, 90, 640, 210);
+        MenuStyle.Text(root, "Record a run. Then solve it together with your past selves.", 30f, MenuStyle.Muted).At(116, 300, 620, 44).Wrap = true;
+
+        var y = 420f;
+        foreach (var (text, primary, action) in new (string, bool, Action)[]
+        {
+            ("Play", true, () => SceneManager.LoadScene(GameScenes.Play)),
+            ("Level Editor", false, () => SceneManager.LoadScene(GameScenes.Editor)),
+            ("Exit", false, Application.Quit),
+        })
+        {
+            MenuStyle.Button(root, text, primary, action).At(110, y, 480, 100);
+            y += 128f;
+        }
+
+        BuildSettings(root);
+        MenuStyle.Text(root, $"v{Application.VersionText}   ·   F11 fullscreen   ·   F12 screenshot", 24f, MenuStyle.Muted).At(112, 1010, 900, 40);
+    }
+
+    private static void BuildSettings(UIElement root)
+    {
+        var card = MenuStyle.Card(root, "Settings Card");
+        card.Place(new Vector2(1, 0), new Vector2(-60, 60), new Vector2(560, 350));
+        MenuStyle.Text(card, "Settings", 40f, MenuStyle.Ink, FontStyle.Bold).At(40, 28, 520, 56);
+
+        MenuStyle.Text(card, "Volume", 28f, MenuStyle.Muted).At(40, 104, 300, 40);
+        var value = MenuStyle.Text(card, "", 28f, MenuStyle.Ink, FontStyle.Bold, HorizontalAlignment.Right).At(360, 104, 160, 40);
+        var slider = card.Add(new Slider("Volume") { Color = MenuStyle.Line, FillColor = MenuStyle.Accent, HandleSize = 44f, TrackThickness = 14f }).At(40, 150, 480, 48);
+        var audio = AudioSystem.Of(Runtime.Current!);
+        void Show(float v) => value.Text = $"{MathF.Floor(v * 100):0}";
+        slider.OnValueChanged.AddListener(v =>
+        {
+            audio.ListenerVolume = v;
+            Show(v);
+        });
+        slider.SetValueWithoutNotify(audio.ListenerVolume);
+        Show(audio.ListenerVolume);
+
+        MenuStyle.Text(card, "Nickname", 28f, MenuStyle.Muted).At(40, 218, 300, 40);
+        var nickname = card.Add(new InputField("Nickname")
+        {
+            Color = Color.FromHex("#E9EEF5"),
+            CornerRadius = 14f,
+            Placeholder = "Type a name…",
+            CharacterLimit = 16,
+            FontSize = 30f,
+        }).At(40, 262, 480, 66);
+        nickname.SetTextWithoutNotify(Preferences.GetString("nickname"));
+        nickname.OnEndEdit.AddListener(text => Preferences.SetString("nickname", text.Trim()));
+    }
+}
