@@ -87,31 +87,6 @@ public partial class UIElement
         }
     }
 
-    /// <summary>Fills the parent, inset by the given margins (canvas units).</summary>
-    public UIElement Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0)
-    {
-        AnchorMin = Vector2.Zero;
-        AnchorMax = Vector2.One;
-        OffsetMin = new Vector2(left, bottom);
-        OffsetMax = new Vector2(-right, -top);
-        return this;
-    }
-
-    /// <summary>
-    /// Pins the element to one point of its parent: <paramref name="anchor"/> (0..1, y up), a size and a
-    /// position of the pivot from that point. The pivot defaults to the anchor, so (0,1) places the top-left
-    /// corner, (1,0) the bottom-right one.
-    /// </summary>
-    public UIElement Place(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        AnchorMin = anchor;
-        AnchorMax = anchor;
-        Pivot = pivot ?? anchor;
-        AnchoredPosition = position;
-        SizeDelta = size;
-        return this;
-    }
-
     /// <summary>The rectangle in screen pixels (y down), as of the latest layout.</summary>
     public UIRect ScreenRect
     {
