@@ -1,0 +1,40 @@
+#!/usr/bin/env bash
+# Clicks menu buttons through the real window under Xvfb with xdotool and checks that the scene changes:
+# "Play" must open scene 1, and its "Back to menu" must return to scene 0. Each press is held about 50 ms,
+# since a bare click can start and end between two frames.
+set -euo pipefail
+cd "$(dirname "$0")/../../.."
+dotnet build src/Qln.Desktop -c Release -v q -nologo >/dev/null
+work=$(mktemp -d)
+log="$work/game.log"
+
+xvfb-run -a -s "-screen 0 1280x720x24" bash -s "$work" "$log" <<'INNER'
+set -euo pipefail
+work=$1 log=$2
+dotnet src/Qln.Desktop/bin/Release/net10.0/qln.dll --data-dir "$work/data" --list-buttons >"$log" 2>&1 &
+game=$!
+trap 'kill $game 2>/dev/null || true' EXIT
+
+wait_for() { # pattern, tries of 0.2 s
+  for _ in $(seq "$2"); do grep -q "$1" "$log" && return 0; sleep 0.2; done
+  echo "click check: timed out waiting for '$1'" >&2; cat "$log" >&2; return 1
+}
+click() { # button label
+  local line x y window
+  line=$(grep "^button '$1' " "$log" | tail -n 1)
+  read -r x y <<<"$(echo "$line" | awk '{print $(NF-1), $NF}')"
+  window=$(xdotool search --sync --name '^Qln$' | head -n 1)
+  xdotool mousemove --window "$window" "$x" "$y"
+  sleep 0.3
+  xdotool mousedown 1; sleep 0.05; xdotool mouseup 1
+}
+
+wait_for "^button 'Play' " 150
+click "Play"
+wait_for "^scene 1 " 50
+wait_for "^button 'Back to menu' " 50
+click "Back to menu"
+for _ in $(seq 50); do [ "$(grep -c '^scene 0 ' "$log")" -ge 2 ] && break; sleep 0.2; done
+[ "$(grep -c '^scene 0 ' "$log")" -ge 2 ] || { echo "click check: Back to menu did not return to scene 0" >&2; cat "$log" >&2; exit 1; }
+INNER
+echo "click check: Play opened scene 1 and Back to menu returned to scene 0"

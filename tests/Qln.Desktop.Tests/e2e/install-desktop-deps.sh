@@ -1,0 +1,20 @@
+#!/usr/bin/env bash
+# Installs what the real-window checks need on a fresh Debian machine: an X server in memory, Mesa's software
+# OpenGL, the DejaVu fonts, xdotool and ImageMagick; and, where the machine has no sound card, an ALSA default
+# that discards sound so the real audio path still runs.
+set -euo pipefail
+missing=()
+command -v xvfb-run >/dev/null || missing+=(xvfb xauth)
+[ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -e /usr/lib/aarch64-linux-gnu/dri/swrast_dri.so ] || missing+=(libgl1-mesa-dri)
+[ -e /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || missing+=(fonts-dejavu-core fontconfig)
+command -v fc-match >/dev/null || missing+=(fontconfig)
+command -v xdotool >/dev/null || missing+=(xdotool)
+[ -x /usr/bin/identify ] || missing+=(imagemagick)
+[ -e /usr/share/alsa/alsa.conf ] || missing+=(libasound2)
+if [ ${#missing[@]} -gt 0 ]; then
+  apt-get update -qq
+  DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${missing[@]}" >/dev/null
+fi
+if [ ! -e /etc/asound.conf ] && [ ! -e /proc/asound/cards -o "$(cat /proc/asound/cards 2>/dev/null)" = "--- no soundcards ---" ]; then
+  printf 'pcm.!default { type null }\nctl.!default { type hw card 0 }\n' > /etc/asound.conf
+fi
