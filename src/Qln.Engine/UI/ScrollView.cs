@@ -106,7 +106,8 @@ public class ScrollView : Image
         dragging = true;
         velocity = 0;
         dragStartOffset = ScrollOffset;
-        dragStartPointer = pointer.Position;
+        // From the press point, so the content stays under the finger once the drag threshold is passed.
+        dragStartPointer = pointer.PressPosition;
         previousOffset = ScrollOffset;
     }
 
