@@ -19,7 +19,7 @@ public partial class Dropdown
         var root = system.OpenOverlay(this, () => list = null);
         var rect = ScreenRect;
         var scale = CanvasScale;
-        var screenHeight = root.Layer?.ScreenHeight ?? 0;
+        var screenHeight = system.Runtime.Screen.Height;
 
         var blocker = root.Add(new Button("Blocker") { Color = Color.Clear, Tints = new ColorTints(Color.White, Color.White, Color.White, Color.White) });
         blocker.Stretch();

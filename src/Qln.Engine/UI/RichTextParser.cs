@@ -36,18 +36,23 @@ public static class RichTextParser
             if (close < 0) { buffer.Append(c); i++; continue; }
 
             var tag = text.AsSpan(i + 1, close - i - 1).Trim();
-            var handled = true;
-            Flush();
-            if (Is(tag, "b")) bold++;
-            else if (Is(tag, "/b") && bold > 0) bold--;
-            else if (Is(tag, "i")) italic++;
-            else if (Is(tag, "/i") && italic > 0) italic--;
-            else if (Is(tag, "/color") && colors.Count > 0) colors.Pop();
-            else if (Is(tag, "/size") && sizes.Count > 0) sizes.Pop();
-            else if (Value(tag, "color") is { } hex && Color.TryParseHex(hex, out var color)) colors.Push(color);
-            else if (Value(tag, "size") is { } size && TryParseSize(size, baseSize, out var points)) sizes.Push(points);
-            else handled = false;
+            Action? apply = null;
+            if (Is(tag, "b")) apply = () => bold++;
+            else if (Is(tag, "/b") && bold > 0) apply = () => bold--;
+            else if (Is(tag, "i")) apply = () => italic++;
+            else if (Is(tag, "/i") && italic > 0) apply = () => italic--;
+            else if (Is(tag, "/color") && colors.Count > 0) apply = () => colors.Pop();
+            else if (Is(tag, "/size") && sizes.Count > 0) apply = () => sizes.Pop();
+            else if (Value(tag, "color") is { } hex && Color.TryParseHex(hex, out var color)) apply = () => colors.Push(color);
+            else if (Value(tag, "size") is { } size && TryParseSize(size, baseSize, out var points)) apply = () => sizes.Push(points);
 
+            var handled = apply is not null;
+            if (handled)
+            {
+                // The text so far keeps the style it was written in.
+                Flush();
+                apply!();
+            }
             if (handled) { i = close + 1; continue; }
             buffer.Append(c);
             i++;
