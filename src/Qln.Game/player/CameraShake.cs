@@ -10,6 +10,9 @@ public class CameraShake : Singleton<CameraShake>
     public float shakeAmount = 0.7f;
     public float decreaseFactor = 5f;
 
+    /// <summary>The camera object to shake; the main camera when not set.</summary>
+    public GameObject? shakeTarget;
+
     public float remaining;
     public bool isShaking;
     public Vector3 originalPosition;
@@ -20,12 +23,12 @@ public class CameraShake : Singleton<CameraShake>
     {
         base.OnCreate();
         remaining = shakeDuration;
-        cameraTransform = Camera.Main?.Transform;
+        cameraTransform = shakeTarget?.Transform ?? Camera.Main?.Transform;
     }
 
     protected override void OnEnable()
     {
-        cameraTransform ??= Camera.Main?.Transform;
+        cameraTransform ??= shakeTarget?.Transform ?? Camera.Main?.Transform;
         if (cameraTransform is not null) originalPosition = cameraTransform.LocalPosition;
     }
 

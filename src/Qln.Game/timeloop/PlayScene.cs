@@ -1,0 +1,134 @@
+using System.Numerics;
+using Qln.Engine;
+using Qln.Engine.UI;
+
+namespace brambleworks.qln;
+
+/// <summary>What <see cref="PlayScene.Build"/> made: the objects tests and the headless runner drive and read.</summary>
+public sealed record PlaySceneObjects(
+    GameObject Robot,
+    GameObject CameraRig,
+    Camera Camera,
+    LevelBuilder Builder,
+    PlayScreen Screen,
+    UIElement WinPanel,
+    GameObject ScreenObject);
+
+/// <summary>
+/// Scene 1, the play scene: the level's managers and builder, the terrain and the parts of
+/// <see cref="LevelBuilder.levelToBuild"/>, the robot with its spawn show, the follow camera, the light, the play
+/// screen and the message services. The composition root registers <see cref="Build"/> as build index 1.
+/// </summary>
+public static class PlayScene
+{
+    public const int BuildIndex = 1;
+    public const string SceneName = "Play";
+
+    public static void Register() => SceneManager.Register(BuildIndex, SceneName, () => Build());
+
+    public static PlaySceneObjects Build()
+    {
+        PlayPhysics.Configure();
+        PartTemplates.RegisterAll();
+        if (!Templates.Contains(RobotTemplate.Name)) RobotTemplate.Register();
+
+        new GameObject("Level Manager").AddComponent<LevelManager>();
+        PartTemplates.CreateManager();
+        new GameObject("Event Manager");
+        Sun();
+        var (rig, camera, cameraAnimator) = PlayCamera.Build();
+
+        var builder = new GameObject("Level Builder").AddComponent<LevelBuilder>();
+        if (LevelManager.currentLevel is { } level) LevelEdge.Build(level.level_width, level.level_height, builder.gap);
+
+        var robot = GameObject.Instantiate(Templates.Load(RobotTemplate.Name)!);
+        robot.Name = "Player";
+        var player = robot.GetComponent<PlayerController>()!;
+        player.anim = cameraAnimator;
+
+        var show = new GameObject("Spawn Show");
+        show.SetActive(false);
+        var spawnShow = show.AddComponent<PlayerSpawn>();
+        spawnShow.player = robot;
+        spawnShow.mainCam = cameraAnimator;
+        show.SetActive(true);
+
+        var (screenObject, screen, winPanel) = BuildScreen(cameraAnimator);
+        player.viewObject = screen.FreeCameraOverlay;
+        ShellScreen.Build();
+        return new PlaySceneObjects(robot, rig, camera, builder, screen, winPanel, screenObject);
+    }
+
+    private static (GameObject, PlayScreen, UIElement) BuildScreen(Animator cameraAnimator)
+    {
+        var root = new GameObject("Play Screen");
+        // Inactive while it is wired, so every controller has its fields before it is created.
+        root.SetActive(false);
+        var canvas = root.AddComponent<Canvas>();
+        var screen = PlayScreen.Build(canvas);
+
+        var joystick = root.AddComponent<Joystick>();
+        joystick.backGround = screen.JoystickBase;
+        joystick.knob = screen.Knob;
+
+        var uiAnimator = root.AddComponent<Animator>();
+        uiAnimator.Controller = ControlsClips(screen.ControlsRoot);
+
+        var controller = root.AddComponent<PlayingSceneController>();
+        controller.levelNameText = screen.LevelName;
+        controller.editButton = screen.Edit;
+        controller.exitButton = screen.Exit;
+        controller.disabledButtons = [screen.Checkpoint, screen.FreeCamera, screen.Restart, screen.Language];
+        controller.spawnUIAnimator = uiAnimator;
+
+        root.AddComponent<PlayTimer>().timerTExt = screen.Timer;
+        root.AddComponent<TimeController>();
+        root.AddComponent<TimePadController>();
+
+        var win = root.AddComponent<WinScreen>();
+        var winPanel = WinPanel.Build(canvas, win);
+        win.disableObjects = [screen.ControlsRoot];
+        win.camAnim = cameraAnimator;
+        win.source = root.AddComponent<AudioSource>();
+        win.winClip = EffectSounds.Get("win").Clip;
+
+        root.AddComponent<PlayScreenKeys>().screen = screen;
+
+        screen.Checkpoint.OnClick.AddListener(() => PlayerController.instance?.ToLastCheckpointButtonPressed());
+        screen.FreeCamera.OnClick.AddListener(() => PlayerController.instance?.ToggleCamreaMovement());
+        screen.Restart.OnClick.AddListener(() => PlayingSceneController.instance?.Restart());
+        screen.Exit.OnClick.AddListener(() => TimeController.instance?.ExitButton());
+        screen.Language.OnClick.AddListener(() => PlayerController.instance?.changeLanguage());
+
+        root.SetActive(true);
+        return (root, screen, winPanel);
+    }
+
+    /// <summary>"Hide" fades the controls out and takes them away; "Entry" brings them in.</summary>
+    private static AnimatorController ControlsClips(UIElement controls)
+    {
+        var controller = new AnimatorController("Play Screen");
+        controller.AddState("Shown", new AnimationClip("Shown", 0f, false, (_, _) => { }));
+        controller.AddState("Hide", new AnimationClip("Hide", 0.3f, false, (_, t) =>
+        {
+            controls.Alpha = 1f - t;
+            controls.SetActive(t < 1f);
+        }));
+        controller.AddState("Entry", new AnimationClip("Entry", 0.5f, false, (_, t) =>
+        {
+            controls.SetActive(true);
+            controls.Alpha = t;
+        }));
+        return controller;
+    }
+
+    private static void Sun()
+    {
+        var sun = new GameObject("Sun");
+        var light = sun.AddComponent<Light>();
+        light.Color = Color.FromHex("#FFF1DC");
+        light.Intensity = 1.05f;
+        light.Ambient = Color.FromHex("#3A4660");
+        sun.Transform.EulerAngles = new Vector3(55f, 30f, 0f);
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Qln.Engine;
+using Qln.Engine.UI;
+
+namespace brambleworks.qln;
+
+/// <summary>
+/// The community win panel: the attempt's time, the world record and its holder, the player's own best and the
+/// level's id, a "New World Record!" badge, five rating stars and the menu and restart buttons.
+/// </summary>
+public static class WinPanel
+{
+    public const string Panel = "Win Screen";
+    public const string MenuButton = "Win Menu Button";
+    public const string RestartButton = "Win Restart Button";
+    public const string TimeLabel = "Win Time";
+    public const string WorldRecordLabel = "World Record";
+    public const string RecordHolderLabel = "Record Holder";
+    public const string PersonalRecordLabel = "Personal Record";
+    public const string LevelIdLabel = "Level Id";
+    public const string LevelNameLabel = "Win Level Name";
+    public const string NewRecordBadge = "New World Record";
+    public const string Confetti = "Confetti";
+    public const string RatingSection = "Rating";
+    public const int StarCount = 5;
+
+    public static string StarName(int rating) => "Star " + rating;
+
+    private static readonly Color Panel0 = new(0.11f, 0.13f, 0.17f, 0.96f);
+    private static readonly Color Muted = new(0.7f, 0.76f, 0.84f);
+
+    /// <summary>Builds the panel (hidden) on the canvas and hands its parts to <paramref name="screen"/>.</summary>
+    public static UIElement Build(Canvas canvas, WinScreen screen)
+    {
+        var root = canvas.Add(new Image(Panel) { Color = new Color(0, 0, 0, 0.5f) }).Stretch();
+        var window = root.Add(new Image("Win Window") { Color = Panel0, CornerRadius = 32, OutlineColor = PlayScreen.Accent, OutlineThickness = 4 })
+            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1180, 860));
+        var title = window.Add(PlayScreen.Text("Title", "Level Complete!", 72)).Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(1000, 100), new Vector2(0.5f, 1));
+        title.Style = FontStyle.Bold;
+        screen.levelName = window.Add(PlayScreen.Text(LevelNameLabel, "", 44)).Place(new Vector2(0.5f, 1), new Vector2(0, -140), new Vector2(1000, 64), new Vector2(0.5f, 1));
+        screen.levelName.Color = Muted;
+
+        screen.winTime = Row(window, "Time", TimeLabel, 0);
+        screen.workRecord = Row(window, "World record", WorldRecordLabel, 1);
+        screen.recordPlayer = Row(window, "Held by", RecordHolderLabel, 2);
+        screen.personalRecord = Row(window, "Your best", PersonalRecordLabel, 3);
+        screen.levelId = Row(window, "Level", LevelIdLabel, 4);
+
+        var badge = window.Add(new Image(NewRecordBadge) { Color = new Color(1f, 0.78f, 0.2f), CornerRadius = 20, RaycastTarget = false })
+            .Place(new Vector2(1, 1), new Vector2(-40, -40), new Vector2(330, 70));
+        badge.Add(PlayScreen.Text("Badge Text", "New World Record!", 34)).Stretch().Color = Color.Black;
+        badge.Rotation = 0;
+        screen.worldRecord = badge;
+
+        var confetti = root.Add(new UIElement(Confetti)).Stretch();
+        var random = new Rng(7);
+        for (var i = 0; i < 60; i++)
+        {
+            var bit = confetti.Add(new Image("Bit " + i) { Color = new Color(random.Range(0.4f, 1f), random.Range(0.3f, 1f), random.Range(0.3f, 1f)), RaycastTarget = false });
+            bit.Place(new Vector2(random.Range(0f, 1f), random.Range(0.45f, 1f)), Vector2.Zero, new Vector2(18, 30));
+            bit.Rotation = random.Range(0f, 180f);
+        }
+        screen.confettiImage = confetti;
+
+        var rating = window.Add(new UIElement(RatingSection)).Place(new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(700, 110), new Vector2(0.5f, 0));
+        screen.ratingSection = rating;
+        for (var r = 1; r <= StarCount; r++)
+        {
+            var star = rating.Add(new Button(StarName(r)) { Color = Color.Clear })
+                .Place(new Vector2(0, 0.5f), new Vector2(70 + (r - 1) * 140, 0), new Vector2(110, 110), new Vector2(0.5f, 0.5f));
+            var image = star.Add(new Image("Star Image") { Sprite = Sprite.FromIcon(PlayIcons.Star), Color = WinScreen.StarOff, RaycastTarget = false }).Stretch();
+            var value = r;
+            star.OnClick.AddListener(() => screen.RateButtonClicked(value));
+            screen.rateStarImages.Add(image);
+        }
+
+        var menu = window.Add(TextButton(MenuButton, "Menu", new Color(0.35f, 0.78f, 0.95f)))
+            .Place(new Vector2(0.5f, 0), new Vector2(-230, 50), new Vector2(380, 110), new Vector2(0.5f, 0));
+        menu.OnClick.AddListener(screen.ToMenuButtonPressed);
+        var restart = window.Add(TextButton(RestartButton, "Play again", new Color(0.3f, 0.78f, 0.45f)))
+            .Place(new Vector2(0.5f, 0), new Vector2(230, 50), new Vector2(380, 110), new Vector2(0.5f, 0));
+        restart.OnClick.AddListener(screen.RestartButtonPressed);
+
+        screen.winScreenAnim = root;
+        root.SetActive(false);
+        return root;
+    }
+
+    private static Label Row(UIElement window, string caption, string name, int index)
+    {
+        var y = -230 - index * 82f;
+        window.Add(PlayScreen.Text(name + " Caption", caption, 42, HorizontalAlignment.Left)).Place(new Vector2(0, 1), new Vector2(110, y), new Vector2(420, 70)).Color = Muted;
+        var value = window.Add(PlayScreen.Text(name, "-", 46, HorizontalAlignment.Right)).Place(new Vector2(1, 1), new Vector2(-110, y), new Vector2(560, 70));
+        value.Style = FontStyle.Bold;
+        return value;
+    }
+
+    private static Button TextButton(string name, string text, Color color)
+    {
+        var button = new Button(name) { Color = color, CornerRadius = 24 };
+        button.AddLabel(text, 46, Color.White).Style = FontStyle.Bold;
+        return button;
+    }
+}
