@@ -48,6 +48,7 @@ internal static class MenuStyle
             Tints = Tints,
         });
         button.AddLabel(text, 40f, primary ? AccentInk : Ink).Style = FontStyle.Bold;
+        button.OnClick.AddListener(MenuSounds.PlayClick);
         button.OnClick.AddListener(onClick);
         return button;
     }

@@ -18,6 +18,7 @@ internal static class PlaceholderLevelScene
         cameraObject.Transform.LookAt(new Vector3(0, 0.6f, 0));
         SceneKit.Sun(new Vector3(55f, 30f, 0f));
 
+        MenuSounds.Attach();
         var canvas = MenuStyle.NewCanvas($"{title} Canvas");
         var bar = canvas.Root.Add(new Image("Top Bar") { Color = MenuStyle.Panel });
         bar.Place(new Vector2(0, 1), Vector2.Zero, new Vector2(1920, 130));

@@ -13,6 +13,7 @@ internal static class PlaceholderMenu
     public static void Build()
     {
         MenuBackdrop.Build();
+        MenuSounds.Attach();
         var canvas = MenuStyle.NewCanvas("Menu Canvas");
         var root = canvas.Root;
 
