@@ -50,7 +50,7 @@ public sealed partial class InputState
         frameGamepadHeld = rawGamepadHeld | pendingGamepadDown;
 
         CommitTouches();
-        if (TouchScreenActive && frameTouches.Count > 0) mousePosition = frameTouches[0].Position;
+        if (TouchScreenActive && frameTouches.Count > 0) mousePosition = PointerTouch().Position;
         mouseDelta = mousePosition - previousMouse;
 
         Array.Clear(pendingButtonDown);
@@ -97,6 +97,17 @@ public sealed partial class InputState
         contacts.Clear();
         contacts.AddRange(next);
         briefTouches.Clear();
+    }
+
+    /// <summary>
+    /// The touch the single pointer follows on a touch screen: the newest finger still down (else the newest
+    /// touch). With one finger holding a tool button, the pointer is the second finger working the level.
+    /// </summary>
+    private Touch PointerTouch()
+    {
+        for (var i = frameTouches.Count - 1; i >= 0; i--)
+            if (frameTouches[i].IsDown) return frameTouches[i];
+        return frameTouches[^1];
     }
 
     private List<Contact> CollectDownContacts()

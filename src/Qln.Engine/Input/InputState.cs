@@ -52,7 +52,10 @@ public sealed partial class InputState : IRuntimeSystem
     /// <summary>True while the device reports real touches; the left mouse button then stops acting as touch 0.</summary>
     public bool TouchScreenActive { get; private set; }
 
-    /// <summary>The pointer in screen pixels; follows the first touch while a touch screen is in use.</summary>
+    /// <summary>
+    /// The pointer in screen pixels. On a touch screen it follows the newest finger that is down, so with a
+    /// tool button held by one finger it lies where the other finger works.
+    /// </summary>
     public Vector2 MousePosition => mousePosition;
     public Vector2 MouseDelta => mouseDelta;
     public bool MousePresent { get; private set; }

@@ -53,7 +53,8 @@ public sealed partial class UISystem : IRuntimeSystem
     internal void Register(Canvas canvas)
     {
         if (canvases.Contains(canvas)) return;
-        canvas.RegistrationOrder = ++registrations;
+        // A canvas keeps its place among equal sort orders when it is disabled and enabled again.
+        if (canvas.RegistrationOrder == 0) canvas.RegistrationOrder = ++registrations;
         canvas.Layer.System = this;
         canvas.Layer.Screen = runtime.Screen;
         canvases.Add(canvas);
@@ -92,14 +93,29 @@ public sealed partial class UISystem : IRuntimeSystem
         Guard(RouteScroll);
         Guard(UpdateHover);
         Guard(RouteKeyboard);
-        Guard(() => RunElementFrames((float)runtime.Time.UnscaledDeltaTime));
+        RunElementFrames(runtime.Time.UnscaledDeltaTime);
     }
+
+    private readonly List<UIElement> frameElements = [];
 
     private void RunElementFrames(float dt)
     {
-        foreach (var layer in LayersInDrawOrder())
-            foreach (var element in layer.Root.SelfAndDescendants().ToList())
-                if (!element.IsDestroyed) Guard(() => element.OnFrame(dt));
+        // A snapshot: handlers may add or destroy elements while the pass runs.
+        frameElements.Clear();
+        foreach (var layer in LayersInDrawOrder()) frameElements.AddRange(layer.Root.SelfAndDescendants());
+        foreach (var element in frameElements)
+        {
+            if (element.IsDestroyed) continue;
+            try
+            {
+                element.OnFrame(dt);
+            }
+            catch (Exception exception) when (exception is not CallbackException)
+            {
+                runtime.Report(exception);
+            }
+        }
+        frameElements.Clear();
     }
 
     /// <summary>A failing handler is reported like any call-back and does not stop the frame's other events.</summary>

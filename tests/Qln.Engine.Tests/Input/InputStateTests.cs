@@ -109,11 +109,12 @@ public sealed class InputStateTests : IDisposable
 
         Frame(() => input.SetTouches(new TouchPoint(3, new(50, 50)), new TouchPoint(7, new(12, 10))));
         Assert.Equal([(7, TouchPhase.Moved), (3, TouchPhase.Began)], input.Touches.Select(t => (t.FingerId, t.Phase)));
-        Assert.Equal(new Vector2(12, 10), input.MousePosition);
+        Assert.Equal(new Vector2(50, 50), input.MousePosition);        // the pointer follows the newest finger
 
         Frame(() => input.SetTouches(new TouchPoint(3, new(50, 50))));
         Assert.Equal([(7, TouchPhase.Ended), (3, TouchPhase.Stationary)], input.Touches.Select(t => (t.FingerId, t.Phase)));
         Assert.Equal(new Vector2(12, 10), input.GetTouch(0).Position);
+        Assert.Equal(new Vector2(50, 50), input.MousePosition);
 
         Frame(() => { input.CancelTouches(); input.SetPointer(new(1, 1), leftDown: false); });
         Assert.Equal((3, TouchPhase.Canceled), (input.GetTouch(0).FingerId, input.GetTouch(0).Phase));
