@@ -12,6 +12,12 @@ internal interface ISqlDialect : IAsyncDisposable
     /// <summary>Schema steps in order; step n brings the schema to version n + 1.</summary>
     IReadOnlyList<string> Migrations { get; }
 
+    /// <summary>Run once at start-up outside any transaction, before the migrations.</summary>
+    string? StartupSql { get; }
+
+    /// <summary>A LIKE that ignores letter case.</summary>
+    string CaseInsensitiveLike { get; }
+
     /// <summary>Counts the schema's "meta" table (0 before the first migration).</summary>
     string MetaTableExistsSql { get; }
 

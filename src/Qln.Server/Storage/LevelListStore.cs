@@ -14,8 +14,9 @@ internal sealed class LevelListStore(Database database)
         if (q.SearchPattern is not null)
         {
             var any = new List<string>();
-            if (q.SearchLevels) any.Add("LOWER(l.name) LIKE @pattern ESCAPE '\\'");
-            if (q.SearchUsers) any.Add("LOWER(u.nickname) LIKE @pattern ESCAPE '\\'");
+            var like = database.Dialect.CaseInsensitiveLike;
+            if (q.SearchLevels) any.Add($"l.name {like} @pattern ESCAPE '\\'");
+            if (q.SearchUsers) any.Add($"u.nickname {like} @pattern ESCAPE '\\'");
             if (q.SearchUserId is not null) any.Add("l.user_id = @searchUserId");
             where.Add("(" + string.Join(" OR ", any) + ")");
         }
@@ -25,7 +26,8 @@ internal sealed class LevelListStore(Database database)
         if (q.Completed == 2) where.Add("(r.time_ms IS NULL AND (cp.completed IS NULL OR cp.completed = 0))");
         if (q.IncludeMask != 0) where.Add("(l.part_mask & @include) = @include");
         if (q.ExcludeMask != 0) where.Add("(l.part_mask & @exclude) = 0");
-        if (q.CreatedSince is not null) where.Add("l.created >= @since");
+        // The unary plus keeps the planner walking the order's index instead of sorting every level of the range.
+        if (q.CreatedSince is not null) where.Add("+l.created >= @since");
 
         var direction = q.Descending ? "DESC" : "ASC";
         var order = q.Campaign

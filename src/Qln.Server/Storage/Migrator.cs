@@ -8,6 +8,11 @@ internal static class Migrator
     public static async Task RunAsync(Database database, CancellationToken ct)
     {
         var dialect = database.Dialect;
+        if (dialect.StartupSql is { } startup)
+        {
+            await using var connection = await dialect.OpenAsync(ct);
+            await connection.ExecuteAsync(new CommandDefinition(startup, cancellationToken: ct));
+        }
         for (var step = 0; step < dialect.Migrations.Count; step++)
         {
             var target = step + 1;

@@ -5,7 +5,17 @@ namespace Qln.Server.Storage;
 
 internal sealed class SqliteDialect : ISqlDialect
 {
+    private const int ConfigMemStatus = 9;
+
     private readonly string _connectionString;
+
+    static SqliteDialect()
+    {
+        // Allocation statistics take a process-wide mutex on every allocation, which serialises concurrent readers.
+        // This only works before SQLite's first use in the process; later it is refused and changes nothing.
+        SQLitePCL.Batteries_V2.Init();
+        SQLitePCL.raw.sqlite3_config(ConfigMemStatus, 0);
+    }
 
     public SqliteDialect(string dataDir)
     {
@@ -28,11 +38,17 @@ internal sealed class SqliteDialect : ISqlDialect
 
     public IReadOnlyList<string> Migrations { get; }
 
+    /// <summary>WAL lets readers run beside the single writer; the mode is kept in the database file.</summary>
+    public string? StartupSql => "PRAGMA journal_mode = WAL;";
+
     public string MetaTableExistsSql => "SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name = 'meta'";
 
     public string? MigrationLock => null;
 
     public string ForUpdate => "";
+
+    // LIKE ignores the case of ASCII letters in SQLite; LOWER() per row would cost an allocation each.
+    public string CaseInsensitiveLike => "LIKE";
 
     public bool SerializeWrites => true;
 
@@ -41,8 +57,7 @@ internal sealed class SqliteDialect : ISqlDialect
         var connection = new SqliteConnection(_connectionString);
         await connection.OpenAsync(ct);
         await using var pragma = connection.CreateCommand();
-        // WAL lets readers run beside the single writer; foreign keys guard deletions.
-        pragma.CommandText = "PRAGMA journal_mode = WAL; PRAGMA foreign_keys = ON;";
+        pragma.CommandText = "PRAGMA foreign_keys = ON;";
         await pragma.ExecuteNonQueryAsync(ct);
         return connection;
     }
