@@ -11,15 +11,17 @@ internal static class MenuStyle
     public static readonly Color Muted = Color.FromHex("#9FB1C7");
     public static readonly Color Panel = Color.FromHex("#0B1322").WithAlpha(0.82f);
     public static readonly Color Accent = Color.FromHex("#F5A83A");
+    private static readonly Color AccentLit = Color.FromHex("#FFBE5C");
+    private static readonly Color SecondaryLit = Color.FromHex("#2F4A70");
     public static readonly Color AccentInk = Color.FromHex("#1A1206");
     public static readonly Color Secondary = Color.FromHex("#1C2A3F");
     public static readonly Color Line = Color.FromHex("#2E4160");
 
-    private static readonly ColorTints Tints = new(
-        Color.White,
-        new Color(1.0f, 0.93f, 0.82f),
-        new Color(0.78f, 0.74f, 0.68f),
-        new Color(0.6f, 0.6f, 0.6f, 0.5f));
+    // Tints only darken, so each button's colour is its lit (hover) look and the normal state is a shade of it.
+    private static readonly ColorTints PrimaryTints = new(
+        new Color(0.93f, 0.93f, 0.93f), Color.White, new Color(0.72f, 0.72f, 0.72f), new Color(0.55f, 0.55f, 0.55f, 0.5f));
+    private static readonly ColorTints SecondaryTints = new(
+        new Color(0.62f, 0.62f, 0.62f), Color.White, new Color(0.45f, 0.45f, 0.45f), new Color(0.45f, 0.45f, 0.45f, 0.5f));
 
     public static Canvas NewCanvas(string name)
     {
@@ -41,11 +43,11 @@ internal static class MenuStyle
     {
         var button = parent.Add(new Button(text)
         {
-            Color = primary ? Accent : Secondary,
+            Color = primary ? AccentLit : SecondaryLit,
             CornerRadius = 22f,
             OutlineColor = primary ? Accent : Line,
             OutlineThickness = primary ? 0f : 2f,
-            Tints = Tints,
+            Tints = primary ? PrimaryTints : SecondaryTints,
         });
         button.AddLabel(text, 40f, primary ? AccentInk : Ink).Style = FontStyle.Bold;
         button.OnClick.AddListener(MenuSounds.PlayClick);

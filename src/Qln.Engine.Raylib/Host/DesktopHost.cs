@@ -89,11 +89,11 @@ public sealed class DesktopHost : IDisposable
             frameClock.Restart();
             gpuWait = 0;
             UpdateFrameRate();
-            HandleHostKeys();
             UpdateScreen();
             foreach (var layer in layers) layer.BeforeTick(runtime);
             var dt = fixedTime || framesRun == 0 ? 1f / 60f : GetFrameTime();
             runtime.Tick(dt, DrawFrame);
+            HandleFullscreenKey();
             framesRun++;
             var total = frameClock.Elapsed.TotalMilliseconds;
             LastTiming = new FrameTiming(total - gpuWait - swapMilliseconds, gpuWait, total);
@@ -125,7 +125,7 @@ public sealed class DesktopHost : IDisposable
     {
         var queue = ScreenshotQueue.Of(runtime);
         while (queue.TryTake(out var request)) Save(request.Path);
-        if (IsKeyPressed(KeyboardKey.F12))
+        if (InputState.For(runtime).GetKeyDown(Key.F12))
             Save(Path.Combine(Options.ScreenshotFolder, ScreenshotWriter.TimestampedName(DateTime.Now)));
         if (Options.ScreenshotPath is { } path && Options.Frames is { } limit && framesRun == limit - 1)
             Save(path);
@@ -148,9 +148,9 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private void HandleHostKeys()
+    private void HandleFullscreenKey()
     {
-        if (!IsKeyPressed(KeyboardKey.F11)) return;
+        if (!InputState.For(runtime).GetKeyDown(Key.F11)) return;
         ToggleBorderlessWindowed();
         runtime.Screen.FullScreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
     }

@@ -13,6 +13,8 @@ namespace Qln.Engine.Raylib.Input;
 /// </summary>
 public sealed class RaylibInput : IHostLayer
 {
+    private readonly HashSet<KeyboardKey> held = [];
+    private readonly List<KeyboardKey> released = [];
     private bool hadFocus = true;
 
     public void BeforeTick(Runtime runtime)
@@ -22,6 +24,7 @@ public sealed class RaylibInput : IHostLayer
         if (!focused)
         {
             if (hadFocus) input.ReleaseAll();
+            held.Clear();
             hadFocus = false;
             return;
         }
@@ -34,11 +37,22 @@ public sealed class RaylibInput : IHostLayer
         var wheel = GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) input.Scroll(wheel.Y, wheel.X);
 
-        foreach (var (raylibKey, key) in KeyMap.Keys)
+        // Presses come from raylib's queue, so a key pressed and released between two frames still counts.
+        for (var code = GetKeyPressed(); code != 0; code = GetKeyPressed())
         {
-            if (IsKeyPressed(raylibKey)) input.PressKey(key);
-            else if (IsKeyPressedRepeat(raylibKey)) input.RepeatKey(key);
-            if (IsKeyReleased(raylibKey)) input.ReleaseKey(key);
+            if (!KeyMap.ByRaylib.TryGetValue((KeyboardKey)code, out var key)) continue;
+            input.PressKey(key);
+            held.Add((KeyboardKey)code);
+        }
+        foreach (var raylibKey in held)
+            if (IsKeyPressedRepeat(raylibKey)) input.RepeatKey(KeyMap.ByRaylib[raylibKey]);
+        released.Clear();
+        foreach (var raylibKey in held)
+            if (!IsKeyDown(raylibKey)) released.Add(raylibKey);
+        foreach (var raylibKey in released)
+        {
+            input.ReleaseKey(KeyMap.ByRaylib[raylibKey]);
+            held.Remove(raylibKey);
         }
         for (var codepoint = GetCharPressed(); codepoint != 0; codepoint = GetCharPressed())
             if (codepoint is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
