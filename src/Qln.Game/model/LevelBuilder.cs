@@ -30,10 +30,9 @@ public sealed partial class LevelBuilder : Behaviour
         floorSlab = Templates.Load("Parts/Floor Slab");
         death = Templates.Load("Parts/Death");
         if (!string.IsNullOrEmpty(levelToBuild)) BuildLevelFromJson();
-    }
-
-    protected override void OnStart()
-    {
+        // Laid after the document's parts exist but before any of them starts: a floor part's start hides the
+        // slab beneath it and a death zone's the border pieces on its edges, and the pieces' own starts (which
+        // switch their colliders off outside the editor) must come after that.
         var level = LevelManager.currentLevel;
         BuildTerrain(level?.level_width ?? 0, level?.level_height ?? 0);
     }

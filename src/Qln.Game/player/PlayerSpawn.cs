@@ -27,7 +27,9 @@ public class PlayerSpawn : Singleton<PlayerSpawn>
     {
         base.OnCreate();
         spawn = GameObject.FindObjectOfType<Spawn>();
-        if (spawn?.elevator is { } lift && player is not null) player.Transform.Position = lift.Transform.Position;
+        // A skipped show leaves the robot where its own creation put it: on the spawn, not down the shaft.
+        if (spawn?.elevator is { } lift && player is not null && !PlayerController.SkipsSpawnShow)
+            player.Transform.Position = lift.Transform.Position;
     }
 
     public void StartSpawnEffect()
@@ -43,10 +45,14 @@ public class PlayerSpawn : Singleton<PlayerSpawn>
         var lift = spawn.elevator is { } elevator ? elevator.Transform : spawn.Transform;
         player.Transform.SetParent(lift, worldPositionStays: false);
         player.Transform.LocalPosition = Vector3.Zero;
+        // While it rides, the lift carries the robot; the shaft's rim must not push it about.
+        if (RidingBody is { } body) body.IsKinematic = true;
         var camera = mainCam.Transform;
         camera.Position = new Vector3(target.X, camera.Position.Y, target.Z);
         StartRoutine(SpawnRoutine());
     }
+
+    private Rigidbody? RidingBody => player?.GetComponent<Rigidbody>();
 
     private IEnumerator SpawnRoutine()
     {
@@ -88,6 +94,7 @@ public class PlayerSpawn : Singleton<PlayerSpawn>
         yield return new WaitSeconds(2.5f);
 
         player!.Transform.SetParent(null);
+        if (RidingBody is { } riding) riding.IsKinematic = false;
         spawn.animator?.Play("Close");
         PlayingSceneController.instance?.ShowUI();
         mainCam.Play("Camera Back");
