@@ -1,6 +1,6 @@
-using System.Globalization;
 using brambleworks.qln;
 using Qln.Model.Json;
+using Qln.Model.Levels;
 using Qln.Server.Protocol;
 
 namespace Qln.Server.Levels;
@@ -29,15 +29,15 @@ internal static class PartKinds
     }
 
     /// <summary>
-    /// Reads a document with the game's own lenient reader and takes each record's kind as the level builder does:
-    /// a member name (case-sensitive) or its decimal value, anything else a wall.
+    /// Reads a document as the level builder does (the game's clean-up, then its lenient reader) and takes each
+    /// record's kind with the game's own rule (a name or value that names no member builds a wall).
     /// </summary>
     public static DocumentInfo Read(string document)
     {
         LenientNode root;
         try
         {
-            root = LenientJson.Parse(document);
+            root = LevelDocument.Read(document);
         }
         catch (LenientJsonException e)
         {
@@ -45,24 +45,11 @@ internal static class PartKinds
         }
         if (!root.IsArray) throw ApiException.BadRequest("the level document must be an array of part records");
 
-        long mask = 0;
+        var mask = LevelDocument.GetPartTypes(document).Aggregate(0L, (m, t) => m | Bit(t));
         var ids = new HashSet<int>();
-        var records = 0;
         foreach (var element in root)
-        {
-            if (!element.IsObject) continue;
-            records++;
-            mask |= Bit(KindOf(element["part_type"].Value));
             if (element.HasKey("level_id")) ids.Add(element["level_id"].AsInt);
-        }
-        return new DocumentInfo(mask, ids, records);
-    }
-
-    private static PART_TYPE KindOf(string text)
-    {
-        if (ByName.TryGetValue(text, out var type)) return type;
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && Enum.IsDefined((PART_TYPE)value)) return (PART_TYPE)value;
-        return PART_TYPE.wall;
+        return new DocumentInfo(mask, ids, root.Count);
     }
 
     private static string Clip(string text) => text.Length <= 40 ? text : text[..40] + "…";
