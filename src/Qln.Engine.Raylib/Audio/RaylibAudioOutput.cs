@@ -6,7 +6,7 @@ namespace Qln.Engine.Raylib.Audio;
 /// <summary>
 /// Plays the engine's PCM clips through raylib's mixer. Each clip is uploaded once as a sound; each voice plays
 /// an alias of it (its own play state, shared samples). raylib cannot report a sound's position, so voices
-/// keep time themselves the way the headless output does, and loops restart when the mixer says a play ended.
+/// keep time themselves the way the headless output does: a voice ends, or a loop starts over, by that clock.
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
@@ -80,10 +80,22 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             if (voice.Paused) continue;
             voice.Position += Math.Max(0f, realSeconds);
-            if (IsSoundPlaying(voice.Sound)) continue;
-            if (voice.Loop && voice.Clip.Length > 0f)
+            // Our own clock decides when a voice ends: a device that does not keep real time (ALSA's null
+            // output on CI) would otherwise make every sound end at once.
+            var length = voice.Clip.Length;
+            if (voice.Position < length) continue;
+            if (voice.Loop && length > 0f)
             {
-                voice.Position %= voice.Clip.Length;
+                voice.Position %= length;
+                if (voice.Owned)
+                {
+                    // A loop that began part-way in starts its next round from the clip's beginning.
+                    StopSound(voice.Sound);
+                    UnloadSound(voice.Sound);
+                    voice.Sound = LoadSoundAlias(BaseSound(voice.Clip));
+                    voice.Owned = false;
+                    SetSoundVolume(voice.Sound, Math.Clamp(voice.Volume, 0f, 1f));
+                }
                 PlaySound(voice.Sound);
             }
             else
@@ -142,8 +154,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private sealed class Voice(AudioClip clip, Sound sound, bool owned)
     {
         public AudioClip Clip { get; } = clip;
-        public Sound Sound { get; } = sound;
-        public bool Owned { get; } = owned;
+        public Sound Sound { get; set; } = sound;
+        public bool Owned { get; set; } = owned;
         public float Position { get; set; }
         public bool Loop { get; set; }
         public bool Paused { get; set; }
