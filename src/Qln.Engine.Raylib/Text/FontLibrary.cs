@@ -13,7 +13,8 @@ namespace Qln.Engine.Raylib.Text;
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
-    private static readonly int[] AtlasSizes = [16, 24, 32, 48, 64, 96, 128];
+    // Close steps at small sizes, where scaling an atlas down blurs most.
+    private static readonly int[] AtlasSizes = [10, 12, 14, 16, 18, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128];
 
     private readonly Dictionary<FontStyle, string?> files = [];
     private readonly Dictionary<(FontStyle, int), Font> atlases = [];

@@ -78,8 +78,9 @@ public sealed class UiRenderer(FontLibrary fonts) : IHostLayer
                 DrawTexturePro(ToTexture(c.Texture), ToRectangle(c.Source), rect with { X = rect.X + origin.X, Y = rect.Y + origin.Y }, origin, c.Rotation, color);
                 break;
             case UIDrawKind.Text when !string.IsNullOrEmpty(c.Text):
-                var top = c.Rect.Y + (c.Rect.Height - c.FontSize) / 2;
-                fonts.Draw(c.Text, new Vector2(c.Rect.X, top), c.FontSize, c.Style, color);
+                // Whole pixels: glyphs sampled between texels look soft.
+                var top = MathF.Round(c.Rect.Y + (c.Rect.Height - c.FontSize) / 2);
+                fonts.Draw(c.Text, new Vector2(MathF.Round(c.Rect.X), top), c.FontSize, c.Style, color);
                 break;
             case UIDrawKind.PushClip:
                 Scissor(c.Rect);
