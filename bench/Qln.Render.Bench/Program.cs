@@ -8,6 +8,7 @@ using Qln.Render.Bench;
 const double Budget = 1000.0 / 60.0;
 var warmup = 20;
 var measured = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 120;
+var msaa = args.Contains("--msaa");
 
 using var runtime = new Runtime();
 var settings = new RenderSettings();
@@ -23,12 +24,12 @@ SceneManager.Register(0, "Empty", BenchScene.BuildEmpty);
 SceneManager.Register(1, "Floor 21", () => BenchScene.Build(21));
 SceneManager.Register(2, "Floor 100", () => BenchScene.Build(100));
 
-var options = new HostOptions { Title = "Qln render bench", VSync = false, FrameRateOverride = 0, FixedFrameTime = false };
+var options = new HostOptions { Title = "Qln render bench", VSync = false, FrameRateOverride = 0, FixedFrameTime = false, Msaa = msaa };
 using var host = new DesktopHost(runtime, options, settings) { MeasureGpu = true };
 var timings = new List<FrameTiming>();
 host.FrameFinished += timings.Add;
 
-Console.WriteLine($"1280x720, {measured} frames each after {warmup} warm-up frames; CPU = frame time minus the wait for the GPU.");
+Console.WriteLine($"1280x720{(msaa ? ", 4x MSAA" : "")}, {measured} frames each after {warmup} warm-up frames; CPU = frame time minus the wait for the GPU.");
 Console.WriteLine($"{"scene",-30} {"shadows",-8} {"fps",8} {"frame ms",9} {"CPU ms",8} {"CPU/16.7",9} {"fps/base",9} {"draws",6}");
 double? baseline = null;
 foreach (var (name, scene, shadows) in scenarios)
