@@ -69,16 +69,27 @@ public sealed partial class SceneRenderer
         else Stats.DrawCalls++;
     }
 
-    private void DrawShadowPass(Vector3 lightDirection, Camera camera, int width, int height)
+    private bool TryDrawShadowPass(Vector3 lightDirection, Camera camera, int width, int height)
     {
         if (shadowMap is null || shadowMap.Size != Settings.ShadowMapSize)
         {
             shadowMap?.Dispose();
-            shadowMap = new ShadowMap(Settings.ShadowMapSize);
+            shadowMap = null;
+            try
+            {
+                shadowMap = new ShadowMap(Settings.ShadowMapSize);
+            }
+            catch (Exception e) when (e is NotSupportedException or InvalidOperationException)
+            {
+                Log.Warning($"Shadows are off: {e.Message}");
+                shadowsSupported = false;
+                return false;
+            }
         }
         shadowMap.Begin(lightDirection, ShadowFocus(camera));
         DrawOpaque(depth, depthInstanced, shadowPass: true, new Frustum(shadowMap.LightViewProjectionRows));
         shadowMap.End(width, height);
+        return true;
     }
 
     /// <summary>

@@ -28,6 +28,7 @@ public sealed partial class SceneRenderer : IDisposable
     private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
     private ShadowMap? shadowMap;
     private long frames;
+    private bool shadowsSupported = true;
 
     public SceneRenderer(RenderSettings? settings = null)
     {
@@ -62,8 +63,8 @@ public sealed partial class SceneRenderer : IDisposable
 
         var light = collector.MainLight();
         var lightDirection = Handedness.Direction(light?.Transform.Forward ?? Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f)));
-        var shadows = Settings.Shadows && light is { Shadows: true } && lightDirection.LengthSquared() > 0;
-        if (shadows) DrawShadowPass(lightDirection, camera, width, height);
+        var shadows = Settings.Shadows && shadowsSupported && light is { Shadows: true } && lightDirection.LengthSquared() > 0;
+        if (shadows) shadows = TryDrawShadowPass(lightDirection, camera, width, height);
         Stats.ShadowsDrawn = shadows;
 
         SetLighting(light, lightDirection, shadows);

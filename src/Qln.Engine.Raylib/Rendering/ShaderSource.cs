@@ -1,7 +1,7 @@
 namespace Qln.Engine.Raylib.Rendering;
 
 /// <summary>
-/// GLSL 330 sources of the lit pass and the shadow depth pass. One text serves the plain and the instanced
+/// GLSL 330 sources of the lit pass and the shadow depth pass (shadows use a depth-compare sampler). One text serves the plain and the instanced
 /// variant: <c>#define INSTANCED</c> switches the model matrix from a uniform to a per-instance attribute.
 /// </summary>
 internal static class ShaderSource
@@ -70,7 +70,7 @@ internal static class ShaderSource
         uniform vec3 pointLightColor[4];
         uniform float pointLightRange[4];
         uniform int shadowsEnabled;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform float shadowTexel;
 
         out vec4 finalColor;
@@ -81,11 +81,12 @@ internal static class ShaderSource
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             // Slope-scaled bias: grazing surfaces need more to stay free of acne.
             float bias = max(0.0025 * (1.0 - dot(normal, -lightDirection)), 0.0008);
+            // Four filtered comparisons half a texel apart: each blends four depth tests, so sixteen in all.
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
-            return lit / 9.0;
+            for (int x = 0; x < 2; x++)
+                for (int y = 0; y < 2; y++)
+                    lit += texture(shadowMap, vec3(p.xy + (vec2(x, y) - 0.5) * shadowTexel, p.z - bias));
+            return lit * 0.25;
         }
 
         void main()

@@ -16,11 +16,16 @@ internal sealed class ShadowMap : IDisposable
         var complete = Rlgl.FramebufferComplete(FramebufferId);
         Rlgl.DisableFramebuffer();
         if (!complete) throw new InvalidOperationException("The shadow map framebuffer is incomplete.");
-        // Linear filtering would blur depth values, not the shadow edge; the shader filters itself.
-        Rlgl.TextureParameters(DepthTextureId, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
-        Rlgl.TextureParameters(DepthTextureId, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
+        // With depth comparison on, linear filtering blends four comparisons (not four depths): soft edges cheaply.
+        Rlgl.TextureParameters(DepthTextureId, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(DepthTextureId, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(DepthTextureId, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(DepthTextureId, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        if (!Native.Gl.EnableDepthComparison(DepthTextureId))
+        {
+            Dispose();
+            throw new NotSupportedException("Depth-compare textures are not available; shadows stay off.");
+        }
     }
 
     private Matrix4x4 savedProjection;
