@@ -51,7 +51,13 @@ public class LifeCycleTests
         block.Transform.Position = new Vector3(-3, 0.75f, 1);
         world.Body.Position = new Vector3(-3, 0, 1);
         block.SetActive(true);
-        world.Step();
+        Log.Enabled = true;
+        using (var log = Log.Capture())
+        {
+            world.Step();
+            Assert.Contains("kuolema", log.Messages); // the sensor's death, in the same step as the probe's
+        }
+        Log.Enabled = false;
         Assert.False(world.Player.isAlive);
         world.Run(2f);
 
