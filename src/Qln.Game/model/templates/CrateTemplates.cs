@@ -84,11 +84,15 @@ internal static class CrateTemplates
         return crate.GameObject;
     }
 
-    /// <summary>The crate layer on the root, and the "Body" child with the crate's collider.</summary>
+    /// <summary>
+    /// The crate layer on the root, and the "Body" child with the crate's collider. A grabbable crate probes for
+    /// holes under it, so it drops when put down over one.
+    /// </summary>
     private static GameObject Body(SceneObject crate, bool tagged)
     {
         var root = crate.GameObject;
         root.Layer = PartLayers.Crate;
+        if (tagged) root.AddComponent<StepDetection>().isPlayer = false;
         EditorBox(crate, new Vector3(Size + 0.1f), V(0, (Size + 0.1f) / 2, 0));
         var body = Child(root, "Body");
         if (tagged) body.Tag = PartLayers.GrabbableTag;

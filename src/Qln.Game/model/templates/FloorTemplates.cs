@@ -74,7 +74,6 @@ internal static class FloorTemplates
             PART_TYPE.floorHatch, PART_CATEGORY.obstacles, PART_PLACE.floor, 2, PartIcons.FloorHatch()));
         var root = hatch.GameObject;
         EditorBox(hatch, V(2f, 0.1f, 2f), V(0, -0.05f, 0));
-        Box(root, V(1.6f, 0.8f, 1.6f), V(0, 0.4f, 0), trigger: true);
 
         var fallColliders = OnLayer(Child(root, "Fall Colliders"), PartLayers.Fall);
         var fallCollider = Child(fallColliders, "Fall Collider");
@@ -92,6 +91,7 @@ internal static class FloorTemplates
         var right = Child(leaves, "Right Hinge", V(0.8f, -0.035f, 0));
         Model(right, "Right Leaf", Primitives.Box(V(0.79f, 0.05f, 1.6f)), palette.Metal, V(-0.4f, 0, 0));
 
+        GameplayTemplates.PartTrigger(root, V(1.6f, 0.8f, 1.6f), V(0, 0.4f, 0));
         Animate(root, PartClips.Hatch());
         return root;
     }

@@ -46,7 +46,6 @@ internal static class GameplayTemplates
             PART_TYPE.finish, PART_CATEGORY.gameplay, PART_PLACE.normal, 1, PartIcons.Finish()));
         var root = finish.GameObject;
         EditorBox(finish, V(1.8f, 0.3f, 1.8f), V(0, 0.15f, 0));
-        Box(root, V(1.4f, 1.2f, 1.4f), V(0, 0.6f, 0), trigger: true);
         Model(root, "Pad", Primitives.Cylinder(0.85f, 0.08f, 32), palette.Finish, V(0, 0.04f, 0));
         Model(root, "Ring", Primitives.Torus(0.72f, 0.05f, 32, 8), palette.White, V(0, 0.09f, 0));
         Model(root, "Socket", Primitives.Cylinder(0.3f, 0.06f), palette.DarkMetal, V(0, 0.11f, 0));
@@ -54,6 +53,7 @@ internal static class GameplayTemplates
         Draw(battery, Primitives.Cylinder(0.17f, 0.42f), palette.Battery);
         Model(battery, "Cap", Primitives.Cylinder(0.08f, 0.08f), palette.DarkMetal, V(0, 0.25f, 0));
         Model(battery, "Band", Primitives.Cylinder(0.175f, 0.06f), palette.White, V(0, 0.06f, 0));
+        PartTrigger(root, V(1.4f, 1.2f, 1.4f), V(0, 0.6f, 0));
         Animate(root, PartClips.Finish(hover));
         return root;
     }
@@ -82,6 +82,17 @@ internal static class GameplayTemplates
         hologram.SetActive(false);
         pad.hologram = hologram;
         return root;
+    }
+
+    /// <summary>
+    /// The volume a part's behaviour hears entries of ("Trigger"). It sits on the ignore-raycast layer: rays
+    /// such as beams and the editor's free-space test pass it, and the robot's death sensor ignores it.
+    /// </summary>
+    public static GameObject PartTrigger(GameObject root, Vector3 size, Vector3 center)
+    {
+        var trigger = OnLayer(Child(root, "Trigger"), Physics.IgnoreRaycastLayer);
+        Box(trigger, size, center, trigger: true);
+        return trigger;
     }
 
     /// <summary>A round floor button with an "i"; the author's text shows when the robot stands on it.</summary>
