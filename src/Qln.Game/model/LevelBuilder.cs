@@ -59,6 +59,11 @@ public sealed partial class LevelBuilder : Behaviour
     {
         foreach (var part in GameObject.FindObjectsOfType<SceneObject>())
             if (terrain is null || !terrain.Contains(part.GameObject)) GameObject.DestroyImmediate(part.GameObject);
+        // Floor parts hid the slabs (and death zones the border pieces) they stood on; with them gone the
+        // terrain comes back whole, and the new document's floor parts hide what they cover when they start.
+        if (terrain is not null)
+            foreach (var piece in terrain)
+                if (!piece.IsDestroyed) piece.SetActive(true);
 
         Log.Info(text);
         LenientNode document;
@@ -138,12 +143,16 @@ public sealed partial class LevelBuilder : Behaviour
         }
 
         if (death is null) return;
+        // One cell past the last slab: 2 − x0 and 2 − z0 for the odd sizes of the size table, and still outside
+        // the field for an even size (where 2 − x0 would put the border on the last row of slabs).
+        var x1 = x0 + 2 + gap * xSize;
+        var z1 = z0 + 2 + gap * zSize;
         for (var k = 0; k <= xSize + 1; k++)
         {
-            Lay(death, "front", new Vector3(x0 + gap * k, 0, 2 - z0), 180);
+            Lay(death, "front", new Vector3(x0 + gap * k, 0, z1), 180);
             Lay(death, "back", new Vector3(x0 + gap * k, 0, z0), 0);
             Lay(death, "left", new Vector3(x0, 0, z0 + gap * k), 90);
-            Lay(death, "right", new Vector3(2 - x0, 0, z0 + gap * k), 270);
+            Lay(death, "right", new Vector3(x1, 0, z0 + gap * k), 270);
         }
     }
 
