@@ -30,7 +30,8 @@ var timings = new List<FrameTiming>();
 host.FrameFinished += timings.Add;
 
 Console.WriteLine($"1280x720{(msaa ? ", 4x MSAA" : "")}, {measured} frames each after {warmup} warm-up frames; CPU = frame time minus the wait for the GPU.");
-Console.WriteLine($"{"scene",-30} {"shadows",-8} {"fps",8} {"frame ms",9} {"CPU ms",8} {"CPU/16.7",9} {"fps/base",9} {"draws",6}");
+Console.WriteLine("update = engine tick; prepare = renderer's own work; submit = OpenGL calls (a software driver does its vertex work here).");
+Console.WriteLine($"{"scene",-28} {"shadows",-7} {"fps",6} {"frame",7} {"update",7} {"prepare",8} {"submit",7} {"GPU",6} {"CPU/16.7",9} {"fps/base",9} {"draws",6}");
 double? baseline = null;
 foreach (var (name, scene, shadows) in scenarios)
 {
@@ -47,5 +48,7 @@ foreach (var (name, scene, shadows) in scenarios)
     var cpuMs = timings.Average(t => t.CpuMilliseconds);
     baseline ??= fps;
     var stats = host.Scene.Stats;
-    Console.WriteLine($"{name,-30} {(shadows ? "on" : "off"),-8} {fps,8:0.0} {frameMs,9:0.00} {cpuMs,8:0.00} {cpuMs / Budget,9:0.00} {fps / baseline.Value,9:0.00} {stats.DrawCalls + stats.ShadowDrawCalls,6}");
+    Console.WriteLine($"{name,-28} {(shadows ? "on" : "off"),-7} {fps,6:0.0} {frameMs,7:0.00} {timings.Average(t => t.UpdateMilliseconds),7:0.00} " +
+        $"{timings.Average(t => t.PrepareMilliseconds),8:0.00} {timings.Average(t => t.SubmitMilliseconds),7:0.00} {timings.Average(t => t.GpuWaitMilliseconds),6:0.00} " +
+        $"{cpuMs / Budget,9:0.00} {fps / baseline.Value,9:0.00} {stats.DrawCalls + stats.ShadowDrawCalls,6}");
 }

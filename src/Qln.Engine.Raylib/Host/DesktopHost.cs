@@ -27,6 +27,8 @@ public sealed class DesktopHost : IDisposable
     private long framesRun;
     private double gpuWait;
     private double swapMilliseconds;
+    private double drawStart;
+    private double submitted;
 
     public DesktopHost(Runtime runtime, HostOptions options, RenderSettings? renderSettings = null)
     {
@@ -96,24 +98,31 @@ public sealed class DesktopHost : IDisposable
             HandleFullscreenKey();
             framesRun++;
             var total = frameClock.Elapsed.TotalMilliseconds;
-            LastTiming = new FrameTiming(total - gpuWait - swapMilliseconds, gpuWait, total);
+            var drawing = submitted - drawStart + gpuWait + swapMilliseconds;
+            LastTiming = new FrameTiming(
+                UpdateMilliseconds: total - drawing,
+                PrepareMilliseconds: Scene.Stats.PrepareMilliseconds,
+                SubmitMilliseconds: submitted - drawStart - Scene.Stats.PrepareMilliseconds,
+                GpuWaitMilliseconds: gpuWait,
+                TotalMilliseconds: total);
             FrameFinished?.Invoke(LastTiming);
         }
     }
 
     private void DrawFrame()
     {
+        drawStart = frameClock.Elapsed.TotalMilliseconds;
         BeginDrawing();
         var (width, height) = (GetRenderWidth(), GetRenderHeight());
         Scene.Draw(runtime, width, height);
         foreach (var layer in layers) layer.Draw(runtime, width, height);
         TakeScreenshots();
+        if (MeasureGpu) Rlgl.DrawRenderBatchActive();
+        submitted = frameClock.Elapsed.TotalMilliseconds;
         if (MeasureGpu)
         {
-            Rlgl.DrawRenderBatchActive();
-            var before = frameClock.Elapsed.TotalMilliseconds;
             Native.Gl.Finish();
-            gpuWait = frameClock.Elapsed.TotalMilliseconds - before;
+            gpuWait = frameClock.Elapsed.TotalMilliseconds - submitted;
         }
         var swapStart = frameClock.Elapsed.TotalMilliseconds;
         EndDrawing();

@@ -12,10 +12,14 @@ public sealed class RenderStats
     public int Transparent { get; internal set; }
     public bool ShadowsDrawn { get; internal set; }
 
+    /// <summary>The renderer's own CPU work this frame (collecting, merging, batching), before any drawing.</summary>
+    public double PrepareMilliseconds { get; internal set; }
+
     internal void Reset()
     {
         DrawCalls = ShadowDrawCalls = Renderers = MergedRenderers = Chunks = ChunksRebuilt = Transparent = 0;
         ShadowsDrawn = false;
+        PrepareMilliseconds = 0;
     }
 
     public override string ToString() =>

@@ -47,6 +47,7 @@ public sealed partial class SceneRenderer : IDisposable
     public void Draw(Runtime runtime, int width, int height)
     {
         Stats.Reset();
+        var prepare = System.Diagnostics.Stopwatch.StartNew();
         collector.Collect(runtime);
         Stats.Renderers = collector.Renderers.Count;
         UpdateBatches();
@@ -60,6 +61,7 @@ public sealed partial class SceneRenderer : IDisposable
         ClearBackground(ShaderProgram.ToRaylib(camera.BackgroundColor with { A = 1f }));
         batches.Build(batcher.Dynamic, camera.Transform.Position, Settings.InstancingThreshold);
         Stats.Transparent = batches.Transparent.Count;
+        Stats.PrepareMilliseconds = prepare.Elapsed.TotalMilliseconds;
 
         var light = collector.MainLight();
         var lightDirection = Handedness.Direction(light?.Transform.Forward ?? Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f)));
