@@ -68,5 +68,7 @@ internal static class CatalogueSeeder
                     """, rows));
             }, default);
         }
+        // As autovacuum (PostgreSQL) or an operator (SQLite) would after a bulk load: planner statistics for the new rows.
+        await database.ReadAsync(c => c.ExecuteAsync("ANALYZE levels; ANALYZE users"), default);
     }
 }

@@ -43,7 +43,7 @@ public sealed class LimitOptions
 public sealed class RateLimitOptions
 {
     /// <summary>Requests one client (device identifier, or address when anonymous) may make per window; 0 switches the limit off.</summary>
-    public int PermitsPerWindow { get; set; } = 600;
+    public int PermitsPerWindow { get; set; } = 1200;
 
     public int WindowSeconds { get; set; } = 60;
 }

@@ -15,6 +15,12 @@ internal interface ISqlDialect : IAsyncDisposable
     /// <summary>Run once at start-up outside any transaction, before the migrations.</summary>
     string? StartupSql { get; }
 
+    /// <summary>
+    /// Planner settings for one list page, run in its read transaction, or null. Every list order has an index, and
+    /// walking it for one page beats sorting the catalogue even when the planner misjudges how selective a filter is.
+    /// </summary>
+    string? ListQuerySettings { get; }
+
     /// <summary>A LIKE that ignores letter case.</summary>
     string CaseInsensitiveLike { get; }
 

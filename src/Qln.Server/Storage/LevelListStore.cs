@@ -16,7 +16,8 @@ internal sealed class LevelListStore(Database database)
             var any = new List<string>();
             var like = database.Dialect.CaseInsensitiveLike;
             if (q.SearchLevels) any.Add($"l.name {like} @pattern ESCAPE '\\'");
-            if (q.SearchUsers) any.Add($"u.nickname {like} @pattern ESCAPE '\\'");
+            // Authors are matched once, not joined per level.
+            if (q.SearchUsers) any.Add($"l.user_id IN (SELECT id FROM users WHERE nickname {like} @pattern ESCAPE '\\')");
             if (q.SearchUserId is not null) any.Add("l.user_id = @searchUserId");
             where.Add("(" + string.Join(" OR ", any) + ")");
         }
@@ -61,7 +62,15 @@ internal sealed class LevelListStore(Database database)
             limit = q.Limit,
             offset = q.Offset,
         };
+        var settings = database.Dialect.ListQuerySettings;
         return database.ReadAsync(async c =>
-            (await c.QueryAsync<LevelListRow>(new CommandDefinition(sql.ToString(), args, cancellationToken: ct))).AsList(), ct);
+        {
+            if (settings is null) return (await c.QueryAsync<LevelListRow>(new CommandDefinition(sql.ToString(), args, cancellationToken: ct))).AsList();
+            await using var tx = await c.BeginTransactionAsync(ct);
+            await c.ExecuteAsync(tx.Cmd(settings, ct: ct));
+            var rows = (await c.QueryAsync<LevelListRow>(tx.Cmd(sql.ToString(), args, ct))).AsList();
+            await tx.CommitAsync(ct);
+            return rows;
+        }, ct);
     }
 }

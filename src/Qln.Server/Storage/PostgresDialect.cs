@@ -5,7 +5,22 @@ namespace Qln.Server.Storage;
 
 internal sealed class PostgresDialect(string connectionString) : ISqlDialect
 {
-    private readonly NpgsqlDataSource _source = NpgsqlDataSource.Create(connectionString);
+    /// <summary>
+    /// Connections per instance unless the connection string says otherwise: below PostgreSQL's default of 100
+    /// connections, so that a burst queues in the pool instead of being refused by the server.
+    /// </summary>
+    public const int DefaultMaxPoolSize = 40;
+
+    private readonly NpgsqlDataSource _source = NpgsqlDataSource.Create(WithPoolDefault(connectionString));
+
+    private static string WithPoolDefault(string connectionString)
+    {
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        var named = connectionString.Contains("Pool Size", StringComparison.OrdinalIgnoreCase)
+            || connectionString.Contains("MaxPoolSize", StringComparison.OrdinalIgnoreCase);
+        if (!named) builder.MaxPoolSize = DefaultMaxPoolSize;
+        return builder.ConnectionString;
+    }
 
     public string Name => "postgres";
 
@@ -17,6 +32,9 @@ internal sealed class PostgresDialect(string connectionString) : ISqlDialect
     ];
 
     public string? StartupSql => null;
+
+    // Bit tests on the part mask get a fixed, far too small estimate; without these the planner sorts every level.
+    public string? ListQuerySettings => "SET LOCAL enable_sort = off; SET LOCAL max_parallel_workers_per_gather = 0";
 
     public string CaseInsensitiveLike => "ILIKE";
 

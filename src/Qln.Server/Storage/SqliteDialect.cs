@@ -41,6 +41,8 @@ internal sealed class SqliteDialect : ISqlDialect
     /// <summary>WAL lets readers run beside the single writer; the mode is kept in the database file.</summary>
     public string? StartupSql => "PRAGMA journal_mode = WAL;";
 
+    public string? ListQuerySettings => null;
+
     public string MetaTableExistsSql => "SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name = 'meta'";
 
     public string? MigrationLock => null;

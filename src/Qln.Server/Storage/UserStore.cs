@@ -19,11 +19,12 @@ internal sealed class UserStore(Database database, TimeProvider clock)
     public Task<int> RegisterAsync(string nickname, string hash, CancellationToken ct) =>
         database.WriteAsync(async (c, tx) =>
         {
-            var existing = await c.QuerySingleOrDefaultAsync<int?>(tx.Cmd("SELECT id FROM users WHERE identifier_hash = @hash", new { hash }, ct));
-            if (existing is { } id) return id;
-            return await c.ExecuteScalarAsync<int>(tx.Cmd(
-                "INSERT INTO users (nickname, identifier_hash, is_admin, created) VALUES (@nickname, @hash, 0, @now) RETURNING id",
-                new { nickname, hash, now = clock.GetUtcNow().ToUnixTimeSeconds() }, ct));
+            // Two registrations of one device racing on PostgreSQL: the loser inserts nothing and reads the winner's id.
+            var inserted = await c.QuerySingleOrDefaultAsync<int?>(tx.Cmd("""
+                INSERT INTO users (nickname, identifier_hash, is_admin, created) VALUES (@nickname, @hash, 0, @now)
+                ON CONFLICT (identifier_hash) DO NOTHING RETURNING id
+                """, new { nickname, hash, now = clock.GetUtcNow().ToUnixTimeSeconds() }, ct));
+            return inserted ?? await c.ExecuteScalarAsync<int>(tx.Cmd("SELECT id FROM users WHERE identifier_hash = @hash", new { hash }, ct));
         }, ct);
 
     /// <summary>Sets or clears the administrator flag of the users with this nickname; returns their ids.</summary>

@@ -28,4 +28,19 @@ public sealed class ConcurrencyTests
             (level.Text("rating_sum"), level.Text("rating_count"), level.Text("number_of_plays"), level.Text("level_win_counter"),
              level.Text("record"), level.Text("record_player")));
     }
+
+    [SkippableTheory]
+    [MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
+    public async Task ConcurrentRegistrations_OfOneDevice_MakeOneUser(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        var device = server.Device();
+        var body = new brambleworks.qln.User { nickname = "Eager", user_identifier = device.DeviceId! };
+
+        var answers = await Task.WhenAll(Enumerable.Range(0, 12).Select(_ => device.PostAsync("add_user.php", body)));
+
+        Assert.All(answers, a => Assert.Equal(200, a.Code));
+        Assert.Single(answers.Select(a => a.Text).Distinct());
+        Assert.Single((await server.SnapshotAsync()).Split('\n'), line => line.Contains("nickname=Eager"));
+    }
 }
