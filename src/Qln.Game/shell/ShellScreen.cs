@@ -15,10 +15,13 @@ public static class ShellScreen
 
     public const float BannerSeconds = 2.5f;
 
+    /// <summary>The name of the services' root object and of its canvas's object.</summary>
+    public const string RootName = "Shell UI";
+
     /// <summary>Creates the services; the banner only where the scene shows status lines (the play scene).</summary>
     public static GameObject Build(bool withBanner = true)
     {
-        var root = new GameObject("Shell UI");
+        var root = new GameObject(RootName);
         // Built inactive so every service has its fields before it is created.
         root.SetActive(false);
         var canvas = root.AddComponent<Canvas>();

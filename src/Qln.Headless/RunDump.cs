@@ -1,0 +1,44 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.RegularExpressions;
+
+namespace Qln.Headless;
+
+/// <summary>The state at the end of a run, in the dump's field order.</summary>
+public sealed partial record RunDump(
+    long Step,
+    bool Won,
+    double Timer,
+    RobotDump? Robot,
+    IReadOnlyList<GhostDump> Ghosts,
+    IReadOnlyList<PartDump> Parts,
+    bool Recording,
+    bool Playing,
+    IReadOnlyList<string> Messages)
+{
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        WriteIndented = true,
+        // Level names and messages stay readable (no \u escapes for quotes and accented letters).
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+    };
+
+    /// <summary>Indented JSON with each position on one line ("[1, 0, -3]").</summary>
+    public string ToJson() => NumberArray().Replace(JsonSerializer.Serialize(this, Json), m =>
+        "[" + string.Join(", ", m.Groups[1].Captures.Select(c => c.Value)) + "]");
+
+    [GeneratedRegex(@"\[\s*(?:(-?[0-9][0-9.eE+-]*)(?:,\s*|\s*(?=\])))+\]")]
+    private static partial Regex NumberArray();
+
+    public static RunDump? FromJson(string json) => JsonSerializer.Deserialize<RunDump>(json, Json);
+}
+
+public sealed record RobotDump(double[] Position, double Yaw, bool Alive, bool Carrying);
+
+public sealed record GhostDump(double[] Position, bool Alive, bool Carrying);
+
+/// <summary>A part: its kind (a <c>PART_TYPE</c> member name), pose, link id (null for kinds without one) and its kind's flags.</summary>
+public sealed record PartDump(string Type, double[] Position, double Yaw, int? LinkId, IReadOnlyDictionary<string, bool> State);

@@ -1,0 +1,74 @@
+using System.Reflection;
+using brambleworks.qln;
+using Qln.Engine;
+
+namespace Qln.Headless;
+
+/// <summary>Reads the play scene into a <see cref="RunDump"/>.</summary>
+internal static class StateCapture
+{
+    public static RunDump Capture(long step, IReadOnlyList<string> messages)
+    {
+        var parts = GameObject.FindObjectsOfType<SceneObject>(includeInactive: true)
+            .Where(p => p is not FloorSlab && !p.GameObject.IsDestroyed)
+            .Select(Part)
+            .ToList();
+        return new RunDump(
+            step,
+            Won(),
+            Round.Three(PlayTimer.timer),
+            Robot(),
+            Ghosts(),
+            parts,
+            TimePadController.isRecording,
+            TimePadController.isPlayingRecorded,
+            [.. messages]);
+    }
+
+    private static bool Won() =>
+        WinScreen.instance?.HasFinished == true || GameObject.FindObjectsOfType<Finish>(includeInactive: true).Any(f => f.hasWin);
+
+    private static RobotDump? Robot()
+    {
+        if (PlayerController.instance is not { } player || player.GameObject.IsDestroyed) return null;
+        var transform = player.Transform;
+        return new RobotDump(Round.Three(transform.Position), Round.Yaw(transform.EulerAngles.Y), player.isAlive, IsCarrying(transform));
+    }
+
+    // Ghosts come with the time loop's recorders; until a recording can be made there are none to report.
+    private static List<GhostDump> Ghosts() => [];
+
+    /// <summary>A carried crate sits under the grip, the body's first child.</summary>
+    internal static bool IsCarrying(Transform robot)
+    {
+        if (robot.ChildCount == 0) return false;
+        var body = robot.GetChild(0);
+        return body.ChildCount > 0 && body.GetChild(0).ChildCount > 0;
+    }
+
+    private static PartDump Part(SceneObject part)
+    {
+        var linkId = part.GetLinkId();
+        return new PartDump(
+            part.partType.ToString(),
+            Round.Three(part.Transform.Position),
+            Round.Yaw(part.Transform.EulerAngles.Y),
+            linkId >= 0 ? linkId : null,
+            Flags(part));
+    }
+
+    /// <summary>
+    /// The kind's own public flags (isOpen, isOpening, hasWin …): the bool fields declared by the part's class and
+    /// its bases below the part base, so every kind reports its state without the runner naming each one.
+    /// </summary>
+    internal static SortedDictionary<string, bool> Flags(SceneObject part)
+    {
+        var flags = new SortedDictionary<string, bool>(StringComparer.Ordinal);
+        for (var type = part.GetType(); type is not null && type != typeof(SceneObject); type = type.BaseType)
+        {
+            foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
+                if (field.FieldType == typeof(bool)) flags.TryAdd(field.Name, (bool)field.GetValue(part)!);
+        }
+        return flags;
+    }
+}
