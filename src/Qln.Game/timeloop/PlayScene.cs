@@ -87,7 +87,7 @@ public static class PlayScene
 
         var win = root.AddComponent<WinScreen>();
         var winPanel = WinPanel.Build(canvas, win);
-        win.disableObjects = [screen.ControlsRoot];
+        win.disableObjects = [screen.HudRoot];
         win.camAnim = cameraAnimator;
         win.source = root.AddComponent<AudioSource>();
         win.winClip = EffectSounds.Get("win").Clip;

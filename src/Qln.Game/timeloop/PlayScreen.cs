@@ -29,6 +29,7 @@ public sealed class PlayScreen
     public const string JoystickKnob = "Joystick Knob";
     public const string FreeCameraView = "Free Camera View";
     public const string Controls = "Controls";
+    public const string Hud = "Hud";
 
     /// <summary>Where the joystick's base rests, from the bottom-left corner (canvas units).</summary>
     public static readonly Vector2 JoystickRest = new(290, 290);
@@ -40,8 +41,10 @@ public sealed class PlayScreen
     private PlayScreen(Canvas canvas) => Canvas = canvas;
 
     public Canvas Canvas { get; }
-    /// <summary>Everything the spawn show hides and brings in, and the win hides.</summary>
+    /// <summary>What the spawn show hides and brings in (its animation poses this group every frame).</summary>
     public UIElement ControlsRoot { get; private set; } = null!;
+    /// <summary>Every control, inside <see cref="ControlsRoot"/>; the win hides this.</summary>
+    public UIElement HudRoot { get; private set; } = null!;
     public Label LevelName { get; private set; } = null!;
     public Label Timer { get; private set; } = null!;
     public Image JoystickBase { get; private set; } = null!;
@@ -65,8 +68,9 @@ public sealed class PlayScreen
     public static PlayScreen Build(Canvas canvas)
     {
         var screen = new PlayScreen(canvas);
-        var controls = canvas.Add(new UIElement(Controls)).Stretch();
-        screen.ControlsRoot = controls;
+        screen.ControlsRoot = canvas.Add(new UIElement(Controls)).Stretch();
+        var controls = screen.ControlsRoot.Add(new UIElement(Hud)).Stretch();
+        screen.HudRoot = controls;
 
         var overlay = canvas.Root.Add(new Image(FreeCameraView) { Color = Color.Clear, OutlineColor = Accent, OutlineThickness = 10, RaycastTarget = false });
         overlay.Stretch(12, 12, 12, 12);

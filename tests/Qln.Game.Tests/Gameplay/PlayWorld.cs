@@ -40,9 +40,10 @@ internal sealed class PlayWorld : IDisposable
     /// Builds the play scene for <paramref name="document"/> on a square level of <paramref name="size"/> cells and
     /// runs its first frame. Without the spawn show the attempt starts at once, as a restart does.
     /// </summary>
-    public static PlayWorld Start(string document, int size = 5, bool spawnShow = false, Action<Level>? level = null)
+    public static PlayWorld Start(string document, int size = 5, bool spawnShow = false, Action<Level>? level = null, Action? hooks = null)
     {
         GameplayStatics.Reset();
+        hooks?.Invoke();
         var logWas = Log.Enabled;
         Log.Enabled = false;
         var runtime = new Runtime();

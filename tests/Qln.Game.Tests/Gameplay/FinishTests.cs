@@ -1,0 +1,161 @@
+using System.Numerics;
+using brambleworks.qln;
+using Qln.Engine;
+using static Qln.Game.Tests.Gameplay.LevelText;
+
+namespace Qln.Game.Tests.Gameplay;
+
+public class FinishTests
+{
+    // A walled corridor from the spawn at (-3, -3) to the finish at (-3, 3), along +z.
+    private static string Corridor()
+    {
+        var parts = new List<(PART_TYPE, float, float, float)> { Part(PART_TYPE.spawn, -3, -3), Part(PART_TYPE.finish, -3, 3) };
+        for (var z = -3; z <= 3; z += 2)
+        {
+            parts.Add(Part(PART_TYPE.wall, -4, z, 90));
+            parts.Add(Part(PART_TYPE.wall, -2, z, 90));
+        }
+        return Of([.. parts]);
+    }
+
+    private static readonly Vector2 TowardPlusZ = new(-MathF.Sin(25f * MathF.PI / 180f) * 200f, MathF.Cos(25f * MathF.PI / 180f) * 200f);
+
+    [Fact]
+    public void WalkingTheCorridor_ReachesTheFinish_AndOpensTheWinPanelASecondLater()
+    {
+        using var world = PlayWorld.Start(Corridor(), level: l => l.level_id = 0x2A);
+        world.HoldDrag(TowardPlusZ);
+        world.Run(2.6f);
+        Assert.True(world.Part<Finish>()!.hasWin);
+        Assert.True(world.Win.HasFinished);
+        Assert.False(PlayTimer.timeStarted);
+        Assert.False(Joystick.isEnabled);
+        Assert.False(world.Scene.Screen.HudRoot.ActiveSelf);
+        Assert.False(world.Scene.WinPanel.ActiveSelf);
+        var time = PlayTimer.timer;
+
+        world.Run(1.1f);
+        Assert.Equal(time, PlayTimer.timer);
+        Assert.True(world.Scene.WinPanel.ActiveSelf);
+        var ms = (int)MathF.Floor(time * 1000f);
+        Assert.Equal(Tools.FormatMillisecondsToRecordTime(ms), world.Win.winTime!.Text);
+        Assert.Equal("#00002A", world.Win.levelId!.Text);
+        Assert.Equal("Test Level", world.Win.levelName!.Text);
+        // No record yet: this time is the new world record, held by this player.
+        Assert.True(world.Win.worldRecord!.ActiveSelf);
+        Assert.Equal(Tools.FormatMillisecondsToRecordTime(ms), world.Win.workRecord!.Text);
+        Assert.Equal("No Name", world.Win.recordPlayer!.Text);
+        Assert.Equal(ms, LevelManager.currentLevel!.record);
+    }
+
+    [Fact]
+    public void FinishReachedTwiceOrByADeadRobot_ChangesNothing()
+    {
+        using var world = PlayWorld.Start(Corridor());
+        var finish = world.Part<Finish>()!;
+        var body = world.Robot.Transform.GetChild(0).GameObject.GetComponent<Collider>()!;
+        world.Player.isAlive = false;
+        finish.OnTriggerEnter(body);
+        Assert.False(finish.hasWin || world.Win.HasFinished);
+        world.Player.isAlive = true;
+        var finished = 0;
+        PlayHooks.reportLevelFinished = () => finished++;
+        finish.OnTriggerEnter(body);
+        finish.OnTriggerEnter(body);
+        world.Run(1.2f);
+        Assert.Equal(1, finished);
+    }
+
+    public static TheoryData<int, float, bool, string> Records => new()
+    {
+        // world record (ms), attempt time (s) → new record?, world record shown afterwards
+        { 0, 12.5f, true, "00:12:50" },
+        { 12500, 12.5f, false, "00:12:50" },  // the same time is not a new record
+        { 12510, 12.5f, true, "00:12:50" },
+        { 9000, 12.5f, false, "00:09:00" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Records))]
+    public void CommunityWin_ComparesWithTheWorldRecord(int record, float seconds, bool newRecord, string shown)
+    {
+        using var world = PlayWorld.Start(Corridor(), level: l =>
+        {
+            l.record = record;
+            l.recordPlayer = record > 0 ? "Ada" : "";
+            l.ownRecord = 15000;
+        });
+        PlayHooks.nickname = () => "Robo";
+        brambleworks.qln.Record? posted = null;
+        PlayHooks.postRecord = r => posted = r;
+        PlayTimer.timer = seconds;
+        world.Win.CommunityLevelWinEffect();
+        Assert.Equal(newRecord, world.Win.worldRecord!.ActiveSelf);
+        Assert.Equal(shown, world.Win.workRecord!.Text);
+        Assert.Equal(newRecord ? "Robo" : "Ada", world.Win.recordPlayer!.Text);
+        Assert.Equal(newRecord ? "00:12:50" : "00:15:00", world.Win.personalRecord!.Text);
+        Assert.Equal(12500, posted!.record);
+        Assert.Equal(42, posted.levelId);
+    }
+
+    [Fact]
+    public void PlayTestFromTheEditor_OnlyStopsTheClock_AndSaysSo()
+    {
+        using var world = PlayWorld.Start(Corridor());
+        LevelManager.IsFromLevelEditor = true;
+        var completed = 0;
+        PlayHooks.levelCompletedAfterEdit = () => completed++;
+        PlayTimer.timer = 7.25f;
+        world.Body.Position = new Vector3(-3, 0, 3);
+        world.Run(2f);
+        Assert.Equal(1, completed);
+        Assert.False(PlayTimer.timeStarted);
+        Assert.Equal(7250, LevelManager.currentLevel!.record);
+        Assert.Equal("00:07:25", world.Scene.Screen.Timer.Text);
+        Assert.Contains(WinScreen.EditorFinishedToast, world.Messages);
+        Assert.False(world.Scene.WinPanel.ActiveSelf);
+        Assert.False(world.Win.HasFinished);
+    }
+
+    [Fact]
+    public void StarsThenMenu_SendTheRatingBeforeTheMenuLoads()
+    {
+        using var world = PlayWorld.Start(Corridor(), hooks: () => PlayHooks.hasRatedLevel = (_, _, answer) => answer(false));
+        Assert.True(world.Win.ratingSection!.ActiveSelf);
+        var events = new List<string>();
+        SceneManager.Register(0, "Menu", () => events.Add("menu"));
+        PlayHooks.rateLevel = (rating, done) =>
+        {
+            events.Add("rate " + rating);
+            done();
+        };
+        world.Win.LevelFinished();
+        world.Run(1.1f);
+        var panel = world.Scene.WinPanel;
+        world.Tap(panel.FindInSubtree(WinPanel.StarName(3))!);
+        Assert.Equal(3, world.Win.currentSelectedRating);
+        Assert.Equal([WinScreen.StarOn, WinScreen.StarOn, WinScreen.StarOn, WinScreen.StarOff, WinScreen.StarOff],
+            world.Win.rateStarImages.Select(i => i.Color));
+        world.Tap(panel.FindInSubtree(WinPanel.MenuButton)!);
+        Assert.Equal(["rate 3", "menu"], events);
+    }
+
+    [Fact]
+    public void WinRestart_CountsAPlay_AndReloadsWithTheSpawnShow()
+    {
+        using var world = PlayWorld.Start(Corridor());
+        Assert.False(world.Win.ratingSection!.ActiveSelf); // offline nobody answers whether the level was rated
+        var events = new List<string>();
+        SceneManager.Register(1, "Play", () => events.Add("play " + PlayingSceneController.isRestart));
+        PlayHooks.reportLevelPlayed = done =>
+        {
+            events.Add("played");
+            done();
+        };
+        world.Win.LevelFinished();
+        world.Run(1.1f);
+        world.Tap(world.Scene.WinPanel.FindInSubtree(WinPanel.RestartButton)!);
+        Assert.Equal(["played", "play False"], events);
+    }
+}
