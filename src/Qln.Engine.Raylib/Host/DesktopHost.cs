@@ -65,6 +65,9 @@ public sealed class DesktopHost : IDisposable
     public FontLibrary Fonts { get; }
     public UiRenderer Ui { get; }
 
+    /// <summary>Textures for interface sprites (icons, thumbnails) the game loads or makes.</summary>
+    public TextureStore Textures { get; } = new();
+
     /// <summary>Waits for the GPU before the swap each frame so <see cref="LastTiming"/> can split CPU from GPU time.</summary>
     public bool MeasureGpu { get; set; }
 
@@ -182,6 +185,7 @@ public sealed class DesktopHost : IDisposable
     {
         Scene.Dispose();
         Fonts.Dispose();
+        Textures.Dispose();
         if (audio is not null)
         {
             AudioSystem.Of(runtime).SetOutput(new HeadlessAudioOutput());

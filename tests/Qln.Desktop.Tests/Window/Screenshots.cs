@@ -9,14 +9,18 @@ namespace Qln.Desktop.Tests.Window;
 /// <summary>Runs a scene in a real window for a few frames and hands back the last frame's pixels.</summary>
 internal static class Screenshots
 {
-    public static Pixels Take(Action build, string folder, int frames = 3, RenderSettings? settings = null)
+    public static Pixels Take(Action build, string folder, int frames = 3, RenderSettings? settings = null) =>
+        Take(_ => build(), folder, frames, settings);
+
+    /// <summary>The same, for scenes that need the host (its textures, say) while they are built.</summary>
+    public static Pixels Take(Action<DesktopHost> build, string folder, int frames = 3, RenderSettings? settings = null)
     {
         var path = Path.Combine(folder, "frame.png");
         using (var runtime = new Runtime())
         {
             runtime.RethrowErrors = true;
-            SceneManager.Register(0, "Test", build);
             using var host = new DesktopHost(runtime, new HostOptions { Frames = frames, ScreenshotPath = path, VSync = false }, settings);
+            SceneManager.Register(0, "Test", () => build(host));
             SceneManager.LoadScene(0);
             host.Run();
         }
