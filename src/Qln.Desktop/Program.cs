@@ -35,7 +35,7 @@ try
     SceneManager.LoadScene(0);
     host.Run();
 }
-catch (InvalidOperationException e) when (e.Message.StartsWith("No window", StringComparison.Ordinal))
+catch (InvalidOperationException e) when (e.Message.StartsWith(DesktopHost.NoWindow, StringComparison.Ordinal))
 {
     Console.Error.WriteLine(e.Message);
     return 1;

@@ -34,13 +34,17 @@ public sealed class DesktopHost : IDisposable
     {
         this.runtime = runtime;
         Options = options;
+        // raylib 5.5 crashes when GLFW finds no display, so ask first and fail with a clear message.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException(NoWindow + " No DISPLAY is set.");
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
         InitWindow(options.Width, options.Height, options.Title);
-        if (!IsWindowReady()) throw new InvalidOperationException("No window could be opened (is DISPLAY set? try xvfb-run).");
+        if (!IsWindowReady()) throw new InvalidOperationException(NoWindow);
         SetWindowMinSize(320, 240);
         // Escape belongs to the game (back buttons), not to closing the window.
         SetExitKey(KeyboardKey.Null);
@@ -59,6 +63,9 @@ public sealed class DesktopHost : IDisposable
         ApplicationState.Of(runtime).QuitRequested += () => quitRequested = true;
         UpdateScreen();
     }
+
+    /// <summary>Starts the message when no window can be opened.</summary>
+    public const string NoWindow = "No window could be opened; on a machine without a screen run under xvfb-run.";
 
     public HostOptions Options { get; }
     public SceneRenderer Scene { get; }

@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Clicks menu buttons through the real window under Xvfb with xdotool and checks that the scene changes:
-# "Play" must open scene 1, and its "Back to menu" must return to scene 0. Each press is held about 50 ms,
+# "Play" must open scene 1, its "Back to menu" must return to scene 0, and "Exit" must end the game cleanly.
+# Each press is held about 50 ms,
 # since a bare click can start and end between two frames.
 set -euo pipefail
 cd "$(dirname "$0")/../../.."
@@ -36,5 +37,12 @@ wait_for "^button 'Back to menu' " 50
 click "Back to menu"
 for _ in $(seq 50); do [ "$(grep -c '^scene 0 ' "$log")" -ge 2 ] && break; sleep 0.2; done
 [ "$(grep -c '^scene 0 ' "$log")" -ge 2 ] || { echo "click check: Back to menu did not return to scene 0" >&2; cat "$log" >&2; exit 1; }
+sleep 0.5
+click "Exit"
+for _ in $(seq 50); do kill -0 "$game" 2>/dev/null || break; sleep 0.2; done
+if kill -0 "$game" 2>/dev/null; then echo "click check: Exit did not end the game" >&2; exit 1; fi
+trap - EXIT
+status=0; wait "$game" || status=$?
+[ "$status" -eq 0 ] || { echo "click check: the game exited with $status" >&2; cat "$log" >&2; exit 1; }
 INNER
-echo "click check: Play opened scene 1 and Back to menu returned to scene 0"
+echo "click check: Play opened scene 1, Back to menu returned to scene 0, Exit ended the game"
