@@ -1,0 +1,93 @@
+using brambleworks.qln;
+using Qln.Engine;
+using static Qln.Game.Tests.Gameplay.LevelText;
+
+namespace Qln.Game.Tests.Gameplay;
+
+public class TimerTests
+{
+    private static readonly string Level = Of(Part(PART_TYPE.spawn, -3, -3), Part(PART_TYPE.finish, 5, 5));
+
+    private static PlayWorld Campaign(bool spawnShow = false) =>
+        PlayWorld.Start(Level, spawnShow: spawnShow, level: l =>
+        {
+            l.isCampaign = true;
+            l.batteryTime = 30;
+        });
+
+    /// <summary>The clock at <paramref name="seconds"/>, after one more frame has shown it.</summary>
+    private static string ShownAt(PlayWorld world, float seconds)
+    {
+        PlayTimer.timer = seconds - world.Runtime.Time.FixedDeltaTime;
+        world.Step();
+        return world.Scene.Screen.Timer.Text;
+    }
+
+    [Fact]
+    public void CampaignLevel_ShowsTheObjectiveBeforePlayBegins()
+    {
+        using var world = Campaign(spawnShow: true);
+        Assert.False(PlayTimer.timeStarted);
+        world.Run(0.5f);
+        Assert.Equal("00:30:00", world.Scene.Screen.Timer.Text);
+        Assert.Equal(30000, PlayTimer.instance!.batteryTime);
+    }
+
+    [Theory]
+    [InlineData(12.34f, "00:17:66", false)]
+    [InlineData(30f, "00:00:00", false)]    // nothing left: zero, not yet overdue
+    [InlineData(30.01f, "-00:00:01", true)] // overdue: counting up, red, with a minus
+    [InlineData(95.5f, "-01:05:50", true)]
+    public void CampaignCountdown_TurnsRedOnceTheObjectiveIsMissed(float seconds, string text, bool red)
+    {
+        using var world = Campaign();
+        Assert.Equal(text, ShownAt(world, seconds));
+        Assert.Equal(red, world.Scene.Screen.Timer.Color == PlayTimer.OverdueColor);
+    }
+
+    [Fact]
+    public void CampaignCountdown_StaysRed_ForTheRestOfTheAttempt()
+    {
+        using var world = Campaign();
+        ShownAt(world, 31f);
+        Assert.Equal("00:29:00", ShownAt(world, 1f));
+        Assert.Equal(PlayTimer.OverdueColor, world.Scene.Screen.Timer.Color);
+    }
+
+    [Fact]
+    public void CommunityLevel_CountsUp_AndPausesWithTheGame()
+    {
+        using var world = PlayWorld.Start(Level);
+        PlayTimer.timer = 0;
+        world.Run(1f);
+        Assert.Equal(1f, PlayTimer.timer, 3);
+        Assert.Equal("00:01:00", world.Scene.Screen.Timer.Text);
+        Time.TimeScale = 0;
+        world.Runtime.RunFrames(30);
+        Assert.Equal(1f, PlayTimer.timer, 3);
+        Time.TimeScale = 4;
+        world.Runtime.RunFrames(15, 1f / 60f); // a quarter second of real time at four times the speed
+        Assert.Equal(2f, PlayTimer.timer, 2);
+    }
+
+    [Theory]
+    [InlineData(29.99f, true)]
+    [InlineData(30f, false)] // exactly 0 ms left does not meet the objective
+    [InlineData(31f, false)]
+    public void HasTimeCompleted_NeedsTimeLeft(float seconds, bool completed)
+    {
+        using var world = Campaign();
+        PlayTimer.timer = seconds;
+        Assert.Equal(completed, PlayTimer.instance!.HasTimeCompleted());
+    }
+
+    [Theory]
+    [InlineData(1.2344f, 1234)]
+    [InlineData(1.2346f, 1235)]
+    public void WinTime_IsTheTimerInWholeMilliseconds(float seconds, int ms)
+    {
+        using var statics = GameplayStatics.Scope();
+        PlayTimer.timer = seconds;
+        Assert.Equal(ms, PlayTimer.GetWinTimeSeconds());
+    }
+}
