@@ -27,14 +27,16 @@ public static class LevelSize
         if (!document.IsArray) return Default;
 
         var needed = 0;
+        var placed = false;
         foreach (var record in document)
         {
             if (!Tools.TryStringToVector3(record["part_position"].ToString().Replace("\"", ""), out var p)) continue;
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Z)) continue;
+            placed = true;
             needed = Math.Max(needed, Covering(p.X));
             needed = Math.Max(needed, Covering(p.Z));
         }
-        if (needed == 0) return Default;
+        if (!placed) return Default;
         foreach (var size in Sizes)
             if (size >= needed) return size;
         return LevelBuilder.MaxTerrainSize;
