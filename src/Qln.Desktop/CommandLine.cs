@@ -11,7 +11,7 @@ public sealed record CommandLine(string? ScreenshotPath, int? Frames, string? Da
           --frames N         run N frames, then exit
           --data-dir DIR     keep saved data in DIR instead of the user's data folder
           --no-shadows       draw without the shadow map (faster on software OpenGL)
-          --list-buttons     print each button's name and screen centre when a scene's interface is laid out
+          --list-buttons     print each button's and input field's name and screen centre after a scene loads
         Keys: F11 fullscreen, F12 screenshot into the data folder's "screenshots".
         """;
 

@@ -5,7 +5,7 @@ namespace Qln.Desktop;
 
 /// <summary>
 /// Writes "scene N Name" to standard output whenever a scene is loaded, so scripts (and the click test) can
-/// follow the game; with <c>--list-buttons</c> also each button's centre in screen pixels once laid out.
+/// follow the game; with <c>--list-buttons</c> also the centre of each button and input field in screen pixels.
 /// </summary>
 public sealed class SceneReport : IRuntimeSystem
 {
@@ -29,16 +29,26 @@ public sealed class SceneReport : IRuntimeSystem
         };
     }
 
+    private static void Print(string kind, string name, UIElement element)
+    {
+        var center = element.ScreenRect.Center;
+        Console.WriteLine($"{kind} '{name}' {center.X:0} {center.Y:0}");
+    }
+
     void IRuntimeSystem.LateFrame(float dt)
     {
         if (!listPending) return;
         listPending = false;
         foreach (var canvas in UISystem.For(runtime).Canvases)
             foreach (var element in canvas.Root.SelfAndDescendants())
-                if (element is Button button)
+                switch (element)
                 {
-                    var center = button.ScreenRect.Center;
-                    Console.WriteLine($"button '{button.Label?.Text ?? button.Name}' {center.X:0} {center.Y:0}");
+                    case Button button:
+                        Print("button", button.Label?.Text ?? button.Name, button);
+                        break;
+                    case InputField field:
+                        Print("field", field.Name, field);
+                        break;
                 }
     }
 }

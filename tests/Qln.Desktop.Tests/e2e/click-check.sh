@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Clicks menu buttons through the real window under Xvfb with xdotool and checks that the scene changes:
-# "Play" must open scene 1, its "Back to menu" must return to scene 0, and "Exit" must end the game cleanly.
+# "Play" must open scene 1, its "Back to menu" must return to scene 0, a name typed into the nickname field must
+# be stored, and "Exit" must end the game cleanly.
 # Each press is held about 50 ms,
 # since a bare click can start and end between two frames.
 set -euo pipefail
@@ -20,9 +21,12 @@ wait_for() { # pattern, tries of 0.2 s
   for _ in $(seq "$2"); do grep -q "$1" "$log" && return 0; sleep 0.2; done
   echo "click check: timed out waiting for '$1'" >&2; cat "$log" >&2; return 1
 }
-click() { # button label
+click() { # button label, or "field NAME" for an input field
   local line x y window
-  line=$(grep "^button '$1' " "$log" | tail -n 1)
+  case $1 in
+    field\ *) line=$(grep "^field '${1#field }' " "$log" | tail -n 1) ;;
+    *) line=$(grep "^button '$1' " "$log" | tail -n 1) ;;
+  esac
   read -r x y <<<"$(echo "$line" | awk '{print $(NF-1), $NF}')"
   window=$(xdotool search --sync --name '^Qln$' | head -n 1)
   xdotool mousemove --window "$window" "$x" "$y"
@@ -38,11 +42,19 @@ click "Back to menu"
 for _ in $(seq 50); do [ "$(grep -c '^scene 0 ' "$log")" -ge 2 ] && break; sleep 0.2; done
 [ "$(grep -c '^scene 0 ' "$log")" -ge 2 ] || { echo "click check: Back to menu did not return to scene 0" >&2; cat "$log" >&2; exit 1; }
 sleep 0.5
+# Typing goes through the keyboard path into the focused field; leaving it stores the nickname.
+click "field Nickname"
+sleep 0.3
+xdotool type --delay 40 "Robo 7"
+sleep 0.3
+xdotool key Return
+sleep 0.5
 click "Exit"
 for _ in $(seq 50); do kill -0 "$game" 2>/dev/null || break; sleep 0.2; done
 if kill -0 "$game" 2>/dev/null; then echo "click check: Exit did not end the game" >&2; exit 1; fi
 trap - EXIT
 status=0; wait "$game" || status=$?
 [ "$status" -eq 0 ] || { echo "click check: the game exited with $status" >&2; cat "$log" >&2; exit 1; }
+grep -q '"Robo 7"' "$work/data/preferences.json" || { echo "click check: the typed nickname was not stored" >&2; cat "$work/data/preferences.json" >&2 || true; exit 1; }
 INNER
-echo "click check: Play opened scene 1, Back to menu returned to scene 0, Exit ended the game"
+echo "click check: Play opened scene 1, Back to menu returned to scene 0, typing stored the nickname, Exit ended the game"
