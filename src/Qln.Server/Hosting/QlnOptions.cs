@@ -11,6 +11,9 @@ public sealed class QlnOptions
     /// <summary>Npgsql connection string; when set the server stores everything in PostgreSQL.</summary>
     public string? Postgres { get; set; }
 
+    /// <summary>Optional Npgsql connection string of a read replica, used for the level lists only.</summary>
+    public string? PostgresReplica { get; set; }
+
     /// <summary>The client version reported by "get_user_data.php".</summary>
     public string ClientVersion { get; set; } = "1";
 

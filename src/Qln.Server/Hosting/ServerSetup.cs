@@ -21,7 +21,7 @@ public static class ServerSetup
             var options = sp.GetRequiredService<IOptions<QlnOptions>>().Value;
             return string.IsNullOrWhiteSpace(options.Postgres)
                 ? new SqliteDialect(Path.GetFullPath(options.DataDir))
-                : new PostgresDialect(options.Postgres);
+                : new PostgresDialect(options.Postgres, options.PostgresReplica);
         });
         services.AddSingleton(sp => new Database(sp.GetRequiredService<ISqlDialect>(), (db, ct) => StartStorageAsync(sp, db, ct)));
         services.AddSingleton<UserStore>();

@@ -43,6 +43,14 @@ internal sealed class Database : IAsyncDisposable
         return await work(connection);
     }
 
+    /// <summary>A read of the level lists, which may go to a read replica.</summary>
+    public async Task<T> ReadListsAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct)
+    {
+        await EnsureReadyAsync();
+        await using var connection = await Dialect.OpenForListsAsync(ct);
+        return await work(connection);
+    }
+
     public async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
     {
         await EnsureReadyAsync();

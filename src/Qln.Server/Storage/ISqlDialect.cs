@@ -9,6 +9,9 @@ internal interface ISqlDialect : IAsyncDisposable
 
     Task<DbConnection> OpenAsync(CancellationToken ct);
 
+    /// <summary>A connection for reads that may lag a little behind the writes (a read replica where one is set).</summary>
+    Task<DbConnection> OpenForListsAsync(CancellationToken ct);
+
     /// <summary>Schema steps in order; step n brings the schema to version n + 1.</summary>
     IReadOnlyList<string> Migrations { get; }
 

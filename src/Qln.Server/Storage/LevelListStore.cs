@@ -63,7 +63,7 @@ internal sealed class LevelListStore(Database database)
             offset = q.Offset,
         };
         var settings = database.Dialect.ListQuerySettings;
-        return database.ReadAsync(async c =>
+        return database.ReadListsAsync(async c =>
         {
             if (settings is null) return (await c.QueryAsync<LevelListRow>(new CommandDefinition(sql.ToString(), args, cancellationToken: ct))).AsList();
             await using var tx = await c.BeginTransactionAsync(ct);

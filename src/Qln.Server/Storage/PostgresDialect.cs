@@ -3,7 +3,7 @@ using Npgsql;
 
 namespace Qln.Server.Storage;
 
-internal sealed class PostgresDialect(string connectionString) : ISqlDialect
+internal sealed class PostgresDialect(string connectionString, string? replicaConnectionString = null) : ISqlDialect
 {
     /// <summary>
     /// Connections per instance unless the connection string says otherwise: below PostgreSQL's default of 100
@@ -12,6 +12,9 @@ internal sealed class PostgresDialect(string connectionString) : ISqlDialect
     public const int DefaultMaxPoolSize = 40;
 
     private readonly NpgsqlDataSource _source = NpgsqlDataSource.Create(WithPoolDefault(connectionString));
+
+    private readonly NpgsqlDataSource? _replica =
+        string.IsNullOrWhiteSpace(replicaConnectionString) ? null : NpgsqlDataSource.Create(WithPoolDefault(replicaConnectionString));
 
     private static string WithPoolDefault(string connectionString)
     {
@@ -49,7 +52,13 @@ internal sealed class PostgresDialect(string connectionString) : ISqlDialect
 
     public async Task<DbConnection> OpenAsync(CancellationToken ct) => await _source.OpenConnectionAsync(ct);
 
+    public async Task<DbConnection> OpenForListsAsync(CancellationToken ct) => await (_replica ?? _source).OpenConnectionAsync(ct);
+
     public bool IsTransient(Exception e) => e is PostgresException { SqlState: "40001" or "40P01" };
 
-    public ValueTask DisposeAsync() => _source.DisposeAsync();
+    public async ValueTask DisposeAsync()
+    {
+        await _source.DisposeAsync();
+        if (_replica is not null) await _replica.DisposeAsync();
+    }
 }

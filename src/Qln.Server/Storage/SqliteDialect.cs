@@ -64,6 +64,8 @@ internal sealed class SqliteDialect : ISqlDialect
         return connection;
     }
 
+    public Task<DbConnection> OpenForListsAsync(CancellationToken ct) => OpenAsync(ct);
+
     public bool IsTransient(Exception e) => e is SqliteException { SqliteErrorCode: 5 or 6 };
 
     public ValueTask DisposeAsync()

@@ -86,4 +86,21 @@ public sealed class LevelListTests
         Assert.Equal(("5", "20"), (campaign[0].Text("level_width"), campaign[0].Text("battery_time")));
         Assert.Empty(await alice.IdsAsync()); // the campaign is not part of the community catalogue
     }
+
+    [SkippableTheory]
+    [InlineData(Backends.Postgres)]
+    public async Task List_IsServedFromTheReplica_WhenOneIsConfigured(string backend)
+    {
+        // The "replica" is another store that never sees this server's writes, which shows where the lists come from.
+        await using var replica = await TestServer.StartAsync(backend);
+        var elsewhere = await replica.PlayerAsync("Elsewhere");
+        var onReplica = await elsewhere.PublishAsync("Only On The Replica", "wall");
+        await using var server = await TestServer.StartAsync(backend, new() { ["Qln:PostgresReplica"] = replica.ConnectionString });
+        var alice = await server.PlayerAsync("Alice");
+
+        var onPrimary = await alice.PublishAsync("Only On The Primary", "wall");
+
+        Assert.Equal([onReplica], await alice.IdsAsync());
+        Assert.Equal(Catalogue.Document(onPrimary, "wall"), (await alice.PostAsync("get_level_parts.php", onPrimary.ToString())).Ok().Text);
+    }
 }

@@ -40,6 +40,7 @@ public sealed class TestServer : IAsyncDisposable
             all["Qln:Postgres"] = new NpgsqlConnectionStringBuilder(Backends.PostgresConnection) { SearchPath = _schema }.ToString();
         }
         foreach (var (k, v) in settings) all[k] = v;
+        ConnectionString = all.GetValueOrDefault("Qln:Postgres");
         _factory = new WebApplicationFactory<Program>().WithWebHostBuilder(b =>
         {
             foreach (var (k, v) in all) b.UseSetting(k, v);
@@ -50,6 +51,9 @@ public sealed class TestServer : IAsyncDisposable
     public string Backend { get; }
     public ManualClock Clock { get; }
     public string DataDir => _dataDir;
+
+    /// <summary>The PostgreSQL connection string of this server's own schema; null on SQLite.</summary>
+    public string? ConnectionString { get; }
     public IServiceProvider Services => _factory.Services;
 
     public static async Task<TestServer> StartAsync(string backend, Dictionary<string, string?>? settings = null, ManualClock? clock = null)
