@@ -18,7 +18,7 @@ public sealed record RunResult(RunDump Dump, long Steps, TimeSpan Elapsed, IRead
 /// </summary>
 public static class PlayRun
 {
-    public const int PlayScene = 1;
+    public const int PlayScene = brambleworks.qln.PlayScene.BuildIndex;
     /// <summary>Real-time pace of the game, the baseline the speed is measured against.</summary>
     public const double RealTimeStepsPerSecond = 50;
     /// <summary>Frames in a row without a physics step (the game paused) before the run gives up waiting.</summary>
@@ -27,12 +27,12 @@ public static class PlayRun
     /// <summary>The on-screen buttons the script's commands tap, by their element names.</summary>
     public static readonly IReadOnlyDictionary<ScriptAction, string> Buttons = new Dictionary<ScriptAction, string>
     {
-        [ScriptAction.Interact] = "Interact Button",
-        [ScriptAction.Record] = "Record Button",
-        [ScriptAction.Play] = "Play Button",
-        [ScriptAction.Checkpoint] = "Checkpoint Button",
-        [ScriptAction.FastForward] = "Fast Forward Button",
-        [ScriptAction.Restart] = "Restart Button",
+        [ScriptAction.Interact] = PlayScreen.InteractButton,
+        [ScriptAction.Record] = PlayScreen.RecordButton,
+        [ScriptAction.Play] = PlayScreen.PlayButton,
+        [ScriptAction.Checkpoint] = PlayScreen.CheckpointButton,
+        [ScriptAction.FastForward] = PlayScreen.FastForwardButton,
+        [ScriptAction.Restart] = PlayScreen.RestartButton,
     };
 
     public static RunResult Execute(string levelText, IReadOnlyList<ScriptCommand> script, RunSettings settings, Action buildPlayScene)
