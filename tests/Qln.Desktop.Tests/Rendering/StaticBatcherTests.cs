@@ -96,6 +96,20 @@ public class StaticBatcherTests
     }
 
     [Fact]
+    public void SlabNoLongerMarkedStatic_LeavesItsChunk()
+    {
+        using var f = new Fixture();
+        var slab = f.Add(Vector3.Zero);
+        f.Frame();
+
+        slab.GameObject.IsStatic = false;
+        f.Frame();
+
+        Assert.Empty(Assert.Single(f.Batcher.Chunks).Members);
+        Assert.Equal(slab, Assert.Single(f.Batcher.Dynamic).Renderer);
+    }
+
+    [Fact]
     public void RecolouredSlab_RebuildsItsChunk()
     {
         using var f = new Fixture();
