@@ -69,7 +69,8 @@ public static class ShellScreen
     private static void BuildToaster(GameObject root, Canvas canvas)
     {
         var toast = new Image("Toast") { Color = ShellLook.Strip, CornerRadius = 24, RaycastTarget = false };
-        toast.Place(new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(1000, 110), new Vector2(0.5f, 0));
+        // Above the bottom row of play buttons, so it never hides one.
+        toast.Place(new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(900, 110), new Vector2(0.5f, 0));
         var label = toast.Add(ShellLook.Text("Toast Text", 42));
         label.Stretch(24, 0, 24, 0);
         toast.SetActive(false);
