@@ -22,6 +22,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly ShaderProgram depth;
     private readonly ShaderProgram depthInstanced;
     private readonly HashSet<Mesh> usedMeshes = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Mesh> tooLarge = new(ReferenceEqualityComparer.Instance);
     private readonly Vector3[] pointPositions = new Vector3[ShaderSource.MaxPointLights];
     private readonly Vector3[] pointColors = new Vector3[ShaderSource.MaxPointLights];
     private readonly float[] pointRanges = new float[ShaderSource.MaxPointLights];
@@ -116,7 +117,7 @@ public sealed partial class SceneRenderer : IDisposable
     {
         batcher.BeginFrame();
         foreach (var renderer in collector.Renderers)
-            batcher.Offer(renderer, renderer.Mesh!, renderer.SharedMaterial!);
+            if (Drawable(renderer.Mesh!)) batcher.Offer(renderer, renderer.Mesh!, renderer.SharedMaterial!);
         batcher.EndFrame();
         foreach (var chunk in batcher.TakeEmptyChunks())
             FreeChunk(chunk);
@@ -126,6 +127,16 @@ public sealed partial class SceneRenderer : IDisposable
         }
         Stats.Chunks = batcher.Chunks.Count;
         Stats.MergedRenderers = batcher.MergedCount;
+    }
+
+    /// <summary>Empty meshes draw nothing; meshes past the 16-bit index limit are skipped with one warning each.</summary>
+    private bool Drawable(Mesh mesh)
+    {
+        if (mesh.Vertices.Length == 0 || mesh.Indices.Length == 0) return false;
+        if (mesh.Vertices.Length <= MeshData.MaxVertices) return true;
+        if (tooLarge.Add(mesh))
+            Log.Warning($"Mesh '{mesh.Name}' has {mesh.Vertices.Length} vertices; at most {MeshData.MaxVertices} can be drawn, so it is skipped.");
+        return false;
     }
 
     private void RebuildChunk(Chunk chunk)

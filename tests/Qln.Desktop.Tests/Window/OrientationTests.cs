@@ -47,6 +47,22 @@ public sealed class OrientationTests : IDisposable
         Assert.True(blended.Count > 1000, $"only {blended.Count} blended pixels");
     }
 
+    [Fact]
+    public void EmptyAndOversizedMeshes_AreSkipped_AndTheRestIsDrawn()
+    {
+        var pixels = Screenshots.Take(() =>
+        {
+            BuildArrow(90f);
+            var empty = new Mesh("Empty", [], [], []);
+            // 70,000 vertices: past what 16-bit indices reach.
+            var huge = new Mesh("Huge", new System.Numerics.Vector3[70_000], new System.Numerics.Vector3[70_000], [0, 1, 2]);
+            Part(empty, new Material("empty") { Color = Color.Blue }, Vector3.Zero, Vector3.One);
+            Part(huge, new Material("huge") { Color = Color.Blue }, Vector3.Zero, Vector3.One).IsStatic = true;
+        }, folder);
+
+        Assert.True(pixels.Centroid(c => c.G > 200 && c.R < 60 && c.B < 60).Count > 500, "the arrow was not drawn");
+    }
+
     private static void BuildArrow(float yaw)
     {
         TopCamera();
