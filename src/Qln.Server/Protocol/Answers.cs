@@ -8,8 +8,6 @@ internal static class Answers
     public static IResult Text(string text, int status = StatusCodes.Status200OK) =>
         Results.Text(text, ContentType, System.Text.Encoding.UTF8, status);
 
-    public static IResult Json(string json) => Results.Text(json, "application/json; charset=utf-8", System.Text.Encoding.UTF8);
-
     public static IResult Bool(bool value) => Text(value ? "true" : "false");
 
     public static IResult Id(int id) => Text(id.ToString(System.Globalization.CultureInfo.InvariantCulture));
