@@ -54,6 +54,9 @@ public static class PlayRun
         Finish[] finishes = [];
         runtime.Scenes.SceneLoaded += _ => finishes = GameObject.FindObjectsOfType<Finish>(includeInactive: true);
         LevelBuilder.SetLevelBuildJson(levelText);
+        // The builder reads leniently and skips what it cannot build; a document that gave nothing is worth a word.
+        if (!GameObject.FindObjectsOfType<SceneObject>(includeInactive: true).Any(p => p is not FloorSlab))
+            warnings.Add("The level document built no parts (is it a JSON array of part records?).");
         var input = new PlayInput(runtime);
         var totalSteps = settings.Steps ?? Math.Max(1500, (script.Count > 0 ? script[^1].Step : 0) + 500);
         var stopWhenWon = settings.Steps is null;

@@ -94,4 +94,16 @@ public class PlayRunTests
         Assert.Equal(1 + 25 * 0.02 * 2.5, result.Dump.Robot!.Position[0], 0.06);
         Assert.Equal(1, result.Dump.Robot.Position[2], 0.06);
     }
+
+    [Theory]
+    [InlineData("[]")]
+    [InlineData("this is not a level")]
+    public void Execute_WarnsButStillDumps_WhenDocumentBuildsNoParts(string level)
+    {
+        var result = Run(level, "", steps: 5);
+
+        Assert.Contains("The level document built no parts (is it a JSON array of part records?).", result.Warnings);
+        Assert.Empty(result.Dump.Parts);
+        Assert.Equal(5, result.Dump.Step);
+    }
 }
