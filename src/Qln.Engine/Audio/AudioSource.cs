@@ -18,6 +18,9 @@ public sealed class AudioSource : Behaviour
     [NonCopied] private bool playedOnCreate;
     [NonCopied] private List<(int Voice, float Scale)>? oneShots;
 
+    /// <summary>Place in the audio system's list while registered, -1 otherwise (constant-time removal).</summary>
+    [NonCopied] internal int SystemIndex = -1;
+
     public AudioClip? Clip
     {
         get => clip;

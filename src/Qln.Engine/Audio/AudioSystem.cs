@@ -64,18 +64,38 @@ public sealed class AudioSystem : IRuntimeSystem, IDisposable
             source.Poll();
     }
 
+    // Every level part carries a source, so a large level registers thousands: both ends take constant time
+    // (a removal moves the last source into the hole; the polling order is of no consequence).
     internal void Register(AudioSource source)
     {
-        if (!sources.Contains(source))
-            sources.Add(source);
+        if (source.SystemIndex >= 0 && source.SystemIndex < sources.Count && ReferenceEquals(sources[source.SystemIndex], source))
+            return;
+        source.SystemIndex = sources.Count;
+        sources.Add(source);
     }
 
-    internal void Unregister(AudioSource source) => sources.Remove(source);
+    internal void Unregister(AudioSource source)
+    {
+        var index = source.SystemIndex;
+        if (index < 0 || index >= sources.Count || !ReferenceEquals(sources[index], source))
+            return;
+        var last = sources.Count - 1;
+        if (index < last)
+        {
+            sources[index] = sources[last];
+            sources[index].SystemIndex = index;
+        }
+        sources.RemoveAt(last);
+        source.SystemIndex = -1;
+    }
 
     public void Dispose()
     {
         foreach (AudioSource source in sources.ToArray())
+        {
             source.StopAllVoices();
+            source.SystemIndex = -1;
+        }
         sources.Clear();
     }
 }
