@@ -26,7 +26,7 @@ internal static class FloorTemplates
         Draw(root, Primitives.Box(V(1.9f, 0.06f, 1.9f), V(0, -0.03f, 0), "Slab Top"), palette.Floors[0]);
         Model(root, "Base", Primitives.Box(V(1.98f, 0.3f, 1.98f), V(0, -0.19f, 0), "Slab Base"), palette.FloorBase);
         var collider = Child(root, "Collider");
-        Box(collider, V(2f, 0.34f, 2f), V(0, -0.17f, 0));
+        Box(collider, V(1.96f, 0.34f, 1.96f), V(0, -0.17f, 0));
         MarkStatic(root);
         return root;
     }
