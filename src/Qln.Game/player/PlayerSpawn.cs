@@ -45,6 +45,8 @@ public class PlayerSpawn : Singleton<PlayerSpawn>
         var lift = spawn.elevator is { } elevator ? elevator.Transform : spawn.Transform;
         player.Transform.SetParent(lift, worldPositionStays: false);
         player.Transform.LocalPosition = Vector3.Zero;
+        // It rides up facing the camera, as a robot placed directly on the spawn stands.
+        player.Transform.LookAt(player.Transform.Position - Vector3.UnitZ);
         // While it rides, the lift carries the robot; the shaft's rim must not push it about.
         if (RidingBody is { } body) body.IsKinematic = true;
         var camera = mainCam.Transform;

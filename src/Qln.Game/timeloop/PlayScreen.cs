@@ -81,7 +81,7 @@ public sealed class PlayScreen
 
         var top = new Vector2(0, 1);
         var nameBack = controls.Add(new Image("Level Name Back") { Color = ButtonColor, CornerRadius = 24, RaycastTarget = false })
-            .Place(top, new Vector2(30, -30), new Vector2(820, 96));
+            .Place(top, new Vector2(30, -30), new Vector2(700, 96));
         screen.LevelName = nameBack.Add(Text(LevelNameLabel, "", 44, HorizontalAlignment.Left)).Stretch(30, 0, 30, 0);
         var timerBack = controls.Add(new Image("Timer Back") { Color = ButtonColor, CornerRadius = 24, RaycastTarget = false })
             .Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(360, 96), new Vector2(0.5f, 1));
@@ -95,7 +95,7 @@ public sealed class PlayScreen
         screen.Edit.Interactable = false;
         screen.Edit.SetActive(false);
         screen.Restart = controls.Add(IconButton(RestartButton, PlayIcons.Restart, 112)).Place(topRight, new Vector2(-172, -30), new Vector2(112, 112));
-        screen.Language = controls.Add(IconButton(LanguageButton, PlayIcons.Language, 112)).Place(topRight, new Vector2(-314, -30), new Vector2(112, 112));
+        screen.Language = controls.Add(TextButton(LanguageButton, "FI/EN", 112)).Place(topRight, new Vector2(-314, -30), new Vector2(112, 112));
         screen.Checkpoint = controls.Add(IconButton(CheckpointButton, PlayIcons.Checkpoint, 132)).Place(topRight, new Vector2(-30, -190), new Vector2(132, 132));
         screen.FreeCamera = controls.Add(IconButton(FreeCameraButton, PlayIcons.FreeCamera, 132)).Place(topRight, new Vector2(-30, -352), new Vector2(132, 132));
 
@@ -117,11 +117,24 @@ public sealed class PlayScreen
         return screen;
     }
 
+    /// <summary>Icons of disabled buttons fade with the button.</summary>
+    public static readonly Color DisabledInk = new(1, 1, 1, 0.3f);
+
     private static Button IconButton(string name, VectorIcon icon, float size)
     {
         var button = new Button(name) { Color = ButtonColor, CornerRadius = size / 2 };
-        button.Add(new Image("Icon") { Sprite = Sprite.FromIcon(icon), Color = Ink, RaycastTarget = false, PreserveAspect = true })
+        var image = button.Add(new Image("Icon") { Sprite = Sprite.FromIcon(icon), Color = Ink, RaycastTarget = false, PreserveAspect = true })
             .Stretch(size * 0.22f, size * 0.22f, size * 0.22f, size * 0.22f);
+        button.OnStateChanged.AddListener(state => image.Color = state == SelectionState.Disabled ? DisabledInk : Ink);
+        return button;
+    }
+
+    private static Button TextButton(string name, string text, float size)
+    {
+        var button = new Button(name) { Color = ButtonColor, CornerRadius = size / 2 };
+        var label = button.AddLabel(text, 30, Ink);
+        label.Style = FontStyle.Bold;
+        button.OnStateChanged.AddListener(state => label.Color = state == SelectionState.Disabled ? DisabledInk : Ink);
         return button;
     }
 

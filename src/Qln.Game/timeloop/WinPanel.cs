@@ -26,16 +26,27 @@ public static class WinPanel
 
     public static string StarName(int rating) => "Star " + rating;
 
-    private static readonly Color Panel0 = new(0.11f, 0.13f, 0.17f, 0.96f);
+    private static readonly Color Panel0 = new(0.11f, 0.13f, 0.17f);
     private static readonly Color Muted = new(0.7f, 0.76f, 0.84f);
 
     /// <summary>Builds the panel (hidden) on the canvas and hands its parts to <paramref name="screen"/>.</summary>
     public static UIElement Build(Canvas canvas, WinScreen screen)
     {
         var root = canvas.Add(new Image(Panel) { Color = new Color(0, 0, 0, 0.5f) }).Stretch();
+        // Behind the window, so the confetti never covers a figure.
+        var confetti = root.Add(new UIElement(Confetti)).Stretch();
+        var random = new Rng(7);
+        for (var i = 0; i < 70; i++)
+        {
+            var bit = confetti.Add(new Image("Bit " + i) { Color = new Color(random.Range(0.4f, 1f), random.Range(0.3f, 1f), random.Range(0.3f, 1f)), RaycastTarget = false });
+            bit.Place(new Vector2(random.Range(0f, 1f), random.Range(0f, 1f)), Vector2.Zero, new Vector2(18, 30));
+            bit.Rotation = random.Range(0f, 180f);
+        }
+        screen.confettiImage = confetti;
+
         var window = root.Add(new Image("Win Window") { Color = Panel0, CornerRadius = 32, OutlineColor = PlayScreen.Accent, OutlineThickness = 4 })
             .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1180, 860));
-        var title = window.Add(PlayScreen.Text("Title", "Level Complete!", 72)).Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(1000, 100), new Vector2(0.5f, 1));
+        var title = window.Add(PlayScreen.Text("Title", "Level Complete!", 72)).Place(new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(1000, 100), new Vector2(0.5f, 1));
         title.Style = FontStyle.Bold;
         screen.levelName = window.Add(PlayScreen.Text(LevelNameLabel, "", 44)).Place(new Vector2(0.5f, 1), new Vector2(0, -140), new Vector2(1000, 64), new Vector2(0.5f, 1));
         screen.levelName.Color = Muted;
@@ -46,21 +57,12 @@ public static class WinPanel
         screen.personalRecord = Row(window, "Your best", PersonalRecordLabel, 3);
         screen.levelId = Row(window, "Level", LevelIdLabel, 4);
 
+        // Straddles the window's top edge, above the title.
         var badge = window.Add(new Image(NewRecordBadge) { Color = new Color(1f, 0.78f, 0.2f), CornerRadius = 20, RaycastTarget = false })
-            .Place(new Vector2(1, 1), new Vector2(-40, -40), new Vector2(330, 70));
-        badge.Add(PlayScreen.Text("Badge Text", "New World Record!", 34)).Stretch().Color = Color.Black;
-        badge.Rotation = 0;
+            .Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(380, 70), new Vector2(0.5f, 0.5f));
+        badge.Add(PlayScreen.Text("Badge Text", "New World Record!", 36)).Stretch().Color = Color.Black;
         screen.worldRecord = badge;
 
-        var confetti = root.Add(new UIElement(Confetti)).Stretch();
-        var random = new Rng(7);
-        for (var i = 0; i < 60; i++)
-        {
-            var bit = confetti.Add(new Image("Bit " + i) { Color = new Color(random.Range(0.4f, 1f), random.Range(0.3f, 1f), random.Range(0.3f, 1f)), RaycastTarget = false });
-            bit.Place(new Vector2(random.Range(0f, 1f), random.Range(0.45f, 1f)), Vector2.Zero, new Vector2(18, 30));
-            bit.Rotation = random.Range(0f, 180f);
-        }
-        screen.confettiImage = confetti;
 
         var rating = window.Add(new UIElement(RatingSection)).Place(new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(700, 110), new Vector2(0.5f, 0));
         screen.ratingSection = rating;
