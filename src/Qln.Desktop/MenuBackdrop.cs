@@ -28,7 +28,8 @@ internal static class MenuBackdrop
             SceneKit.Part("Crate Band", SceneKit.Cube, band, new Vector3(x, y, z), new Vector3(0.84f, 0.14f, 0.84f));
         }
 
-        SceneKit.Part("Plate", SceneKit.Cube, SceneKit.Paint("#1E3B2A", emission: "#23C26B"), new Vector3(-1.5f, 0.03f, -2.6f), new Vector3(1.1f, 0.06f, 1.1f));
+        // A ghost of an earlier run holds the pressure plate down: the loop at a glance.
+        SceneKit.Part("Plate", SceneKit.Cube, SceneKit.Paint("#1E3B2A", emission: "#23C26B"), new Vector3(2.4f, 0.03f, 2.2f), new Vector3(1.1f, 0.06f, 1.1f));
 
         var door = SceneKit.Paint("#E05D5D", emission: "#3A0B0B");
         var frame = SceneKit.Paint("#C9D1DC");

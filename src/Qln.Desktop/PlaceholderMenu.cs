@@ -18,7 +18,14 @@ internal static class PlaceholderMenu
         var root = canvas.Root;
 
         // A dark column behind the menu keeps the text readable over any part of the backdrop.
-        root.Add(new Image("Shade") { Color = Color.FromHex("#060B14").WithAlpha(0.55f) }).Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(760, 1080), new Vector2(0, 0.5f));
+        root.Add(new Image("Shade")
+        {
+            Color = Color.FromHex("#060B14").WithAlpha(0.55f),
+            AnchorMin = Vector2.Zero,
+            AnchorMax = new Vector2(0, 1),
+            Pivot = new Vector2(0, 0.5f),
+            SizeDelta = new Vector2(760, 0),
+        });
 
         MenuStyle.Text(root, "QLN", 190f, MenuStyle.Ink, FontStyle.Bold).At(110, 90, 640, 210);
         MenuStyle.Text(root, "Record a run. Then solve it together with your past selves.", 30f, MenuStyle.Muted).At(116, 300, 620, 44).Wrap = true;
@@ -36,7 +43,8 @@ internal static class PlaceholderMenu
         }
 
         BuildSettings(root);
-        MenuStyle.Text(root, $"v{Application.VersionText}   ·   F11 fullscreen   ·   F12 screenshot", 24f, MenuStyle.Muted).At(112, 1010, 900, 40);
+        MenuStyle.Text(root, $"v{Application.VersionText}   ·   F11 fullscreen   ·   F12 screenshot", 24f, MenuStyle.Muted)
+            .Place(Vector2.Zero, new Vector2(112, 30), new Vector2(900, 40));
     }
 
     private static void BuildSettings(UIElement root)
