@@ -77,10 +77,11 @@ public class ProbeTests
     public void Fall_WithAForce_PushesAndTumbles()
     {
         using var world = PlayWorld.Start(Of(Part(PART_TYPE.spawn, -3, -3), Part(PART_TYPE.floorDeathZone, 1, 1)));
-        world.Body.Position = new Vector3(1, 0, 1);
+        // Beyond the terrain, where the tumbling body meets nothing that could push it back.
+        world.Body.Position = new Vector3(25, 0, 25);
         world.Player.DeathEffect(new Vector3(0.01f, 0, 0));
         world.Step(10);
-        Assert.True(world.RobotPosition.X > 1.02f, $"{world.RobotPosition} {world.Body.Velocity} {world.Body.AngularVelocity}");
+        Assert.True(world.RobotPosition.X > 25.04f, $"{world.RobotPosition} {world.Body.Velocity} {world.Body.AngularVelocity}");
         Assert.NotEqual(Vector3.Zero, world.Body.AngularVelocity);
     }
 
