@@ -29,15 +29,20 @@ var hostOptions = new HostOptions
     ScreenshotPath = command.ScreenshotPath is { } path ? Path.GetFullPath(path) : null,
     ScreenshotFolder = Path.Combine(DataFolder.Path, "screenshots"),
 };
+DesktopHost host;
 try
 {
-    using var host = new DesktopHost(runtime, hostOptions, new RenderSettings { Shadows = command.Shadows });
-    SceneManager.LoadScene(0);
-    host.Run();
+    host = new DesktopHost(runtime, hostOptions, new RenderSettings { Shadows = command.Shadows });
 }
-catch (InvalidOperationException e) when (e.Message.StartsWith(DesktopHost.NoWindow, StringComparison.Ordinal))
+catch (InvalidOperationException e)
 {
+    // No display, or OpenGL older than 3.3: nothing to draw with.
     Console.Error.WriteLine(e.Message);
     return 1;
+}
+using (host)
+{
+    SceneManager.LoadScene(0);
+    host.Run();
 }
 return 0;
