@@ -44,12 +44,6 @@ internal static class PlayIcons
         IconPrimitive.Line(V(0.25f, 0.75f), V(0.72f, 0.28f), 0.14f),
         IconPrimitive.Polygon(null, V(0.16f, 0.84f), V(0.2f, 0.66f), V(0.34f, 0.8f)));
 
-    public static readonly VectorIcon Language = new("language",
-        IconPrimitive.Ring(V(0.5f, 0.5f), 0.34f, 0.06f),
-        IconPrimitive.Line(V(0.16f, 0.5f), V(0.84f, 0.5f), 0.05f),
-        IconPrimitive.Line(V(0.5f, 0.16f), V(0.5f, 0.84f), 0.05f),
-        IconPrimitive.Ring(V(0.5f, 0.5f), 0.16f, 0.05f));
-
     public static readonly VectorIcon Star = new("star",
         IconPrimitive.Polygon(null, V(0.5f, 0.5f),
             V(0.5f, 0.06f), V(0.61f, 0.36f), V(0.93f, 0.37f), V(0.68f, 0.57f), V(0.77f, 0.88f),
