@@ -36,7 +36,9 @@ internal static class FloorTemplates
     {
         var root = new GameObject("Death");
         root.AddComponent<BorderWall>();
-        Box(root, V(2f, 1f, 0.5f), V(0, 0.5f, 0.85f));
+        // On at first so the death zones' starts find the pieces on their edges; the piece's own start,
+        // which runs after theirs, leaves it solid in the editor only.
+        Box(root, V(1.96f, 1f, 0.5f), V(0, 0.5f, 0.85f));
         Model(root, "Rim", MeshKit.Combine("Border Rim",
             (Primitives.Box(V(2f, 0.2f, 0.22f)), MeshKit.At(0, -0.02f, 0.89f)),
             (Primitives.Box(V(2f, 1.4f, 0.1f)), MeshKit.At(0, -0.8f, 0.95f))), palette.Trim);

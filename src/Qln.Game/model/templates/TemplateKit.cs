@@ -53,12 +53,18 @@ internal static class TemplateKit
         return box;
     }
 
-    /// <summary>The editor's pick collider: the first box collider on the root.</summary>
+    /// <summary>
+    /// The editor's pick collider: the first box collider on the root. It starts switched off and the part's
+    /// start switches it on in the editor only, so a level in play never adds it to the physics world and takes
+    /// it out again one frame later.
+    /// </summary>
     public static BoxCollider EditorBox(SceneObject part, Vector3 size, Vector3 center)
     {
         if (part.GetComponent<BoxCollider>() is not null)
             throw new InvalidOperationException($"{part.GameObject.Name}: the editor box must be the root's first box collider.");
-        return Box(part.GameObject, size, center);
+        var box = Box(part.GameObject, size, center);
+        box.Enabled = false;
+        return box;
     }
 
     /// <summary>Puts an object and its subtree on a physics layer.</summary>
