@@ -114,7 +114,9 @@ public sealed partial class LevelBuilder : Behaviour
             Log.Info("Part record without a position skipped: " + element);
             return false;
         }
-        var part = GameObject.Instantiate(template);
+        // Made where the record puts it: copies made at the template's own place would all pile up at the
+        // origin first, and the physics world would pair each new collider with every one already there.
+        var part = GameObject.Instantiate(template, position, template.Transform.Rotation);
         part.SetActive(true);
         if (part.GetComponent<SceneObject>() is { } sceneObject) sceneObject.BuildFromJSON(element);
         return true;
