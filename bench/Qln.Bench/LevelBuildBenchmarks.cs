@@ -11,7 +11,8 @@ namespace Qln.Bench;
 /// Building a level as the play scene does: the builder reads a 400-part document, copies each part from its
 /// template, lays the terrain of slabs and border pieces, and the first frame runs every part's start (floor
 /// parts hide their slabs, colliders enter the physics world). Each iteration starts from a fresh engine whose
-/// templates are already built, so only the build is measured. The 21 × 21 level is the baseline.
+/// templates are already built, so only the build is measured. The 21 × 21 level is the baseline; leaving the
+/// 100 × 100 level (the scene's teardown) is measured too.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 12, invocationCount: 1)]
 [MemoryDiagnoser]
@@ -43,6 +44,24 @@ public class LevelBuildBenchmarks
     [Benchmark]
     public int Build100x100() => Build(document100);
 
+    [IterationSetup(Target = nameof(Leave100x100))]
+    public void SetupLeave()
+    {
+        Prepare(100);
+        Build(document100);
+        Settle();
+    }
+
+    /// <summary>Leaving the large level: every part is disabled and destroyed with the scene.</summary>
+    [Benchmark]
+    public int Leave100x100()
+    {
+        var count = runtime!.Roots.Count;
+        runtime.Dispose();
+        runtime = null;
+        return count;
+    }
+
     [IterationCleanup]
     public void Cleanup()
     {
@@ -64,6 +83,15 @@ public class LevelBuildBenchmarks
         foreach (var type in Enum.GetValues<PART_TYPE>()) manager.GetPart(type);
         Templates.Load(PartTemplates.Border);
         Templates.Load("Parts/Floor Slab");
+        Settle();
+    }
+
+    // The previous iteration's engine is garbage now; collect it outside the measured part.
+    private static void Settle()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
     }
 
     private int Build(string document)
