@@ -3,10 +3,14 @@ using System.Globalization;
 namespace Qln.Desktop;
 
 /// <summary>The executable's flags. Unknown flags and bad values are errors, reported with the usage text.</summary>
-public sealed record CommandLine(string? ScreenshotPath, int? Frames, string? DataDir, bool Shadows, bool ListButtons)
+public sealed record CommandLine(string? ScreenshotPath, int? Frames, string? DataDir, bool Shadows, bool ListButtons,
+    string? LevelPath = null, int? LevelSize = null, string? Server = null)
 {
     public const string Usage = """
-        Usage: qln [--screenshot FILE] [--frames N] [--data-dir DIR] [--no-shadows] [--list-buttons]
+        Usage: qln [--level FILE [--size N]] [--screenshot FILE] [--frames N] [--data-dir DIR] [--server URL] [--no-shadows] [--list-buttons]
+          --level FILE       play the level document in FILE (a JSON array of part records)
+          --size N           cells per side of that level's terrain (default: the smallest size that holds its parts)
+          --server URL       use the web API at URL instead of the game's own local server
           --screenshot FILE  save the last frame as a PNG (with --frames; alone it means 60 frames)
           --frames N         run N frames, then exit
           --data-dir DIR     keep saved data in DIR instead of the user's data folder
@@ -21,6 +25,8 @@ public sealed record CommandLine(string? ScreenshotPath, int? Frames, string? Da
         int? frames = null;
         var shadows = true;
         var listButtons = false;
+        string? level = null, server = null;
+        int? size = null;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -38,6 +44,18 @@ public sealed record CommandLine(string? ScreenshotPath, int? Frames, string? Da
                 case "--data-dir":
                     dataDir = Value(args, ref i);
                     break;
+                case "--level":
+                    level = Value(args, ref i);
+                    break;
+                case "--size":
+                    var sizeText = Value(args, ref i);
+                    if (!int.TryParse(sizeText, NumberStyles.None, CultureInfo.InvariantCulture, out var cells) || cells < 1 || cells > 100)
+                        throw new ArgumentException($"--size needs a whole number from 1 to 100, not '{sizeText}'.");
+                    size = cells;
+                    break;
+                case "--server":
+                    server = Value(args, ref i);
+                    break;
                 case "--no-shadows":
                     shadows = false;
                     break;
@@ -54,7 +72,8 @@ public sealed record CommandLine(string? ScreenshotPath, int? Frames, string? Da
             }
         }
         if (screenshot is not null && frames is null) frames = 60;
-        return new CommandLine(screenshot, frames, dataDir, shadows, listButtons);
+        if (size is not null && level is null) throw new ArgumentException("--size goes with --level.");
+        return new CommandLine(screenshot, frames, dataDir, shadows, listButtons, level, size, server);
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

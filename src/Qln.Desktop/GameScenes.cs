@@ -3,8 +3,8 @@ using Qln.Engine;
 namespace Qln.Desktop;
 
 /// <summary>
-/// The scenes by build index: 0 the main menu, 1 the play scene, 2 the level editor. The play scene and the
-/// editor are placeholders until the game's own scenes replace them.
+/// The scenes by build index: 0 the main menu, 1 the play scene, 2 the level editor. The editor is a
+/// placeholder until the game's own editor replaces it.
 /// </summary>
 public static class GameScenes
 {
@@ -15,7 +15,7 @@ public static class GameScenes
     public static void Register()
     {
         SceneManager.Register(MainMenu, "Main Menu", PlaceholderMenu.Build);
-        SceneManager.Register(Play, "Play", () => PlaceholderLevelScene.Build("Play", "The play scene arrives with the level builder."));
+        brambleworks.qln.PlayScene.Register();
         SceneManager.Register(Editor, "Level Editor", () => PlaceholderLevelScene.Build("Level Editor", "The editor arrives with the placement grid."));
     }
 }

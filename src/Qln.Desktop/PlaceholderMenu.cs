@@ -33,7 +33,7 @@ internal static class PlaceholderMenu
         var y = 420f;
         foreach (var (text, primary, action) in new (string, bool, Action)[]
         {
-            ("Play", true, () => SceneManager.LoadScene(GameScenes.Play)),
+            ("Play", true, PlayFirstLevel),
             ("Level Editor", false, () => SceneManager.LoadScene(GameScenes.Editor)),
             ("Exit", false, Application.Quit),
         })
@@ -45,6 +45,13 @@ internal static class PlaceholderMenu
         BuildSettings(root);
         MenuStyle.Text(root, $"v{Application.VersionText}   ·   F11 fullscreen   ·   F12 screenshot", 24f, MenuStyle.Muted)
             .Place(Vector2.Zero, new Vector2(112, 30), new Vector2(900, 40));
+    }
+
+    // Until the campaign and the catalogue arrive, Play starts the first campaign level shipped with the game.
+    private static void PlayFirstLevel()
+    {
+        if (LevelFile.Read(LevelFile.FirstCampaignLevel, out var error) is { } document) LevelFile.Play(document, "First Steps", 5);
+        else Log.Error(error!);
     }
 
     private static void BuildSettings(UIElement root)

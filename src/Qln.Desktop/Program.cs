@@ -1,3 +1,4 @@
+using brambleworks.qln;
 using Qln.Desktop;
 using Qln.Engine;
 using Qln.Engine.Raylib.Host;
@@ -17,9 +18,18 @@ catch (ArgumentException e)
     return 2;
 }
 
+string? levelDocument = null;
+if (command.LevelPath is { } levelPath && (levelDocument = LevelFile.Read(levelPath, out var levelError)) is null)
+{
+    Console.Error.WriteLine(levelError);
+    return 2;
+}
+
 using var runtime = new Runtime();
 Log.Enabled = true;
+ModelLog.Sink = Log.Info;
 GameScenes.Register();
+await using var server = await LocalServer.StartAsync(command.Server);
 SceneReport.Attach(runtime, command.ListButtons);
 
 var hostOptions = new HostOptions
@@ -42,7 +52,8 @@ catch (InvalidOperationException e)
 }
 using (host)
 {
-    SceneManager.LoadScene(0);
+    if (levelDocument is not null) LevelFile.Play(levelDocument, Path.GetFileNameWithoutExtension(command.LevelPath!), command.LevelSize);
+    else SceneManager.LoadScene(0);
     host.Run();
 }
 return 0;

@@ -5,13 +5,15 @@ namespace Qln.Desktop;
 
 /// <summary>
 /// Writes "scene N Name" to standard output whenever a scene is loaded, so scripts (and the click test) can
-/// follow the game; with <c>--list-buttons</c> also the centre of each button and input field in screen pixels.
+/// follow the game; with <c>--list-buttons</c> also the centre of each shown button and input field in screen
+/// pixels, listed again whenever the set of shown controls changes (a popup opens, a panel slides in).
 /// </summary>
 public sealed class SceneReport : IRuntimeSystem
 {
     private readonly Runtime runtime;
     private readonly bool listButtons;
     private bool listPending;
+    private string lastListing = "";
 
     private SceneReport(Runtime runtime, bool listButtons)
     {
@@ -29,26 +31,34 @@ public sealed class SceneReport : IRuntimeSystem
         };
     }
 
-    private static void Print(string kind, string name, UIElement element)
-    {
-        var center = element.ScreenRect.Center;
-        Console.WriteLine($"{kind} '{name}' {center.X:0} {center.Y:0}");
-    }
-
     void IRuntimeSystem.LateFrame(float dt)
     {
-        if (!listPending) return;
-        listPending = false;
+        if (!listButtons) return;
+        var lines = new List<string>();
         foreach (var canvas in UISystem.For(runtime).Canvases)
             foreach (var element in canvas.Root.SelfAndDescendants())
+            {
+                if (!element.ActiveInHierarchy) continue;
                 switch (element)
                 {
-                    case Button button:
-                        Print("button", button.Label?.Text ?? button.Name, button);
+                    case Button { Interactable: true } button:
+                        lines.Add(Line("button", button.Label?.Text ?? button.Name, button));
                         break;
                     case InputField field:
-                        Print("field", field.Name, field);
+                        lines.Add(Line("field", field.Name, field));
                         break;
                 }
+            }
+        var listing = string.Join('\n', lines);
+        if (!listPending && listing == lastListing) return;
+        listPending = false;
+        lastListing = listing;
+        if (listing.Length > 0) Console.WriteLine(listing);
+    }
+
+    private static string Line(string kind, string name, UIElement element)
+    {
+        var center = element.ScreenRect.Center;
+        return $"{kind} '{name}' {center.X:0} {center.Y:0}";
     }
 }

@@ -1,7 +1,6 @@
-using brambleworks.qln;
 using Qln.Model.Json;
 
-namespace Qln.Headless;
+namespace brambleworks.qln;
 
 /// <summary>
 /// The terrain size for a level document, which does not store one: the smallest level size of the

@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Clicks menu buttons through the real window under Xvfb with xdotool and checks that the scene changes:
-# "Play" must open scene 1, its "Back to menu" must return to scene 0, a name typed into the nickname field must
-# be stored, and "Exit" must end the game cleanly.
+# "Play" must open scene 1, the play screen's exit button and the question's "Yes" must return to scene 0, a name
+# typed into the nickname field must be stored, and "Exit" must end the game cleanly.
 # Each press is held about 50 ms,
 # since a bare click can start and end between two frames.
 set -euo pipefail
@@ -37,10 +37,13 @@ click() { # button label, or "field NAME" for an input field
 wait_for "^button 'Play' " 150
 click "Play"
 wait_for "^scene 1 " 50
-wait_for "^button 'Back to menu' " 50
-click "Back to menu"
+# The play screen's buttons come alive once the robot's spawn show has ended.
+wait_for "^button 'Exit Button' " 200
+click "Exit Button"
+wait_for "^button 'Yes' " 50
+click "Yes"
 for _ in $(seq 50); do [ "$(grep -c '^scene 0 ' "$log")" -ge 2 ] && break; sleep 0.2; done
-[ "$(grep -c '^scene 0 ' "$log")" -ge 2 ] || { echo "click check: Back to menu did not return to scene 0" >&2; cat "$log" >&2; exit 1; }
+[ "$(grep -c '^scene 0 ' "$log")" -ge 2 ] || { echo "click check: the exit question did not return to scene 0" >&2; cat "$log" >&2; exit 1; }
 sleep 0.5
 # Typing goes through the keyboard path into the focused field; leaving it stores the nickname.
 click "field Nickname"
@@ -57,4 +60,4 @@ status=0; wait "$game" || status=$?
 [ "$status" -eq 0 ] || { echo "click check: the game exited with $status" >&2; cat "$log" >&2; exit 1; }
 grep -q '"Robo 7"' "$work/data/preferences.json" || { echo "click check: the typed nickname was not stored" >&2; cat "$work/data/preferences.json" >&2 || true; exit 1; }
 INNER
-echo "click check: Play opened scene 1, Back to menu returned to scene 0, typing stored the nickname, Exit ended the game"
+echo "click check: Play opened scene 1, the exit question returned to scene 0, typing stored the nickname, Exit ended the game"

@@ -1,0 +1,34 @@
+using brambleworks.qln;
+
+namespace Qln.Desktop;
+
+/// <summary>Opens a level document from a file, as the play flag and the menu's play button do.</summary>
+public static class LevelFile
+{
+    /// <summary>The first campaign level shipped with the game, played from the menu.</summary>
+    public static string FirstCampaignLevel => Path.Combine(AppContext.BaseDirectory, "campaign", "957.json");
+
+    /// <summary>Reads the file; null with a message when it cannot be read (the caller shows it).</summary>
+    public static string? Read(string path, out string? error)
+    {
+        try
+        {
+            error = null;
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"Cannot read the level file '{path}': {e.Message}";
+            return null;
+        }
+    }
+
+    /// <summary>Makes the document the current level (sized by <paramref name="size"/> or by its parts) and opens the play scene.</summary>
+    public static void Play(string document, string name, int? size)
+    {
+        var cells = size ?? LevelSize.FromDocument(document);
+        LevelManager.SetCurrentLevel(new Level { level_name = name, level_width = cells, level_height = cells });
+        LevelManager.IsFromLevelEditor = false;
+        LevelBuilder.SetLevelBuildJson(document);
+    }
+}
