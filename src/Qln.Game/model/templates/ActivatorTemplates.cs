@@ -42,6 +42,10 @@ internal static class ActivatorTemplates
         Box(housing, V(0.8f, 0.6f, 0.8f), V(0, 0.3f, 0));
         Model(root, "Lens", Primitives.Cylinder(0.12f, 0.12f, 16), palette.Laser, V(0, BeamHeight, 0.3f), V(90, 0, 0));
         Model(root, "Stripe", Primitives.Box(V(0.58f, 0.05f, 0.62f)), palette.Hazard, V(0, 0.5f, -0.05f));
+        // From above, a red arrow on the lid shows where the beam goes.
+        Model(root, "Aim Mark", MeshKit.Prism("Aim Mark", 0f, 0.02f,
+            new Vector2(-0.16f, -0.2f), new Vector2(0.16f, -0.2f), new Vector2(0.16f, 0.02f), new Vector2(0, 0.22f), new Vector2(-0.16f, 0.02f)),
+            palette.Laser, V(0, 0.56f, -0.05f));
         laser.source = Child(root, "Emitter", V(0, BeamHeight, 0.45f));
         Beam(root, palette);
         return root;

@@ -24,8 +24,11 @@ internal static class DoorTemplates
         Model(root, "Color Light", Primitives.Box(V(1.64f, 0.05f, Depth + 0.04f)), palette.White, V(0, 1.525f, 0));
         Frame(root, palette);
         var leaves = Child(root, "Leaves");
-        Model(leaves, "Left Leaf", Primitives.Box(V(0.84f, LeafHeight, 0.12f)), palette.Metal, V(-0.42f, LeafHeight / 2, 0));
-        Model(leaves, "Right Leaf", Primitives.Box(V(0.84f, LeafHeight, 0.12f)), palette.Metal, V(0.42f, LeafHeight / 2, 0));
+        var panes = Primitives.Box(V(0.5f, 0.34f, 0.14f));
+        var leftLeaf = Model(leaves, "Left Leaf", Primitives.Box(V(0.84f, LeafHeight, 0.12f)), palette.Metal, V(-0.42f, LeafHeight / 2, 0));
+        Model(leftLeaf, "Left Pane", panes, palette.DarkMetal, V(0.05f, 0.3f, 0));
+        var rightLeaf = Model(leaves, "Right Leaf", Primitives.Box(V(0.84f, LeafHeight, 0.12f)), palette.Metal, V(0.42f, LeafHeight / 2, 0));
+        Model(rightLeaf, "Right Pane", panes, palette.DarkMetal, V(-0.05f, 0.3f, 0));
         door.hitBox = HitBox(root);
         // Open, each leaf slides into its post and folds away there.
         Animate(root, PartClips.Door("Basic Door", 0.45f, static (part, amount) =>

@@ -31,7 +31,12 @@ internal static class FloorTemplates
         return root;
     }
 
-    /// <summary>The border piece laid around the terrain; its local +z points into the level.</summary>
+    /// <summary>
+    /// The border piece laid around the terrain; its local +z points into the level. It draws a dark frame
+    /// tile filling its ring cell a little below the floor, so the pieces together frame the level as one
+    /// square (the two pieces of a corner cell coincide), and a hole on the edge, which hides the pieces on
+    /// its edges, opens onto nothing.
+    /// </summary>
     public static GameObject Border(PartPalette palette)
     {
         var root = new GameObject("Death");
@@ -39,10 +44,7 @@ internal static class FloorTemplates
         // On at first so the death zones' starts find the pieces on their edges; the piece's own start,
         // which runs after theirs, leaves it solid in the editor only.
         Box(root, V(1.96f, 1f, 0.5f), V(0, 0.5f, 0.85f));
-        Model(root, "Rim", MeshKit.Combine("Border Rim",
-            (Primitives.Box(V(2f, 0.2f, 0.22f)), MeshKit.At(0, -0.02f, 0.89f)),
-            (Primitives.Box(V(2f, 1.4f, 0.1f)), MeshKit.At(0, -0.8f, 0.95f))), palette.Trim);
-        Model(root, "Stripe", Primitives.Box(V(2f, 0.02f, 0.08f)), palette.Hazard, V(0, 0.085f, 0.86f));
+        Model(root, "Frame", Primitives.Box(V(2f, 0.4f, 2f), V(0, -0.28f, 0), "Border Frame"), palette.Trim);
         MarkStatic(root);
         return root;
     }
@@ -53,7 +55,7 @@ internal static class FloorTemplates
             PART_TYPE.triangleFloor, PART_CATEGORY.structure, PART_PLACE.floor, 4, PartIcons.TriangleFloor()));
         var root = part.GameObject;
         EditorBox(part, V(2f, 0.1f, 2f), V(0, 0.04f, 0));
-        Model(root, "Top", Primitives.TriangularPrism(V(1.9f, 0.06f, 1.9f)), palette.Floors[2], V(0, 0.03f, 0));
+        Model(root, "Top", Primitives.TriangularPrism(V(1.9f, 0.08f, 1.9f)), palette.White, V(0, 0.04f, 0));
         Model(root, "Edge", Primitives.TriangularPrism(V(1.98f, 0.04f, 1.98f)), palette.Trim, V(0, 0.02f, 0));
         return root;
     }
@@ -109,16 +111,16 @@ internal static class FloorTemplates
             (Primitives.Box(V(w, h, inner)), MeshKit.At(-o + w / 2, y, 0)));
     }
 
-    /// <summary>The dark inside of a hole: four walls and a floor far below.</summary>
-    public static Mesh Pit(float width)
+    /// <summary>The dark inside of a hole: four walls and a floor <paramref name="depth"/> below.</summary>
+    public static Mesh Pit(float width, float depth = 1.3f)
     {
-        float h = width / 2;
+        float h = width / 2, wall = depth - 0.1f, y = -0.1f - wall / 2;
         return MeshKit.Combine("Pit",
-            (Primitives.Box(V(width, 1.2f, 0.04f)), MeshKit.At(0, -0.7f, h - 0.02f)),
-            (Primitives.Box(V(width, 1.2f, 0.04f)), MeshKit.At(0, -0.7f, -h + 0.02f)),
-            (Primitives.Box(V(0.04f, 1.2f, width)), MeshKit.At(h - 0.02f, -0.7f, 0)),
-            (Primitives.Box(V(0.04f, 1.2f, width)), MeshKit.At(-h + 0.02f, -0.7f, 0)),
-            (Primitives.Box(V(width, 0.04f, width)), MeshKit.At(0, -1.3f, 0)));
+            (Primitives.Box(V(width, wall, 0.04f)), MeshKit.At(0, y, h - 0.02f)),
+            (Primitives.Box(V(width, wall, 0.04f)), MeshKit.At(0, y, -h + 0.02f)),
+            (Primitives.Box(V(0.04f, wall, width)), MeshKit.At(h - 0.02f, y, 0)),
+            (Primitives.Box(V(0.04f, wall, width)), MeshKit.At(-h + 0.02f, y, 0)),
+            (Primitives.Box(V(width, 0.04f, width)), MeshKit.At(0, -depth, 0)));
     }
 
     private static void Pit(GameObject root, PartPalette palette, float width) => Model(root, "Pit", Pit(width), palette.Hole);

@@ -7,7 +7,8 @@ namespace brambleworks.qln;
 /// <summary>The spawn lift, the finish with its battery, the time pad and the info button.</summary>
 internal static class GameplayTemplates
 {
-    public const float LiftDepth = 1.2f;
+    /// <summary>How far below the floor the lift waits: deep enough to hide the robot riding it.</summary>
+    public const float LiftDepth = 1.9f;
     private const float LiftOpening = 1.3f;
 
     /// <summary>
@@ -23,15 +24,18 @@ internal static class GameplayTemplates
         // The shaft is no hole: the robot waits in it at level start, so the fall colliders' holder stays empty.
         OnLayer(Child(root, "Fall Colliders"), PartLayers.Fall);
         var frame = Model(root, "Frame", FloorTemplates.Ring(2f, LiftOpening, -0.3f, 0f), palette.Trim);
-        Model(frame, "Light Ring", FloorTemplates.Ring(LiftOpening + 0.16f, LiftOpening, 0f, 0.02f), palette.Spawn);
-        Model(frame, "Shaft", FloorTemplates.Pit(LiftOpening), palette.Hole);
+        Model(frame, "Light Ring", FloorTemplates.Ring(LiftOpening + 0.16f, LiftOpening, 0f, 0.02f), palette.White);
+        Model(frame, "Shaft", FloorTemplates.Pit(LiftOpening, LiftDepth + 0.1f), palette.Hole);
         var elevator = Child(root, "Elevator", V(0, -LiftDepth, 0));
         Draw(elevator, Primitives.Box(V(LiftOpening - 0.04f, 0.1f, LiftOpening - 0.04f), V(0, -0.05f, 0), "Lift"), palette.Metal);
         Model(elevator, "Lift Mark", FloorTemplates.Ring(0.9f, 0.7f, 0f, 0.01f), palette.Spawn);
         spawn.elevator = elevator;
+        // Two trapdoors hinged at the shaft's sides; they swing down against its walls to let the lift through.
         var doors = Child(root, "Doors", V(0, -0.03f, 0));
-        Model(doors, "Left Door", Primitives.Box(V(0.66f, 0.04f, LiftOpening)), palette.Hazard, V(-0.33f, 0, 0));
-        Model(doors, "Right Door", Primitives.Box(V(0.66f, 0.04f, LiftOpening)), palette.Hazard, V(0.33f, 0, 0));
+        var left = Child(doors, "Left Door", V(-LiftOpening / 2, 0, 0));
+        Model(left, "Left Leaf", Primitives.Box(V(LiftOpening / 2, 0.04f, LiftOpening)), palette.Spawn, V(LiftOpening / 4, 0, 0));
+        var right = Child(doors, "Right Door", V(LiftOpening / 2, 0, 0));
+        Model(right, "Right Leaf", Primitives.Box(V(LiftOpening / 2, 0.04f, LiftOpening)), palette.Spawn, V(-LiftOpening / 4, 0, 0));
         var edge = Child(root, "flooredge");
         Box(edge, V(LiftOpening, 0.1f, LiftOpening), V(0, -0.05f, 0));
         Animate(root, PartClips.Spawn(LiftDepth));

@@ -52,18 +52,22 @@ internal static class PartClips
         return controller;
     }
 
-    /// <summary>The lift: "Open" slides the doors apart and raises the platform to the floor; "Close" shuts the doors under it.</summary>
+    /// <summary>
+    /// The lift: "Open" swings the two trapdoors down against the shaft walls and raises the platform to the
+    /// floor; "Close" swings them shut under it, the platform staying up.
+    /// </summary>
     public static AnimatorController Spawn(float liftDepth)
     {
+        const float swing = 92f;
         var controller = new AnimatorController("Spawn");
         var down = V(0, -liftDepth, 0);
         controller.AddState("Open", AnimationClip.FromTracks("Open", 2f, false,
-            LocalPosition("Doors/Left Door", (0f, V(-0.33f, 0, 0)), (0.35f, V(-0.98f, 0, 0))),
-            LocalPosition("Doors/Right Door", (0f, V(0.33f, 0, 0)), (0.35f, V(0.98f, 0, 0))),
+            LocalEuler("Doors/Left Door", (0f, Vector3.Zero), (0.3f, V(0, 0, -swing))),
+            LocalEuler("Doors/Right Door", (0f, Vector3.Zero), (0.3f, V(0, 0, swing))),
             LocalPosition("Elevator", (0.3f, down), (1f, Vector3.Zero))));
         controller.AddState("Close", AnimationClip.FromTracks("Close", 0.6f, false,
-            LocalPosition("Doors/Left Door", V(-0.98f, 0, 0), V(-0.33f, 0, 0), Ease.InOut),
-            LocalPosition("Doors/Right Door", V(0.98f, 0, 0), V(0.33f, 0, 0), Ease.InOut),
+            LocalEuler("Doors/Left Door", V(0, 0, -swing), Vector3.Zero, Ease.InOut),
+            LocalEuler("Doors/Right Door", V(0, 0, swing), Vector3.Zero, Ease.InOut),
             LocalPosition("Elevator", Vector3.Zero, Vector3.Zero)));
         return controller;
     }

@@ -37,17 +37,17 @@ internal static class PropTemplates
     /// <summary>Six cups in a triangle and a ball.</summary>
     public static GameObject BeerPongCups(PartPalette palette)
     {
-        var (part, root) = Prop("bps", "Cups", PART_TYPE.propBeerPongCup, 4, PartIcons.BeerPongCups(), V(0.8f, 0.3f, 0.8f));
+        var (part, root) = Prop("bps", "Cups", PART_TYPE.propBeerPongCup, 4, PartIcons.BeerPongCups(), V(0.9f, 0.32f, 0.9f));
         var cups = new List<(Mesh, Matrix4x4)>();
         var rims = new List<(Mesh, Matrix4x4)>();
-        foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-0.24f, -0.2f), (0, -0.2f), (0.24f, -0.2f), (-0.12f, 0.01f), (0.12f, 0.01f), (0, 0.22f)])
+        foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-0.3f, -0.26f), (0, -0.26f), (0.3f, -0.26f), (-0.15f, 0), (0.15f, 0), (0, 0.26f)])
         {
-            cups.Add((Primitives.Cylinder(0.11f, 0.22f, 14), MeshKit.At(x, 0.11f, z)));
-            rims.Add((Primitives.Torus(0.105f, 0.015f, 14, 5), MeshKit.At(x, 0.22f, z)));
+            cups.Add((Primitives.Cylinder(0.14f, 0.3f, 16), MeshKit.At(x, 0.15f, z)));
+            rims.Add((Primitives.Torus(0.135f, 0.02f, 16, 5), MeshKit.At(x, 0.3f, z)));
         }
         Model(root, "Cups", MeshKit.Combine("Cups", [.. cups]), palette.Red);
         Model(root, "Rims", MeshKit.Combine("Cup Rims", [.. rims]), palette.White);
-        Model(root, "Ball", Primitives.Sphere(0.05f, 10, 6), palette.White, V(0.36f, 0.05f, 0.34f));
+        Model(root, "Ball", Primitives.Sphere(0.05f, 10, 6), palette.White, V(0.42f, 0.05f, 0.4f));
         return root;
     }
 

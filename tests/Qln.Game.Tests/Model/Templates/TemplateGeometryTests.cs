@@ -150,24 +150,25 @@ public class TemplateGeometryTests
     }
 
     [Fact]
-    public void SpawnLift_RisesToTheFloor_AsTheDoorsPart()
+    public void SpawnLift_RisesToTheFloor_AsTheTrapdoorsSwingDownOutOfItsWay()
     {
         using var world = new LevelWorld();
         var spawn = (Spawn)world.Place(PART_TYPE.spawn, new Vector3(1, 0, 1));
         world.Tick();
-        var left = spawn.GameObject.FindObject("Left Door")!.Transform;
+        var leaves = new[] { spawn.GameObject.FindObject("Left Leaf")!.Transform, spawn.GameObject.FindObject("Right Leaf")!.Transform };
 
         spawn.animator!.Play("Open", 0, 0f);
         Assert.Equal(-GameplayTemplates.LiftDepth, spawn.elevator!.Transform.Position.Y, 3f);
-        Assert.True(left.LocalPosition.X > -0.5f);
+        Assert.All(leaves, leaf => Assert.Equal(-0.03f, leaf.Position.Y, 3f));
 
         spawn.animator.Play("Open", 0, 1f);
         Assert.Equal(0f, spawn.elevator.Transform.Position.Y, 3f);
-        Assert.True(left.LocalPosition.X < -0.9f);
+        // Hanging against the shaft walls, clear of the rising platform and inside the cell.
+        Assert.All(leaves, leaf => Assert.True(leaf.Position.Y < -0.3f && MathF.Abs(MathF.Abs(leaf.Position.X - 1) - 0.65f) < 0.06f, $"{leaf.Position}"));
 
         spawn.animator.Play("Close", 0, 1f);
         Assert.Equal(0f, spawn.elevator.Transform.Position.Y, 3f);
-        Assert.True(left.LocalPosition.X > -0.5f);
+        Assert.All(leaves, leaf => Assert.Equal(-0.03f, leaf.Position.Y, 3f));
     }
 
     [Fact]

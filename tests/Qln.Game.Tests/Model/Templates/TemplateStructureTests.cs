@@ -98,7 +98,8 @@ public class TemplateStructureTests
 
         Assert.NotNull(spawn.elevator);
         Assert.True(spawn.elevator.Transform.IsChildOf(root.Transform));
-        Assert.True(spawn.elevator.Transform.LocalPosition.Y < -1f, "the lift waits below the floor");
+        // Deep enough that the robot riding it is hidden under the closed trapdoors.
+        Assert.True(-spawn.elevator.Transform.LocalPosition.Y > RobotTemplate.Hover + RobotTemplate.BodyHeight + 0.3f, "the robot would show above the floor");
         Assert.NotNull(root.FindObject("flooredge")?.GetComponent<BoxCollider>());
         Assert.Empty(root.Transform.GetChild(0).GameObject.GetComponentsInChildren<Collider>(includeInactive: true));
     }
