@@ -188,6 +188,8 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>Forgets voices that have played out (called by the audio system each frame).</summary>
+    internal bool HasVoices => voice != 0 || oneShots is { Count: > 0 };
+
     internal void Poll()
     {
         if (voice != 0 && Output.IsFinished(voice))

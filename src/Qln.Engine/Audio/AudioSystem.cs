@@ -60,8 +60,12 @@ public sealed class AudioSystem : IRuntimeSystem, IDisposable
     void IRuntimeSystem.BeginFrame(float dt)
     {
         Output.Advance(runtime.Time.UnscaledDeltaTime);
-        foreach (AudioSource source in sources.ToArray())
-            source.Poll();
+        // Polling changes no registration, so no copy of the list; silent sources (most level parts) are skipped.
+        for (var i = 0; i < sources.Count; i++)
+        {
+            var source = sources[i];
+            if (source.HasVoices) source.Poll();
+        }
     }
 
     // Every level part carries a source, so a large level registers thousands: both ends take constant time
