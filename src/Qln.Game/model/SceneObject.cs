@@ -33,9 +33,7 @@ public partial class SceneObject : Behaviour
     // 1. creation step
     protected override void OnCreate()
     {
-        defaultMaterials.Clear();
-        foreach (var renderer in GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-            defaultMaterials.Add(renderer.SharedMaterial);
+        RememberDefaultMaterials();
         selectedMaterial = Templates.LoadAsset<Material>("Materials/selected");
         animator = GetComponentInChildren<Animator>(includeInactive: true);
         audioSource = GameObject.AddComponent<AudioSource>();
@@ -43,6 +41,17 @@ public partial class SceneObject : Behaviour
         audioSource.Loop = false;
         audioSource.PlayOnCreate = false;
         audioSource.Volume = 1f;
+    }
+
+    /// <summary>
+    /// Takes the materials the part's meshes wear now as the ones an unselect gives back; parts that pick a
+    /// random surface at start call it again, or unselecting would repaint them with the template's first one.
+    /// </summary>
+    protected void RememberDefaultMaterials()
+    {
+        defaultMaterials.Clear();
+        foreach (var renderer in GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            defaultMaterials.Add(renderer.SharedMaterial);
     }
 
     // 2. start step

@@ -16,7 +16,10 @@ public class FloorSlab : SceneObject
         var angles = Transform.LocalEulerAngles;
         Transform.LocalEulerAngles = angles with { Y = 90 * Rng.Shared.Range(0, 4) };
         if (floorMaterials.Length > 0 && GetComponentInChildren<MeshRenderer>(includeInactive: true) is { } renderer)
+        {
             renderer.SharedMaterial = floorMaterials[Rng.Shared.Range(0, floorMaterials.Length)];
+            RememberDefaultMaterials();
+        }
         base.OnStart();
     }
 

@@ -27,7 +27,9 @@ public class Wall : SceneObject
         if (materials.Length == 0) return;
         var material = materials[Rng.Shared.Range(0, materials.Length)];
         if (Transform.ChildCount < 3) return;
-        if (Transform.GetChild(2).GameObject.GetComponent<MeshRenderer>() is { } renderer) renderer.SharedMaterial = material;
+        if (Transform.GetChild(2).GameObject.GetComponent<MeshRenderer>() is not { } renderer) return;
+        renderer.SharedMaterial = material;
+        RememberDefaultMaterials();
     }
 
     public override bool BuildFromBuilder(Vector3 position, Vector3 slabPosition, bool canBuildJvis)

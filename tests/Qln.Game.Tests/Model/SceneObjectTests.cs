@@ -80,4 +80,21 @@ public class SceneObjectTests
         Assert.Equal(before, renderers.Select(r => r.SharedMaterial));
         Assert.DoesNotContain(selected, renderers.Select(r => r.SharedMaterial));
     }
+
+    [Fact]
+    public void UnSelectPart_GivesAWallBackTheSurfaceItDrewAtStart()
+    {
+        using var world = new LevelWorld(editor: true);
+        var wall = (Wall)world.Place(PART_TYPE.wall, new Vector3(1, 0, 2));
+        var drawn = new Material("drawn");
+        // Only one surface to draw, and not the one the template put on: the start's pick is certain.
+        wall.materials = [drawn];
+        world.Tick();
+        var surface = wall.Transform.GetChild(2).GameObject.GetComponent<MeshRenderer>()!;
+        Assert.Same(drawn, surface.SharedMaterial);
+
+        wall.SelectPart();
+        wall.UnSelectPart();
+        Assert.Same(drawn, surface.SharedMaterial);
+    }
 }
