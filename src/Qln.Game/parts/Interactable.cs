@@ -1,6 +1,69 @@
+using Qln.Engine;
+using Qln.Model.Json;
+using Qln.Model.Levels;
+
 namespace brambleworks.qln;
 
-/// <summary>A part opened by activators that share its link id.</summary>
+/// <summary>A part driven by the activators that share its link id (the linked doors).</summary>
 public class Interactable : SceneObject
 {
+    /// <summary>The saved attributes, read and written as an activator's are.</summary>
+    [Serializable]
+    public class Attributes
+    {
+        public int linkId;
+        /// <summary>A door that stands open and closes while its activators are on.</summary>
+        public bool isInverted;
+        /// <summary>Stored and read back; nothing uses it.</summary>
+        public bool startOpen;
+    }
+
+    public Attributes attributes = new();
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        attributes ??= new Attributes();
+        isColored = true;
+    }
+
+    /// <summary>The linked activators are all on. Kinds add the real effect.</summary>
+    public virtual void Interact() { }
+
+    /// <summary>One of the linked activators went off. Kinds add the real effect.</summary>
+    public virtual void UnInteract() { }
+
+    public bool IsInverted() => attributes.isInverted;
+
+    public override int GetLinkId() => attributes.linkId;
+
+    public override void SetColorAndLinkId(int linkId)
+    {
+        attributes.linkId = linkId;
+        if (GetComponentInChildren<MeshRenderer>(includeInactive: true)?.Material is { } material)
+            material.Color = ColorCodes.ColorOf(linkId);
+        // Ending a selection gives back what the meshes wear now, the link colour included.
+        RememberDefaultMaterials();
+    }
+
+    public override string GetAttributes() => RecordJson.Serialize(attributes);
+
+    public override void SetAttributesFromJson(LenientNode node)
+    {
+        var read = PartAttributes.Read(node);
+        var linkId = read.GetInt("linkId");
+        if (read.UsedFallback) Log.Info(read.Node.ToJson() + linkId);
+        attributes.isInverted = read.GetBool("isInverted");
+        attributes.startOpen = read.GetBool("startOpen");
+        SetColorAndLinkId(linkId);
+        FindLinks();
+    }
+
+    /// <summary>Every activator already in the scene with this link id starts driving this part.</summary>
+    public void FindLinks()
+    {
+        var linkId = GetLinkId();
+        foreach (var interactor in GameObject.FindObjectsOfType<Interactor>(includeInactive: true))
+            if (interactor.GetLinkId() == linkId) interactor.AddLink(this);
+    }
 }
