@@ -20,6 +20,9 @@ internal static class PlayIcons
     public static readonly VectorIcon Play = new("play",
         IconPrimitive.Polygon(null, V(0.34f, 0.22f), V(0.34f, 0.78f), V(0.8f, 0.5f)));
 
+    public static readonly VectorIcon Stop = new("stop",
+        IconPrimitive.Polygon(null, V(0.26f, 0.26f), V(0.74f, 0.26f), V(0.74f, 0.74f), V(0.26f, 0.74f)));
+
     public static readonly VectorIcon FastForward = new("fast forward",
         IconPrimitive.Polygon(null, V(0.16f, 0.25f), V(0.16f, 0.75f), V(0.5f, 0.5f)),
         IconPrimitive.Polygon(null, V(0.5f, 0.25f), V(0.5f, 0.75f), V(0.84f, 0.5f)));

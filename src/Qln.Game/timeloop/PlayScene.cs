@@ -31,6 +31,7 @@ public static class PlayScene
         PlayPhysics.Configure();
         PartTemplates.RegisterAll();
         if (!Templates.Contains(RobotTemplate.Name)) RobotTemplate.Register();
+        if (!Templates.Contains(GhostTemplate.Name)) GhostTemplate.Register();
 
         new GameObject("Level Manager").AddComponent<LevelManager>();
         PartTemplates.CreateManager();
@@ -45,6 +46,7 @@ public static class PlayScene
         robot.Name = "Player";
         var player = robot.GetComponent<PlayerController>()!;
         player.anim = cameraAnimator;
+        robot.AddComponent<RecorderPlayer>().ghostObject = Templates.Load(GhostTemplate.Name);
 
         var show = new GameObject("Spawn Show");
         show.SetActive(false);
@@ -82,8 +84,20 @@ public static class PlayScene
         controller.spawnUIAnimator = uiAnimator;
 
         root.AddComponent<PlayTimer>().timerTExt = screen.Timer;
-        root.AddComponent<TimeController>();
-        root.AddComponent<TimePadController>();
+        var time = root.AddComponent<TimeController>();
+        time.rewindEffect = screen.FastForwardEffect;
+        var pads = root.AddComponent<TimePadController>();
+        pads.recordButton = screen.Record;
+        pads.playRecordedButton = screen.Play;
+        pads.fastForwardButton = screen.FastForward;
+        pads.recordEffect = screen.RecordingEffect;
+        pads.playingEffect = screen.PlayingEffect;
+        pads.source = root.AddComponent<AudioSource>();
+        pads.recordButtonImage = screen.Record.FindInSubtree<Image>("Icon");
+        pads.playButtonImage = screen.Play.FindInSubtree<Image>("Icon");
+        pads.playSprite = Sprite.FromIcon(PlayIcons.Play);
+        pads.stopSprite = Sprite.FromIcon(PlayIcons.Stop);
+        pads.recordSprite = Sprite.FromIcon(PlayIcons.Record);
 
         var win = root.AddComponent<WinScreen>();
         var winPanel = WinPanel.Build(canvas, win);
@@ -98,6 +112,7 @@ public static class PlayScene
         screen.FreeCamera.OnClick.AddListener(() => PlayerController.instance?.ToggleCamreaMovement());
         screen.Restart.OnClick.AddListener(() => PlayingSceneController.instance?.Restart());
         screen.Exit.OnClick.AddListener(() => TimeController.instance?.ExitButton());
+        screen.FastForward.OnClick.AddListener(() => TimeController.instance?.ToggleRewindForward());
         screen.Language.OnClick.AddListener(() => PlayerController.instance?.changeLanguage());
 
         root.SetActive(true);

@@ -30,6 +30,9 @@ public sealed class PlayScreen
     public const string FreeCameraView = "Free Camera View";
     public const string Controls = "Controls";
     public const string Hud = "Hud";
+    public const string RecordingFrame = "Recording Effect";
+    public const string PlayingFrame = "Playing Effect";
+    public const string FastForwardFrame = "Fast Forward Effect";
 
     /// <summary>Where the joystick's base rests, from the bottom-left corner (canvas units).</summary>
     public static readonly Vector2 JoystickRest = new(290, 290);
@@ -50,6 +53,10 @@ public sealed class PlayScreen
     public Image JoystickBase { get; private set; } = null!;
     public Image Knob { get; private set; } = null!;
     public UIElement FreeCameraOverlay { get; private set; } = null!;
+    /// <summary>Screen frames shown while recording, while playing back and while fast-forwarding.</summary>
+    public UIElement RecordingEffect { get; private set; } = null!;
+    public UIElement PlayingEffect { get; private set; } = null!;
+    public UIElement FastForwardEffect { get; private set; } = null!;
     public Button Interact { get; private set; } = null!;
     public Button Record { get; private set; } = null!;
     public Button Play { get; private set; } = null!;
@@ -104,8 +111,12 @@ public sealed class PlayScreen
         screen.Record = controls.Add(IconButton(RecordButton, PlayIcons.Record, 160)).Place(bottomRight, new Vector2(-320, 60), new Vector2(160, 160));
         screen.Play = controls.Add(IconButton(PlayButton, PlayIcons.Play, 160)).Place(bottomRight, new Vector2(-320, 250), new Vector2(160, 160));
         screen.FastForward = controls.Add(IconButton(FastForwardButton, PlayIcons.FastForward, 160)).Place(bottomRight, new Vector2(-510, 60), new Vector2(160, 160));
-        // The time loop and crate handling come with their own parts of the game; until then these stay greyed out.
+        // Crate handling comes with its own part of the game; until then interact stays greyed out. The time pads'
+        // controller enables record, play and, while either runs, fast-forward.
         foreach (var later in new[] { screen.Interact, screen.Record, screen.Play, screen.FastForward }) later.Interactable = false;
+        screen.RecordingEffect = Frame(canvas, RecordingFrame, new Color(0.95f, 0.25f, 0.25f, 0.8f));
+        screen.PlayingEffect = Frame(canvas, PlayingFrame, new Color(0.35f, 0.9f, 0.45f, 0.8f));
+        screen.FastForwardEffect = Frame(canvas, FastForwardFrame, new Color(1f, 0.8f, 0.2f, 0.8f));
 
         var bottomLeft = Vector2.Zero;
         screen.JoystickBase = controls.Add(new Image(JoystickBackground)
@@ -115,6 +126,16 @@ public sealed class PlayScreen
         screen.Knob = controls.Add(new Image(JoystickKnob) { Color = new Color(1, 1, 1, 0.7f), CornerRadius = 65, RaycastTarget = false })
             .Place(bottomLeft, JoystickRest, new Vector2(130, 130), new Vector2(0.5f, 0.5f));
         return screen;
+    }
+
+    /// <summary>A coloured outline round the whole screen that touches pass through; hidden until its state begins.</summary>
+    private static UIElement Frame(Canvas canvas, string name, Color color)
+    {
+        var frame = canvas.Root.Add(new Image(name) { Color = Color.Clear, OutlineColor = color, OutlineThickness = 14, RaycastTarget = false });
+        frame.Stretch(4, 4, 4, 4);
+        frame.SetActive(false);
+        frame.SetAsFirstSibling();
+        return frame;
     }
 
     /// <summary>Icons of disabled buttons fade with the button.</summary>
