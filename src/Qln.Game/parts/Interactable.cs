@@ -18,7 +18,8 @@ public class Interactable : SceneObject
         public bool startOpen;
     }
 
-    public Attributes attributes = new();
+    /// <summary>Each part's own record: a copy made from the template must not share the template's.</summary>
+    [NonCopied] public Attributes attributes = new();
 
     protected override void OnCreate()
     {

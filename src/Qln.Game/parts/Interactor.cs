@@ -22,11 +22,12 @@ public class Interactor : SceneObject
         public bool startOpen;
     }
 
-    public Attributes attributes = new();
+    /// <summary>Each part's own record: a copy made from the template must not share the template's.</summary>
+    [NonCopied] public Attributes attributes = new();
     /// <summary>The parts it drives, without duplicates; filled when the level is built and never pruned.</summary>
-    public List<Interactable> linkedInteractables = [];
+    [NonCopied] public List<Interactable> linkedInteractables = [];
     /// <summary>The other activators with the same link id, without duplicates.</summary>
-    public List<Interactor> linkedInteractors = [];
+    [NonCopied] public List<Interactor> linkedInteractors = [];
     /// <summary>A second mesh tinted with the link colour (template; may be absent).</summary>
     public MeshRenderer? colorChangeSkinnedMeshRender;
     /// <summary>The mesh tinted with the link colour (template; may be absent).</summary>
