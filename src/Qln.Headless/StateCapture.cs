@@ -35,8 +35,14 @@ internal static class StateCapture
         return new RobotDump(Round.Three(transform.Position), Round.Yaw(transform.EulerAngles.Y), player.isAlive, IsCarrying(transform));
     }
 
-    // Ghosts come with the time loop's recorders; until a recording can be made there are none to report.
-    private static List<GhostDump> Ghosts() => [];
+    /// <summary>The time loop's ghosts in the order they were made (a dead one is hidden but still reported).</summary>
+    private static List<GhostDump> Ghosts()
+    {
+        if (TimeController.instance is not { } time || time.GameObject.IsDestroyed) return [];
+        return [.. time.records.OfType<RecorderGhost>()
+            .Where(g => !g.GameObject.IsDestroyed)
+            .Select(g => new GhostDump(Round.Three(g.Transform.Position), g.isAlive, IsCarrying(g.Transform)))];
+    }
 
     /// <summary>A carried crate sits under the grip, the body's first child.</summary>
     internal static bool IsCarrying(Transform robot)
