@@ -64,6 +64,10 @@ internal sealed class LinkWorld : IDisposable
         return body;
     }
 
+    /// <summary>A crate from its template standing at a point, as a level holds one.</summary>
+    public GameObject Crate(Vector3 at, string template = "Parts/Grabbable Crate") =>
+        GameObject.Instantiate(Templates.Load(template)!, at, Quaternion.Identity);
+
     /// <summary>A stand-in for a ghost: a body tagged "Player" on the player layer that is not the robot.</summary>
     public GameObject Ghost(Vector3 at) => Body(at, PartLayers.Player, 0.6f, PartLayers.PlayerTag);
 

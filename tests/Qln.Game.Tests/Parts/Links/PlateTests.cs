@@ -23,10 +23,10 @@ public class PlateTests
                 world.Ghost(PlateCell);
                 break;
             case Presser.Crate:
-                GameObject.Instantiate(Templates.Load("Parts/Grabbable Crate")!, PlateCell, Quaternion.Identity);
+                world.Crate(PlateCell);
                 break;
             case Presser.PushableCrate:
-                GameObject.Instantiate(Templates.Load("Parts/Pushable Crate")!, PlateCell, Quaternion.Identity);
+                world.Crate(PlateCell, "Parts/Pushable Crate");
                 break;
         }
     }
