@@ -26,13 +26,7 @@ public class TimePad : SceneObject
     /// <summary>The link colour; half transparent from the start step on, as the ghost wears it.</summary>
     public Color color = LinkColor(0);
 
-    /// <summary>Link colours by id until the shared colour table is in the scene.</summary>
-    private static readonly Color[] FallbackColors =
-    [
-        Color.FromHex("#E8453C"), Color.FromHex("#3FB950"), Color.FromHex("#3B82F6"), Color.FromHex("#F5C518"), Color.FromHex("#B36AE2"),
-    ];
-
-    public static Color LinkColor(int linkId) => linkId is >= 0 and < 5 ? FallbackColors[linkId] : Color.White;
+    public static Color LinkColor(int linkId) => ColorCodes.ColorOf(linkId);
 
     protected override void OnCreate()
     {
