@@ -44,12 +44,9 @@ internal sealed class LinkWorld : IDisposable
     /// <summary>A recording door with the link id, linked as a part read from a record is.</summary>
     public RecordingDoor Door(int linkId, float x = 3, float z = 3)
     {
-        var door = new GameObject("Recording Door");
-        door.Transform.Position = new Vector3(x, 0, z);
-        var part = door.AddComponent<RecordingDoor>();
-        part.SetAttributesFromJson(LenientJson.Parse($"{{linkId:{linkId}}}"));
+        var door = RecordingDoor.Add(linkId, new Vector3(x, 0, z));
         Play.Step();
-        return part;
+        return door;
     }
 
     /// <summary>A kinematic box of the given size standing on the floor at a point, on a layer.</summary>
@@ -86,6 +83,16 @@ internal sealed class RecordingDoor : Interactable
     public bool wasOn;
     public int interacts;
     public int unInteracts;
+
+    /// <summary>Adds one to the running scene and links it as a part read from a record is.</summary>
+    public static RecordingDoor Add(int linkId, Vector3 at)
+    {
+        var door = new GameObject("Recording Door");
+        door.Transform.Position = at;
+        var part = door.AddComponent<RecordingDoor>();
+        part.SetAttributesFromJson(LenientJson.Parse($"{{linkId:{linkId}}}"));
+        return part;
+    }
 
     public override void Interact()
     {
