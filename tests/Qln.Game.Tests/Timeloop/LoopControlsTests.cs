@@ -158,4 +158,28 @@ public class LoopControlsTests
         // The robot itself keeps its look.
         Assert.All(loop.World.Robot.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(1f, r.SharedMaterial!.Color.A));
     }
+
+    [Fact]
+    public void RestartWhileRecordingFastForward_StartsTheNewAttemptIdle_AtNormalTime()
+    {
+        using var loop = LoopWorld.Start();
+        SceneManager.Register(PlayScene.BuildIndex, PlayScene.SceneName, () => PlayScene.Build());
+        loop.Record(loop.PadAt(1, -3), LoopWorld.TowardPlusZ, 10);
+        loop.StandOn(loop.PadAt(-3, -1));
+        loop.World.Tap(loop.Screen.Record);
+        loop.World.Tap(loop.Screen.FastForward);
+        Assert.True(TimePadController.isRecording);
+
+        loop.World.Tap(loop.Screen.Restart);
+        loop.World.Tap(PopupController.instance!.ConfirmButton!);
+        loop.World.Step();
+
+        var time = TimeController.instance!;
+        Assert.NotSame(loop.Time, time);
+        Assert.False(TimePadController.isRecording || TimePadController.isPlayingRecorded);
+        Assert.False(time.isRecording || time.isPlaying);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.IsType<RecorderPlayer>(Assert.Single(time.records));
+        Assert.Empty(GameObject.FindObjectsOfType<RecorderGhost>(includeInactive: true));
+    }
 }
