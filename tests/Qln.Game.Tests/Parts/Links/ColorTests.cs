@@ -44,11 +44,11 @@ public class ColorTests
         Assert.Equal(codes.partColor3, ColorCodes.ColorOf(2));
     }
 
-    /// <summary>The mesh each coloured kind tints: the plate's button, the receiver's band, the door's first mesh.</summary>
+    /// <summary>The mesh each coloured kind tints: the plate's button, the receiver's band, the door's lintel light.</summary>
     private static MeshRenderer Tinted(SceneObject part) => part switch
     {
         Interactor activator => activator.colorChangeMeshRender!,
-        _ => part.GetComponentInChildren<MeshRenderer>(includeInactive: true)!,
+        _ => part.Transform.Find("Color Light")!.GameObject.GetComponent<MeshRenderer>()!,
     };
 
     [Theory]
