@@ -28,6 +28,9 @@ public static class PlayHooks
     /// <summary>Asks the tutorial to start the lesson with this id if it may.</summary>
     public static Action<int> startTutorial = _ => { };
 
+    /// <summary>The robot first stands on a time pad: the tutorial explains recording.</summary>
+    public static Action showRecordingInfo = () => { };
+
     /// <summary>The level was finished: the tutorial ends.</summary>
     public static Action tutorialFinished = () => { };
 
@@ -63,6 +66,7 @@ public static class PlayHooks
         setLanguage = language => currentLanguage = language;
         tutorialCanCancel = () => { };
         startTutorial = _ => { };
+        showRecordingInfo = () => { };
         tutorialFinished = () => { };
         levelCompletedAfterEdit = () => { };
         campaignLevelName = _ => null;

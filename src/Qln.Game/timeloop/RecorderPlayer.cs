@@ -81,8 +81,6 @@ public class RecorderPlayer : Recorder
         return ghost;
     }
 
-    public override void StartOver() => base.StartOver();
-
     /// <summary>A turret's shot: the robot dies with that push.</summary>
     public override void Die(Vector3 force = default, string source = "")
     {

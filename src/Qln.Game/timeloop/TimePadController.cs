@@ -66,7 +66,11 @@ public partial class TimePadController : Singleton<TimePadController>
     public void PlayerStepOnPad(TimePad timePad)
     {
         if (isRecording) return;
-        showTutorial = false;
+        if (showTutorial)
+        {
+            PlayHooks.showRecordingInfo();
+            showTutorial = false;
+        }
         if (recordButton is not null) recordButton.Interactable = true;
         SetIcon(recordButtonImage, recordSprite);
         currentTimePad = timePad;

@@ -17,8 +17,12 @@ public class LoopControlsTests
         var (record, play, fast) = (loop.Screen.Record, loop.Screen.Play, loop.Screen.FastForward);
         Assert.False(record.Interactable || play.Interactable || fast.Interactable);
 
+        var recordingInfos = 0;
+        PlayHooks.showRecordingInfo = () => recordingInfos++;
         var pad = loop.PadAt(-3, -1);
         loop.StandOn(pad);
+        loop.World.Step(3);
+        Assert.Equal(1, recordingInfos); // the first step on a pad only
         Assert.True(record.Interactable);
         Assert.False(play.Interactable); // nothing recorded yet
         Assert.Same(pad, loop.Pads.currentTimePad);
