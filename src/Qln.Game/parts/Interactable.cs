@@ -18,13 +18,13 @@ public class Interactable : SceneObject
         public bool startOpen;
     }
 
-    /// <summary>Each part's own record: a copy made from the template must not share the template's.</summary>
-    [NonCopied] public Attributes attributes = new();
+    /// <summary>Made anew at creation: a copy of the template would otherwise share the template's record.</summary>
+    public Attributes attributes = new();
 
     protected override void OnCreate()
     {
         base.OnCreate();
-        attributes ??= new Attributes();
+        attributes = new Attributes();
         isColored = true;
     }
 

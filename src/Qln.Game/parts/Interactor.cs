@@ -22,12 +22,12 @@ public class Interactor : SceneObject
         public bool startOpen;
     }
 
-    /// <summary>Each part's own record: a copy made from the template must not share the template's.</summary>
-    [NonCopied] public Attributes attributes = new();
+    /// <summary>Made anew at creation: a copy of the template would otherwise share the template's record.</summary>
+    public Attributes attributes = new();
     /// <summary>The parts it drives, without duplicates; filled when the level is built and never pruned.</summary>
-    [NonCopied] public List<Interactable> linkedInteractables = [];
+    public List<Interactable> linkedInteractables = [];
     /// <summary>The other activators with the same link id, without duplicates.</summary>
-    [NonCopied] public List<Interactor> linkedInteractors = [];
+    public List<Interactor> linkedInteractors = [];
     /// <summary>A second mesh tinted with the link colour (template; may be absent).</summary>
     public MeshRenderer? colorChangeSkinnedMeshRender;
     /// <summary>The mesh tinted with the link colour (template; may be absent).</summary>
@@ -39,9 +39,9 @@ public class Interactor : SceneObject
     protected override void OnCreate()
     {
         base.OnCreate();
-        attributes ??= new Attributes();
-        linkedInteractables ??= [];
-        linkedInteractors ??= [];
+        attributes = new Attributes();
+        linkedInteractables = [];
+        linkedInteractors = [];
         isColored = true;
     }
 
