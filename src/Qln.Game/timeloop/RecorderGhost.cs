@@ -15,6 +15,8 @@ public class RecorderGhost : Recorder, IFallable
     public MeshRenderer[] mainMeshRenderers = [];
     public bool hasPlayerDied;
 
+    [NonCopied] private Animator? animator;
+
     protected override void OnStart()
     {
         base.OnStart();
@@ -40,11 +42,18 @@ public class RecorderGhost : Recorder, IFallable
 
     public override void PlayRecorded()
     {
-        if ((!isAlive && !isContinuingMovement) || index >= indexMax) return;
+        if (!isAlive && !isContinuingMovement) return;
+        if (index >= indexMax)
+        {
+            // Finished: it stands, visible and solid, at the pose of the step before the last.
+            Walking(false);
+            return;
+        }
         TakeComponents();
         // A door or crate now stands where the robot walked: the ghost fails, and this step's pose is still taken.
         if (collisions?.IsOnForbiddenArea() == true) Die(Vector3.Zero, "");
         if (savedInteractions.TryGetValue(index, out var interaction)) interactions?.Interact(interaction);
+        Walking(Vector3.DistanceSquared(Transform.Position, positions[index]) > 1e-8f);
         Transform.Position = positions[index];
         Transform.LocalEulerAngles = rotations[index];
         index++;
@@ -95,8 +104,12 @@ public class RecorderGhost : Recorder, IFallable
         Notifications.instance?.ShowNotification(FailedMessage);
     }
 
+    /// <summary>The walk cycle plays while the replay moves the ghost.</summary>
+    private void Walking(bool moving) => (animator ??= GetComponent<Animator>())?.SetBool("isMoving", moving);
+
     private void StandOnPad()
     {
+        Walking(false);
         SetColliders(false);
         if (Turning() is { } turning) turning.Enabled = true;
     }
