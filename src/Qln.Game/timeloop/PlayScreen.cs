@@ -58,8 +58,8 @@ public sealed class PlayScreen
     public UIElement PlayingEffect { get; private set; } = null!;
     public UIElement FastForwardEffect { get; private set; } = null!;
     public Button Interact { get; private set; } = null!;
-    public Button Record { get; private set; } = null!;
-    public Button Play { get; private set; } = null!;
+    public DornButton Record { get; private set; } = null!;
+    public DornButton Play { get; private set; } = null!;
     public Button FastForward { get; private set; } = null!;
     public Button Checkpoint { get; private set; } = null!;
     public Button FreeCamera { get; private set; } = null!;
@@ -108,8 +108,8 @@ public sealed class PlayScreen
 
         var bottomRight = new Vector2(1, 0);
         screen.Interact = controls.Add(IconButton(InteractButton, PlayIcons.Interact, 230)).Place(bottomRight, new Vector2(-60, 60), new Vector2(230, 230));
-        screen.Record = controls.Add(IconButton(RecordButton, PlayIcons.Record, 160)).Place(bottomRight, new Vector2(-320, 60), new Vector2(160, 160));
-        screen.Play = controls.Add(IconButton(PlayButton, PlayIcons.Play, 160)).Place(bottomRight, new Vector2(-320, 250), new Vector2(160, 160));
+        screen.Record = controls.Add(IconButton(new DornButton(RecordButton, ButtonColor, new Color(0.62f, 0.14f, 0.14f, 0.9f)), PlayIcons.Record, 160)).Place(bottomRight, new Vector2(-320, 60), new Vector2(160, 160));
+        screen.Play = controls.Add(IconButton(new DornButton(PlayButton, ButtonColor, new Color(0.12f, 0.45f, 0.2f, 0.9f)), PlayIcons.Play, 160)).Place(bottomRight, new Vector2(-320, 250), new Vector2(160, 160));
         screen.FastForward = controls.Add(IconButton(FastForwardButton, PlayIcons.FastForward, 160)).Place(bottomRight, new Vector2(-510, 60), new Vector2(160, 160));
         // Crate handling comes with its own part of the game; until then interact stays greyed out. The time pads'
         // controller enables record, play and, while either runs, fast-forward.
@@ -141,9 +141,11 @@ public sealed class PlayScreen
     /// <summary>Icons of disabled buttons fade with the button.</summary>
     public static readonly Color DisabledInk = new(1, 1, 1, 0.3f);
 
-    private static Button IconButton(string name, VectorIcon icon, float size)
+    private static Button IconButton(string name, VectorIcon icon, float size) => IconButton(new Button(name) { Color = ButtonColor }, icon, size);
+
+    private static T IconButton<T>(T button, VectorIcon icon, float size) where T : Button
     {
-        var button = new Button(name) { Color = ButtonColor, CornerRadius = size / 2 };
+        button.CornerRadius = size / 2;
         var image = button.Add(new Image("Icon") { Sprite = Sprite.FromIcon(icon), Color = Ink, RaycastTarget = false, PreserveAspect = true })
             .Stretch(size * 0.22f, size * 0.22f, size * 0.22f, size * 0.22f);
         button.OnStateChanged.AddListener(state => image.Color = state == SelectionState.Disabled ? DisabledInk : Ink);

@@ -17,8 +17,8 @@ public partial class TimePadController : Singleton<TimePadController>
     public static bool isRecording;
     public static bool isPlayingRecorded;
 
-    public Button? recordButton;
-    public Button? playRecordedButton;
+    public DornButton? recordButton;
+    public DornButton? playRecordedButton;
     /// <summary>Offered only while a recording or a playback runs: there is nothing to hurry otherwise.</summary>
     public Button? fastForwardButton;
     public UIElement? recordEffect;
@@ -109,6 +109,7 @@ public partial class TimePadController : Singleton<TimePadController>
         TimeController.instance?.StartPlaying();
         recordEffect?.SetActive(true);
         SetIcon(recordButtonImage, stopSprite);
+        recordButton?.ChangeState(1);
         Rewire(recordButton, StopRecording);
         if (playRecordedButton is not null) playRecordedButton.Interactable = false;
         UpdateFastForward();
@@ -126,6 +127,7 @@ public partial class TimePadController : Singleton<TimePadController>
         TimeController.instance?.StopPlaying();
         recordEffect?.SetActive(false);
         if (playRecordedButton is not null) playRecordedButton.Interactable = true;
+        recordButton?.ChangeState(0);
         SetIcon(recordButtonImage, recordSprite);
         Rewire(recordButton, StartRecording);
         UpdateFastForward();
@@ -135,6 +137,7 @@ public partial class TimePadController : Singleton<TimePadController>
     public void PlayRecorded()
     {
         PlayHooks.tutorialCanCancel();
+        playRecordedButton?.ChangeState(1);
         isPlayingRecorded = true;
         playingEffect?.SetActive(true);
         EventManager.PlayingStarts();
@@ -152,6 +155,7 @@ public partial class TimePadController : Singleton<TimePadController>
     {
         isPlayingRecorded = false;
         playingEffect?.SetActive(false);
+        playRecordedButton?.ChangeState(0);
         EventManager.PlayingStops();
         EventManager.StartOver();
         TimeController.instance?.StopPlaying();

@@ -30,9 +30,11 @@ public class LoopControlsTests
         loop.World.Tap(record);
         Assert.False(play.Interactable);
         Assert.True(fast.Interactable);
+        Assert.Equal((DornButton.ToUpper, record.upperColor), (record.state, record.Color));
         loop.World.Tap(record);
         Assert.True(play.Interactable);
         Assert.False(fast.Interactable);
+        Assert.Equal((DornButton.ToLower, record.defaultColor), (record.state, record.Color));
 
         loop.World.Body.Position = new Vector3(1, 0, 1);
         loop.World.Step(2);
@@ -43,6 +45,9 @@ public class LoopControlsTests
         Assert.True(TimePadController.isPlayingRecorded && loop.Time.isPlaying);
         Assert.Contains(TimePadController.PlaybackStartedMessage, loop.World.Messages);
         Assert.True(fast.Interactable);
+        Assert.Equal(DornButton.ToUpper, play.state);
+        loop.World.Tap(play);
+        Assert.Equal(DornButton.ToLower, play.state);
     }
 
     [Fact]
