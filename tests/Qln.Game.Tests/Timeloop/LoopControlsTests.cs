@@ -97,11 +97,12 @@ public class LoopControlsTests
     private sealed class NotingInteractions : Behaviour, IRecordedInteractions
     {
         public static readonly List<(string Function, int Step, Vector3 Position)> Performed = [];
+        public static int PutDowns;
 
         public void Interact(InteractionEvent interaction) =>
             Performed.Add((interaction.function, GetComponent<RecorderGhost>()!.index, interaction.position));
 
-        public void PutDown(Vector3 position, Vector3 direction) { }
+        public void PutDown(Vector3 position, Vector3 direction) => PutDowns++;
 
         public void Clear() { }
     }
@@ -111,6 +112,7 @@ public class LoopControlsTests
         public InteractionsHook()
         {
             NotingInteractions.Performed.Clear();
+            NotingInteractions.PutDowns = 0;
             RecorderPlayer.addInteractions = ghost => ghost.AddComponent<NotingInteractions>();
         }
 
@@ -144,6 +146,29 @@ public class LoopControlsTests
         loop.World.Step(ghost.indexMax + 5);
 
         Assert.Equal([("GrabObject", early, new Vector3(1, 0, 0)), ("PutDown", middle, new Vector3(3, 0, 0))], NotingInteractions.Performed);
+    }
+
+    [Fact]
+    public void GhostShotDuringPlayback_IsHidden_PutsDownWhatItHolds_AndIsBackOnItsPadAfterwards()
+    {
+        using var hook = new InteractionsHook();
+        using var loop = LoopWorld.Start();
+        var ghost = loop.Record(loop.PadAt(-3, -1), LoopWorld.TowardPlusX, 30);
+        loop.World.Body.Position = new Vector3(-3, 0, -3);
+        loop.World.Tap(loop.Screen.Play);
+        loop.World.Step(5);
+        var putDowns = NotingInteractions.PutDowns;
+
+        ghost.Die(new Vector3(0, 0, 1), "turret");
+        ghost.Die(new Vector3(0, 0, 1), "turret"); // a second shot finds it dead
+
+        Assert.False(ghost.GameObject.ActiveSelf);
+        Assert.Equal(putDowns + 1, NotingInteractions.PutDowns);
+        Assert.Single(loop.World.Messages, RecorderGhost.FailedMessage);
+        Assert.True(TimePadController.isPlayingRecorded);
+        loop.World.Tap(loop.Screen.Play);
+        Assert.True(ghost.GameObject.ActiveSelf);
+        Assert.Equal(ghost.positions[0], ghost.Transform.Position);
     }
 
     [Theory]
