@@ -31,7 +31,8 @@ public class TimePad : SceneObject
     protected override void OnCreate()
     {
         base.OnCreate();
-        attributes ??= new Attributes();
+        // A copy shares its template's record object; each pad needs its own, or every pad ends with the last link id set.
+        attributes = new Attributes { linkId = attributes?.linkId ?? 0 };
         isColored = true;
         hologram?.SetActive(false);
     }

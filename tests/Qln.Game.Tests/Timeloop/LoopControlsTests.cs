@@ -194,6 +194,16 @@ public class LoopControlsTests
     }
 
     [Fact]
+    public void TimePads_KeepTheirOwnLinkIds_WhenSeveralAreBuiltFromOneTemplate()
+    {
+        var document = "[" + Qln.Model.Levels.PartRecord.Write(1, new Vector3(-3, 0, -3), 0, PART_TYPE.spawn, "") + ","
+            + Qln.Model.Levels.PartRecord.Write(1, new Vector3(-3, 0, -1), 0, PART_TYPE.timePad, "{\"linkId\":1}") + ","
+            + Qln.Model.Levels.PartRecord.Write(1, new Vector3(1, 0, -1), 0, PART_TYPE.timePad, "{\"linkId\":3}") + "]";
+        using var loop = LoopWorld.Start(document);
+        Assert.Equal((1, 3), (loop.PadAt(-3, -1).GetLinkId(), loop.PadAt(1, -1).GetLinkId()));
+    }
+
+    [Fact]
     public void RestartWhileRecordingFastForward_StartsTheNewAttemptIdle_AtNormalTime()
     {
         using var loop = LoopWorld.Start();
