@@ -7,8 +7,9 @@ namespace Qln.Engine;
 
 /// <summary>
 /// Deep copy of an object tree: every object, every component with all its instance fields. References to
-/// objects and components inside the copied tree point to their copies; lists and arrays are copied;
-/// everything else (meshes, materials, clips, texts, records) is shared, as template data is.
+/// objects and components inside the copied tree point to their copies; lists and arrays are copied; plain data
+/// classes marked [CopiedByValue] are copied by value (a part's attribute record must not be shared between the
+/// copies of one template); everything else (meshes, materials, clips, texts) is shared, as template data is.
 /// </summary>
 internal static class ObjectCopier
 {
@@ -86,9 +87,47 @@ internal static class ObjectCopier
                     var collection = plan.Field.GetValue(source);
                     if (collection is not null) plan.Field.SetValue(copy, CopyCollection(collection, map));
                     break;
+                case FieldKind.Value:
+                    var data = plan.Field.GetValue(source);
+                    if (data is not null) plan.Field.SetValue(copy, CopyData(data, map, 0));
+                    break;
             }
         }
     }
+
+    /// <summary>A [CopiedByValue] data object copied field by field, its own data fields copied alike.</summary>
+    private static object CopyData(object data, Dictionary<object, object> map, int depth)
+    {
+        // Data graphs are shallow; a cycle or a very deep chain is shared from here on rather than overflowing.
+        if (depth > 16) return data;
+        var copy = CloneShallow(data);
+        foreach (var field in DataFields(data.GetType()))
+        {
+            var value = field.GetValue(data);
+            if (value is null) continue;
+            switch (Classify(field.FieldType))
+            {
+                case FieldKind.Reference when map.TryGetValue(value, out var mapped): field.SetValue(copy, mapped); break;
+                case FieldKind.Collection: field.SetValue(copy, CopyCollection(value, map)); break;
+                case FieldKind.Value: field.SetValue(copy, CopyData(value, map, depth + 1)); break;
+            }
+        }
+        return copy;
+    }
+
+    private static readonly Func<object, object> CloneShallow =
+        (Func<object, object>)Delegate.CreateDelegate(typeof(Func<object, object>),
+            typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!);
+
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> DataFieldCache = new();
+
+    private static FieldInfo[] DataFields(Type type) => DataFieldCache.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var current = t; current is not null && current != typeof(object); current = current.BaseType)
+            fields.AddRange(current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+        return [.. fields];
+    });
 
     private static object CopyCollection(object collection, Dictionary<object, object> map)
     {
@@ -137,10 +176,11 @@ internal static class ObjectCopier
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return FieldKind.Collection;
         // Fields typed as object or an interface may hold a component.
         if (type == typeof(object) || type.IsInterface) return FieldKind.Reference;
+        if (type.IsClass && type.IsDefined(typeof(CopiedByValueAttribute), inherit: true)) return FieldKind.Value;
         return FieldKind.Shared;
     }
 
-    private enum FieldKind { Shared, Reference, Collection, Reset }
+    private enum FieldKind { Shared, Reference, Collection, Value, Reset }
 
     private sealed record FieldPlan(FieldInfo Field, FieldKind Kind, object? Default);
 }

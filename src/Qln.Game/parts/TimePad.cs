@@ -12,6 +12,8 @@ public class TimePad : SceneObject
 {
     /// <summary>The pad's saved attributes.</summary>
     [Serializable]
+    // Each copy of the pad template gets its own record, or every pad would end with the last link id set.
+    [CopiedByValue]
     public class Attributes
     {
         public int linkId;
@@ -31,8 +33,6 @@ public class TimePad : SceneObject
     protected override void OnCreate()
     {
         base.OnCreate();
-        // A copy shares its template's record object; each pad needs its own, or every pad ends with the last link id set.
-        attributes = new Attributes { linkId = attributes?.linkId ?? 0 };
         isColored = true;
         hologram?.SetActive(false);
     }

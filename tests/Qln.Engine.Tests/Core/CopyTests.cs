@@ -103,3 +103,56 @@ public sealed class CopyTests : IDisposable
         Assert.Equal(Color.Red, shared.Color);
     }
 }
+
+public sealed class DataCopyTests : IDisposable
+{
+    private readonly Runtime runtime = new() { RethrowErrors = true };
+
+    public void Dispose() => runtime.Dispose();
+
+    [CopiedByValue]
+    public sealed class Attributes
+    {
+        public int linkId;
+        public List<int> codes = [];
+        public GameObject? target;
+    }
+
+    public sealed class SharedData
+    {
+        public int value;
+    }
+
+    private sealed class Holder : Behaviour
+    {
+        public Attributes attributes = new();
+        public SharedData shared = new();
+    }
+
+    [Fact]
+    public void DataMarkedCopiedByValue_IsCopiedByValue_OtherClassesStayShared()
+    {
+        Templates.Register("Parts/Holder", () =>
+        {
+            var root = new GameObject("holder");
+            var child = new GameObject("child");
+            child.Transform.SetParent(root.Transform);
+            var holder = root.AddComponent<Holder>();
+            holder.attributes.linkId = 2;
+            holder.attributes.codes.Add(7);
+            holder.attributes.target = child;
+            return root;
+        });
+        var template = Templates.Load("Parts/Holder")!;
+        var a = GameObject.Instantiate(template).GetComponent<Holder>()!;
+        var b = GameObject.Instantiate(template).GetComponent<Holder>()!;
+
+        a.attributes.linkId = 4;
+        a.attributes.codes.Add(8);
+        Assert.Equal(2, b.attributes.linkId);
+        Assert.Equal([7], b.attributes.codes);
+        // A reference inside the copied tree, held by the data record, points at the copy's own child.
+        Assert.Same(b.Transform.Find("child")!.GameObject, b.attributes.target);
+        Assert.Same(template.GetComponent<Holder>()!.shared, a.shared);
+    }
+}
