@@ -13,5 +13,7 @@ public static class PlayPhysics
         var sensor = RobotTemplate.DeathSensorLayer;
         foreach (var layer in new[] { sensor, PartLayers.Player, PartLayers.TimePad, PartLayers.FloorSlab, PartLayers.Fall, Physics.IgnoreRaycastLayer })
             Physics.IgnoreLayerCollision(sensor, layer);
+        // A carried crate is part of the robot's body and hangs at floor height: touching the slabs would drag the robot.
+        Physics.IgnoreLayerCollision(PartLayers.Crate, PartLayers.FloorSlab);
     }
 }

@@ -57,6 +57,7 @@ public static class PlayScene
 
         var (screenObject, screen, winPanel) = BuildScreen(cameraAnimator);
         player.viewObject = screen.FreeCameraOverlay;
+        PlayerInteraction.Install(robot, screen.Interact);
         ShellScreen.Build();
         return new PlaySceneObjects(robot, rig, camera, builder, screen, winPanel, screenObject);
     }

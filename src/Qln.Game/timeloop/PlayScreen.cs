@@ -111,8 +111,8 @@ public sealed class PlayScreen
         screen.Record = controls.Add(IconButton(new DornButton(RecordButton, ButtonColor, new Color(0.62f, 0.14f, 0.14f, 0.9f)), PlayIcons.Record, 160)).Place(bottomRight, new Vector2(-320, 60), new Vector2(160, 160));
         screen.Play = controls.Add(IconButton(new DornButton(PlayButton, ButtonColor, new Color(0.12f, 0.45f, 0.2f, 0.9f)), PlayIcons.Play, 160)).Place(bottomRight, new Vector2(-320, 250), new Vector2(160, 160));
         screen.FastForward = controls.Add(IconButton(FastForwardButton, PlayIcons.FastForward, 160)).Place(bottomRight, new Vector2(-510, 60), new Vector2(160, 160));
-        // Crate handling comes with its own part of the game; until then interact stays greyed out. The time pads'
-        // controller enables record, play and, while either runs, fast-forward.
+        // Interact is usable while a crate lies ahead of the robot (or it carries one). The time pads' controller
+        // enables record, play and, while either runs, fast-forward.
         foreach (var later in new[] { screen.Interact, screen.Record, screen.Play, screen.FastForward }) later.Interactable = false;
         screen.RecordingEffect = Frame(canvas, RecordingFrame, new Color(0.95f, 0.25f, 0.25f, 0.8f));
         screen.PlayingEffect = Frame(canvas, PlayingFrame, new Color(0.35f, 0.9f, 0.45f, 0.8f));

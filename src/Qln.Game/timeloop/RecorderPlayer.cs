@@ -13,8 +13,8 @@ public class RecorderPlayer : Recorder
     /// <summary>The obstacle layers each clone's forbidden-area test uses.</summary>
     public int ghostCollisions = RobotTemplate.ObstacleMask;
 
-    /// <summary>Adds crate handling to a new clone; crate handling plugs itself in here.</summary>
-    public static Action<GameObject> addInteractions = _ => { };
+    /// <summary>Gives a new clone its crate handling, so it carries crates as the robot did.</summary>
+    public static Action<GameObject> addInteractions = copy => copy.AddComponent<Interactions>();
 
     protected override void OnStart()
     {

@@ -34,6 +34,7 @@ internal static class CrateTemplates
         var crate = Part<PushableObject>("Pushable Crate", new PartInfo("Heavy Crate", "Too heavy to lift: walk into it to push it half a cell.",
             PART_TYPE.pushableCrate, PART_CATEGORY.crates, PART_PLACE.normal, 1, PartIcons.PushableCrate()));
         crate.pushLayers = PartLayers.PlayerMask;
+        crate.halfWidth = Size / 2;
         var rigidbody = crate.GameObject.AddComponent<Rigidbody>();
         rigidbody.IsKinematic = true;
         rigidbody.UseGravity = false;

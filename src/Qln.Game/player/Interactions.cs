@@ -1,0 +1,112 @@
+using System.Numerics;
+using Qln.Engine;
+
+namespace brambleworks.qln;
+
+/// <summary>
+/// Picking up and putting down crates, on the robot and on every ghost. The carrier's first child is its body (it
+/// gives the facing) and the body's first child its grip, where a carried crate hangs. A carried crate becomes part
+/// of the carrier's rigid body, so walls stop the pair. A ghost performs the robot's recorded grabs and put-downs
+/// through <see cref="Interact"/>, at the step they were recorded in.
+/// </summary>
+public class Interactions : Behaviour, IRecordedInteractions, ICarrier
+{
+    public const string GrabObjectFunction = "GrabObject";
+    public const string PutDownFunction = "PutDown";
+
+    /// <summary>Sideways offset of the side probes.</summary>
+    public static float interactionGap = 0.2f;
+    /// <summary>Reach of the probes.</summary>
+    public static float interactionLength = 0.8f;
+
+    /// <summary>How far ahead of the body the carrier's pivot moves while it carries.</summary>
+    public float origoOffset = 0.15f;
+    /// <summary>The carrier is the robot (it has the robot's life cycle), not a ghost.</summary>
+    public bool isPlayer;
+    [NonCopied] public GrabbableObject? grabbableObject;
+    [NonCopied] public Transform? relatvieTo;
+    /// <summary>The shift applied at pick-up.</summary>
+    public Vector3 asd;
+    /// <summary>The last event this component replayed.</summary>
+    [NonCopied] public InteractionEvent? ie;
+
+    public bool IsCarrying => grabbableObject is not null;
+
+    public Transform BodyTransform => Transform.ChildCount > 0 ? Transform.GetChild(0) : Transform;
+
+    public Transform Grip => BodyTransform.ChildCount > 0 ? BodyTransform.GetChild(0) : BodyTransform;
+
+    protected override void OnCreate() => isPlayer = GetComponent<PlayerController>() is not null;
+
+    protected override void OnFixedUpdate()
+    {
+        if (grabbableObject is null) return;
+        if (grabbableObject.GameObject.IsDestroyed) { grabbableObject = null; return; }
+        var crate = grabbableObject.Transform;
+        var target = Grip.Position + BodyTransform.Forward * 0.5f;
+        var middle = (target + crate.Position) / 2f;
+        crate.Position = new Vector3(middle.X, 0f, middle.Z);
+        var facing = Grip.Forward;
+        if (facing.LengthSquared() > 1e-8f) crate.Rotation = Quat.LookRotation(facing);
+    }
+
+    /// <summary>Performs a recorded interaction by its name; an unknown name does nothing.</summary>
+    public void Interact(InteractionEvent interaction)
+    {
+        switch (interaction.function)
+        {
+            case GrabObjectFunction: GrabObject(interaction.position, interaction.direction); break;
+            case PutDownFunction: PutDown(interaction.position, interaction.direction); break;
+        }
+        Log.Info(GameObject.Name + " has Interacted a function: " + interaction.function);
+        ie = interaction;
+    }
+
+    /// <summary>
+    /// Picks up the crate that one of three rays along <paramref name="direction"/> (from <paramref name="position"/>
+    /// and 0.2 to either side) meets on the crate layer within reach. Zero arguments take the last replayed event's.
+    /// </summary>
+    public void GrabObject(Vector3 position, Vector3 direction)
+    {
+        if (direction == Vector3.Zero && ie is not null) direction = ie.direction;
+        if (position == Vector3.Zero && ie is not null) position = ie.position;
+        relatvieTo = Transform;
+        Log.Info(Transform.Forward + " " + direction);
+        var right = Transform.Right;
+        if (!Probe(position, direction, right, out var hit)) return;
+        if (hit.Transform.Root.GameObject.GetComponent<GrabbableObject>() is not { } crate) return;
+        Log.Info(crate.GameObject.Name);
+        crate.Grab(isPlayer);
+
+        var p = Transform.Position;
+        asd = Transform.Forward * origoOffset;
+        Transform.Position = p + asd;
+        BodyTransform.Position = p;
+        crate.Transform.SetParent(Grip, worldPositionStays: true);
+        grabbableObject = crate;
+    }
+
+    /// <summary>Puts down what is carried where it hangs; the arguments are not used.</summary>
+    public void PutDown(Vector3 position, Vector3 direction)
+    {
+        if (grabbableObject is not { } crate) return;
+        asd = Transform.Forward * origoOffset;
+        Transform.Position -= asd;
+        BodyTransform.LocalPosition = Vector3.Zero;
+        grabbableObject = null;
+        if (crate.GameObject.IsDestroyed) return;
+        crate.Transform.SetParent(null, worldPositionStays: true);
+        crate.Release(isPlayer);
+    }
+
+    /// <summary>Nothing half-done is kept between steps, so a start-over has nothing to forget.</summary>
+    public void Clear() { }
+
+    private static bool Probe(Vector3 position, Vector3 direction, Vector3 right, out RaycastHit hit)
+    {
+        var gap = right * interactionGap;
+        return Physics.Raycast(position, direction, out hit, interactionLength, PartLayers.CrateMask)
+            || Physics.Raycast(position - gap, direction, out hit, interactionLength, PartLayers.CrateMask)
+            || Physics.Raycast(position + gap, direction, out hit, interactionLength, PartLayers.CrateMask);
+    }
+}
