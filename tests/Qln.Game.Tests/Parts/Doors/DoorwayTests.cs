@@ -93,6 +93,23 @@ public class DoorwayTests
         Assert.Equal(blocks, !door.CheckIfCanBeClosed());
     }
 
+    // A door on a side edge: its probes run along the edge (world z), and their two rows stay offset along world z
+    // as well, so a thin post just beside the edge line is not seen.
+    [Theory]
+    [InlineData(0f, 0.5f, true)]
+    [InlineData(0f, -0.9f, true)]
+    [InlineData(0.15f, 0f, false)]
+    [InlineData(-0.15f, 0.5f, false)]
+    public void DoorwayProbe_OfATurnedDoor_RunsAlongItsEdge(float dx, float dz, bool blocks)
+    {
+        var edge = new Vector3(2, 0, 1);
+        using var world = LinkWorld.Start(Door(0, x: edge.X, z: edge.Z, yaw: 90));
+        var door = world.Parts<BasicDoor>().Single();
+        world.Body(edge + new Vector3(dx, 0, dz), PartLayers.Player, size: 0.04f);
+        world.Step();
+        Assert.Equal(blocks, !door.CheckIfCanBeClosed());
+    }
+
     [Fact]
     public void DoorwayProbe_WithNoCheckers_AlwaysAllowsClosing()
     {

@@ -28,6 +28,20 @@ public class OneWayDoorTests
     }
 
     [Fact]
+    public void OneWayDoor_StaysClosedForACrateBehindIt_ButWaitsForOneInItsDoorway()
+    {
+        using var world = LinkWorld.Start(OneWay());
+        var door = world.Parts<OneWayDoor>().Single();
+        world.Crate(DoorEdge + new Vector3(0, 0, -1));
+        world.Step(3);
+        AssertOpen(door, false);
+
+        world.Body(DoorEdge, PartLayers.Crate);
+        world.Step();
+        Assert.False(door.CheckIfCanBeClosed());
+    }
+
+    [Fact]
     public void OneWayDoor_LetsTheRobotThroughFromBehind_AndClosesBehindIt()
     {
         using var world = LinkWorld.Start(OneWay());
