@@ -105,4 +105,27 @@ public class GhostCrateTests
         Assert.False(hands.IsCarrying);
         Assert.False(world.Crate.isPickedUp);
     }
+
+    [Fact]
+    public void GhostDyingWhileCarrying_DropsTheCrate_WhichStaysInTheLevel()
+    {
+        using var world = CrateWorld.Start(PadAndCrate);
+        var (grab, _, _) = RecordACarry(world);
+        var ghost = world.Loop.Ghosts[0];
+        var hands = ghost.GetComponent<Interactions>()!;
+        world.World.Body.Position = new Vector3(-3, 0, -5);
+        world.World.Step();
+        world.World.Tap(world.Loop.Screen.Play);
+        while (ghost.index <= grab + 5) world.World.Step();
+        Assert.True(hands.IsCarrying);
+
+        ghost.Die();
+        world.World.Step();
+        Assert.False(ghost.GameObject.ActiveSelf);
+        Assert.False(hands.IsCarrying);
+        Assert.False(world.Crate.isPickedUp);
+        Assert.Null(world.Crate.Transform.Parent);
+        Assert.True(world.Crate.GameObject.ActiveInHierarchy);
+        Assert.Contains(RecorderGhost.FailedMessage, world.World.Messages);
+    }
 }
