@@ -173,4 +173,21 @@ public class GrabTests
         world.World.Step(2);
         Assert.True(plate.isActivated, $"the crate rests on the plate at {crate.Transform.Position}");
     }
+
+    [Fact]
+    public void CarriedCrate_IsStoppedByAnotherCrate_AndTheRobotWithIt()
+    {
+        using var world = CrateWorld.Start(Of(
+            Part(PART_TYPE.spawn, -3, -3),
+            Part(PART_TYPE.crate, 1, -1),
+            Part(PART_TYPE.crate, 1, 3)));
+        var carried = world.Crates.OrderBy(c => c.Transform.Position.Z).First();
+        world.StandBefore(carried, 0.7f);
+        world.Interact();
+        world.World.HoldDrag(Timeloop.LoopWorld.TowardPlusZ);
+        world.World.Run(2f);
+        Assert.InRange(carried.Transform.Position.Z, 1.9f, 2.25f);
+        Assert.InRange(world.World.RobotPosition.Z, 0.8f, 1.25f);
+        Assert.True(carried.isPickedUp);
+    }
 }
