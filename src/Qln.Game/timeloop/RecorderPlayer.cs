@@ -14,7 +14,9 @@ public class RecorderPlayer : Recorder
     public int ghostCollisions = RobotTemplate.ObstacleMask;
 
     /// <summary>Gives a new clone its crate handling, so it carries crates as the robot did.</summary>
-    public static Action<GameObject> addInteractions = copy => copy.AddComponent<Interactions>();
+    public static Action<GameObject> addInteractions = DefaultInteractions;
+
+    public static void DefaultInteractions(GameObject copy) => copy.AddComponent<Interactions>();
 
     protected override void OnStart()
     {

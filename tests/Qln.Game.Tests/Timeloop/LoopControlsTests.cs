@@ -116,7 +116,7 @@ public class LoopControlsTests
             RecorderPlayer.addInteractions = ghost => ghost.AddComponent<NotingInteractions>();
         }
 
-        public void Dispose() => RecorderPlayer.addInteractions = _ => { };
+        public void Dispose() => RecorderPlayer.addInteractions = RecorderPlayer.DefaultInteractions;
     }
 
     [Fact]
