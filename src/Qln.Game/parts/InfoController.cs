@@ -1,0 +1,65 @@
+using Qln.Engine;
+using Qln.Engine.UI;
+
+namespace brambleworks.qln;
+
+/// <summary>
+/// The play scene's info dialog: shows one button's text and keeps the robot still until the player taps the
+/// screen. Without a panel of its own it shows the text in the shared info window.
+/// </summary>
+public class InfoController : Behaviour
+{
+    /// <summary>The dialog panel (template); when unset the shared <see cref="InfoPopup"/> window is used.</summary>
+    public UIElement? dialog;
+    /// <summary>The dialog's text (template).</summary>
+    public Label? text;
+    public bool isShowing;
+    /// <summary>Every finger has been lifted since the dialog opened.</summary>
+    public bool canClose;
+    [NonCopied] public InfoButton? showingInfoController;
+
+    protected override void OnStart() => HideDialog();
+
+    protected override void OnUpdate()
+    {
+        if (!isShowing) return;
+        if (Input.TouchCount == 0) canClose = true;
+        // A finger held since before the dialog opened must be lifted first, or the step onto the button would close it.
+        if (canClose && (Input.TouchCount > 0 || Input.GetMouseButtonDown(MouseButton.Right))) Close();
+    }
+
+    public void Show(string infoText, InfoButton button)
+    {
+        showingInfoController = button;
+        if (dialog is not null)
+        {
+            if (text is not null) text.Text = infoText;
+            dialog.SetActive(true);
+        }
+        else
+        {
+            InfoPopup.instance?.OpenInfoWindow(infoText, "");
+        }
+        isShowing = true;
+        PlayerMovement.isMovementEnabled = false;
+    }
+
+    public void Close()
+    {
+        canClose = false;
+        if (showingInfoController is not null)
+        {
+            showingInfoController.StartRoutine(showingInfoController.EnableShow());
+            showingInfoController.isShowing = false;
+        }
+        PlayerMovement.isMovementEnabled = true;
+        HideDialog();
+        isShowing = false;
+    }
+
+    private void HideDialog()
+    {
+        if (dialog is not null) dialog.SetActive(false);
+        else InfoPopup.instance?.CloseInfoWindow();
+    }
+}
