@@ -18,7 +18,11 @@ public class InfoController : Behaviour
     public bool canClose;
     [NonCopied] public InfoButton? showingInfoController;
 
-    protected override void OnStart() => HideDialog();
+    protected override void OnStart()
+    {
+        // A controller made on demand by the first button starts after that button has opened it.
+        if (!isShowing) HideDialog();
+    }
 
     protected override void OnUpdate()
     {

@@ -36,8 +36,12 @@ public class InfoButtonTests
         Assert.True(dialog.isShowing);
         Assert.Same(button, dialog.showingInfoController);
         Assert.False(PlayerMovement.isMovementEnabled);
+        var window = InfoPopup.instance!;
+        Assert.True(window.infoWindow!.ActiveSelf);
+        Assert.Equal(Text, window.TMPInfoText!.Text);
         world.Step(30);
         Assert.True(dialog.isShowing);
+        Assert.False(button.canShow);
     }
 
     [Fact]
@@ -60,6 +64,7 @@ public class InfoButtonTests
 
         Tap(world);
         Assert.False(dialog.isShowing);
+        Assert.False(InfoPopup.instance!.infoWindow!.ActiveSelf);
         Assert.False(button.isShowing);
         Assert.True(PlayerMovement.isMovementEnabled);
 
