@@ -2,8 +2,8 @@
 # Clicks menu buttons through the real window under Xvfb with xdotool and checks that the scene changes:
 # "Play" must open scene 1, the play screen's exit button and the question's "Yes" must return to scene 0, a name
 # typed into the nickname field must be stored, and "Exit" must end the game cleanly.
-# Each press is held about 50 ms,
-# since a bare click can start and end between two frames.
+# Each press is held about 150 ms, since a bare click can start and end between two frames; a press that
+# changes the scene is repeated (at most three times) when a cold start's first slow frames swallowed it.
 set -euo pipefail
 cd "$(dirname "$0")/../../.."
 dotnet build src/Qln.Desktop -c Release -v q -nologo >/dev/null
@@ -31,16 +31,21 @@ click() { # button label, or "field NAME" for an input field
   window=$(xdotool search --sync --name '^Qln$' | head -n 1)
   xdotool mousemove --window "$window" "$x" "$y"
   sleep 0.3
-  xdotool mousedown 1; sleep 0.05; xdotool mouseup 1
+  xdotool mousedown 1; sleep 0.15; xdotool mouseup 1
+}
+click_until() { # button label, log pattern that the press must bring
+  for _ in 1 2 3; do
+    click "$1"
+    for _ in $(seq 25); do grep -q "$2" "$log" && return 0; sleep 0.2; done
+  done
+  echo "click check: pressing '$1' never brought '$2'" >&2; cat "$log" >&2; return 1
 }
 
 wait_for "^button 'Play' " 150
-click "Play"
-wait_for "^scene 1 " 50
+click_until "Play" "^scene 1 "
 # The play screen's buttons come alive once the robot's spawn show has ended.
 wait_for "^button 'Exit Button' " 200
-click "Exit Button"
-wait_for "^button 'Yes' " 50
+click_until "Exit Button" "^button 'Yes' "
 click "Yes"
 for _ in $(seq 50); do [ "$(grep -c '^scene 0 ' "$log")" -ge 2 ] && break; sleep 0.2; done
 [ "$(grep -c '^scene 0 ' "$log")" -ge 2 ] || { echo "click check: the exit question did not return to scene 0" >&2; cat "$log" >&2; exit 1; }
