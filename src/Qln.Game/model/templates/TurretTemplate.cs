@@ -34,7 +34,7 @@ internal static class TurretTemplate
         Model(head, "Eye", Primitives.Sphere(0.07f, 10, 6), palette.Laser, V(0, 0.1f, 0.25f));
         turret.head = head;
 
-        ActivatorTemplates.Beam(root, palette, "Aim Beam");
+        turret.laser = ActivatorTemplates.Beam(root, palette, "Aim Beam");
         turret.radiusWarning = Model(root, "Radius Warning", Primitives.Torus(0.3f, 0.05f, 20, 6), palette.Warning, V(0, 0.02f, 0));
         var range = Model(root, "Range Circle", Primitives.Torus(RangeRadius, 0.05f, 64, 6), palette.Warning, V(0, 0.03f, 0));
         range.SetActive(false);
