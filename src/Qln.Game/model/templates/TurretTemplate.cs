@@ -62,13 +62,18 @@ internal static class TurretTemplate
         return root;
     }
 
-    /// <summary>A dark frame over the head with the fill in front of it, empty (hidden) at the start.</summary>
+    /// <summary>
+    /// A dark frame over the head with the fill in front of it, empty (hidden) at the start. It faces the camera at
+    /// the size it has at the play camera's distance, wherever the turret stands and however it is turned.
+    /// </summary>
     private static FillBar ChargeBar(GameObject root, PartPalette palette)
     {
         var frame = Model(root, "Charge Bar", Primitives.Box(V(1.04f, 0.14f, 0.04f)), palette.DarkMetal, V(0, 1.45f, 0));
+        frame.AddComponent<CameraRelativeScale>().objectScale = 1f / PlayCamera.Distance;
         var bar = frame.AddComponent<FillBar>();
         bar.bar = frame;
-        bar.fill = Model(frame, "Fill", Primitives.Box(V(1f, 0.1f, 0.06f)), palette.Laser);
+        // In front of the frame as the camera sees it: the frame's -z faces the camera.
+        bar.fill = Model(frame, "Fill", Primitives.Box(V(1f, 0.1f, 0.02f)), palette.Laser, V(0, 0, -0.03f));
         frame.SetActive(false);
         return bar;
     }
