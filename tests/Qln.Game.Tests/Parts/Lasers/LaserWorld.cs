@@ -67,5 +67,8 @@ internal sealed class LaserWorld : IDisposable
         return block;
     }
 
+    public static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 0.001f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+
     public void Dispose() => Crates.Dispose();
 }
