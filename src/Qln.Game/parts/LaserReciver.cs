@@ -32,7 +32,7 @@ public class LaserReciver : Interactor
     public override void Interact()
     {
         base.Interact();
-        StartRoutine(AfterStep(TurnOn));
+        AfterStep(TurnOn);
     }
 
     /// <summary>A beam left it: the sound now, off at the next physics step.</summary>
@@ -40,7 +40,7 @@ public class LaserReciver : Interactor
     {
         base.UnInteract();
         if (isActivated) EffectSounds.Play(audioSource, "laserActive");
-        StartRoutine(AfterStep(TurnOff));
+        AfterStep(TurnOff);
     }
 
     public void TurnOn()
@@ -62,7 +62,14 @@ public class LaserReciver : Interactor
         animator?.SetBool(IsOnBool, false);
     }
 
-    private static IEnumerator AfterStep(Action action)
+    private void AfterStep(Action action)
+    {
+        // A switched-off receiver cannot wait for a step; the beams that still remember it get their answer at once.
+        if (!GameObject.ActiveInHierarchy) action();
+        else StartRoutine(WaitThen(action));
+    }
+
+    private static IEnumerator WaitThen(Action action)
     {
         yield return WaitForFixedStep.Instance;
         action();
