@@ -24,6 +24,8 @@ public class LaserReciver : Interactor
         {
             rotatorSpriteRenderer.GameObject.SetActive(false);
             if (rotatorSpriteRenderer.Material is { } marker) marker.Color = ColorCodes.ColorOf(GetLinkId());
+            // The marker now wears its own tinted material: ending a selection must give that one back.
+            RememberDefaultMaterials();
         }
         if (crystalRotator is not null) crystalRotator.Enabled = false;
     }
