@@ -186,4 +186,24 @@ public class BeamTests
         Assert.False(ahead.isActivated);
         Assert.Same(aside, mirror.hiteedLaserReciver);
     }
+
+    [Fact]
+    public void ClosedDoor_StopsTheBeam_AndAnOpenOneLetsItThrough()
+    {
+        // A door across the beam on the edge x 0, opened by a plate in the corner.
+        using var world = Start(Source, Rec(PART_TYPE.interactable, 0, 1, 90, linkId: 4), Rec(PART_TYPE.interactor, 5, -3, 0, linkId: 4),
+            Rec(PART_TYPE.laserReciver, 3, 1, 0, linkId: 2));
+        var reciver = world.At<LaserReciver>(3, 1);
+        var door = world.Parts<BasicDoor>().Single();
+        world.Step(3);
+        Assert.False(reciver.isActivated);
+
+        var onPlate = world.Block(new Vector3(5, 0, -3), PartLayers.Player, PartLayers.PlayerTag);
+        world.StepUntil(() => reciver.isActivated);
+        Assert.True(door.isOpen);
+
+        onPlate.SetActive(false);
+        world.StepUntil(() => !reciver.isActivated);
+        Assert.False(door.isOpen);
+    }
 }
