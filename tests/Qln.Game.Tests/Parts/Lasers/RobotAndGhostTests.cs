@@ -91,4 +91,48 @@ public class RobotAndGhostTests
         Assert.True(ghost.Transform.Position.Z > 2f, $"the ghost ends past the beam, at {ghost.Transform.Position}");
         Assert.True(reciver.isActivated);
     }
+
+    [Fact]
+    public void GhostReplayingACarry_TurnsTheBeamWithTheMirrorCrate_AfterTheStartOverPutItBack()
+    {
+        // The laser at (1, 7) shoots along −z onto the mirror crate at (1, −1), which sends it along +x past
+        // everything. Carried one cell further up, to z 1, the crate sends it onto the receiver at (5, 1).
+        using var world = Start(Rec(PART_TYPE.laserSource, 1, 7, 180), Rec(PART_TYPE.timePad, 1, -3), Rec(PART_TYPE.mirrorCrate, 1, -1),
+            Rec(PART_TYPE.laserReciver, 5, 1, 0, linkId: 1), Door);
+        var loop = world.Loop;
+        var play = world.Play;
+        var crate = world.At<GrabbableObject>(1, -1);
+        var mirror = crate.GetComponent<Mirror>()!;
+        var reciver = world.At<LaserReciver>(5, 1);
+        var door = world.Parts<BasicDoor>().Single();
+        world.StepUntil(() => mirror.isShining);
+
+        loop.StandOn(loop.PadAt(1, -3));
+        play.Tap(loop.Screen.Record);
+        play.HoldDrag(LoopWorld.TowardPlusZ);
+        play.Step(17);
+        play.Lift();
+        play.Step(2);
+        world.Crates.Interact();
+        Assert.True(crate.isPickedUp);
+        play.HoldDrag(LoopWorld.TowardPlusZ);
+        world.StepUntil(() => crate.Transform.Position.Z >= 1f, limit: 60);
+        play.Lift();
+        world.StepUntil(() => door.isOpen);
+        world.Crates.Interact();
+        play.Step(3);
+        play.Tap(loop.Screen.Record);
+
+        // The recording is over: the crate is back where the level started it, and the receiver is dark.
+        world.Step(3);
+        Assert.Equal(new Vector3(1, 0, -1), crate.Transform.Position);
+        Assert.False(reciver.isActivated);
+        Assert.False(door.isOpen);
+
+        world.Crates.Stand(-5, -3);
+        play.Tap(loop.Screen.Play);
+        world.StepUntil(() => door.isOpen, limit: 200);
+        Assert.True(mirror.isShining);
+        Assert.True(crate.Transform.Position.Z > 0.7f, $"the ghost holds the crate at {crate.Transform.Position}");
+    }
 }
