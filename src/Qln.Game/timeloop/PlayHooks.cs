@@ -46,6 +46,9 @@ public static class PlayHooks
     /// <summary>A community level was completed: the record (user, level, milliseconds) is offered to the server.</summary>
     public static Action<Record> postRecord = _ => { };
 
+    /// <summary>A campaign level was completed: its batteries and best time are offered to the server.</summary>
+    public static Action<WinScreen.CampaignLevelPlay> postCampaignCompletion = _ => { };
+
     /// <summary>The win screen's restart: the server counts a new play, then <c>done</c> runs.</summary>
     public static Action<Action> reportLevelPlayed = done => done();
 
@@ -72,6 +75,7 @@ public static class PlayHooks
         campaignLevelName = _ => null;
         reportLevelFinished = () => { };
         postRecord = _ => { };
+        postCampaignCompletion = _ => { };
         reportLevelPlayed = done => done();
         rateLevel = (_, done) => done();
         hasRatedLevel = (_, _, _) => { };

@@ -102,6 +102,7 @@ public static class PlayScene
 
         var win = root.AddComponent<WinScreen>();
         var winPanel = WinPanel.Build(canvas, win);
+        CampaignWinPanel.Build(canvas, win);
         win.disableObjects = [screen.HudRoot];
         win.camAnim = cameraAnimator;
         win.source = root.AddComponent<AudioSource>();

@@ -32,5 +32,7 @@ internal static class GameplayStatics
         PlayHooks.ResetStatics();
         EffectSounds.ResetStatics();
         PopupController.ResetStatics();
+        CampaignController.ResetStatics();
+        CampaignServer.ResetStatics();
     }
 }
