@@ -24,5 +24,6 @@ internal static class GameStatics
         NotificationController.ResetStatics();
         CampaignController.ResetStatics();
         CampaignServer.ResetStatics();
+        TutorialController.ResetStatics();
     }
 }

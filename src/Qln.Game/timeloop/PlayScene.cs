@@ -109,6 +109,7 @@ public static class PlayScene
         win.winClip = EffectSounds.Get("win").Clip;
 
         root.AddComponent<PlayScreenKeys>().screen = screen;
+        TutorialScreen.Build(root, canvas, screen);
 
         screen.Checkpoint.OnClick.AddListener(() => PlayerController.instance?.ToLastCheckpointButtonPressed());
         screen.FreeCamera.OnClick.AddListener(() => PlayerController.instance?.ToggleCamreaMovement());

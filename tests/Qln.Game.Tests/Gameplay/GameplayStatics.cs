@@ -34,5 +34,6 @@ internal static class GameplayStatics
         PopupController.ResetStatics();
         CampaignController.ResetStatics();
         CampaignServer.ResetStatics();
+        TutorialController.ResetStatics();
     }
 }
