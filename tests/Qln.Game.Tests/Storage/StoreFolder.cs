@@ -7,7 +7,7 @@ namespace Qln.Game.Tests.Storage;
 /// A fresh data folder for one test, with the store's index forgotten before and after, so no test sees another's
 /// files. Deleted when disposed.
 /// </summary>
-internal sealed class StoreFolder : IDisposable
+public sealed class StoreFolder : IDisposable
 {
     private readonly IDisposable scope;
 
