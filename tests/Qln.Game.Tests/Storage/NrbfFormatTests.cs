@@ -129,6 +129,26 @@ public class NrbfFormatTests
     }
 
     [Fact]
+    public void Reader_FollowsReferencesToTextsWrittenEarlierInTheStream()
+    {
+        // The framework writes a text shared by two records once and refers to it from the second.
+        byte[] file = NrbfBytes.Header()
+            .Library(2, OldLibrary)
+            .ClassArray(1, 2, "brambleworks.qln.Level", 2)
+            .Reference(3).Reference(4)
+            .Byte(5).Int(3).Text("brambleworks.qln.Level").Int(2).Text("level_author_name").Text("level_id")
+                .Byte(1).Byte(0).Byte(8).Int(2)
+                .ObjectString(5, "Sama").Int(10)
+            .Byte(1).Int(4).Int(3)
+                .Reference(5).Int(11)
+            .End().ToArray();
+
+        var levels = Assert.IsType<Level[]>(Reader().Read(file));
+
+        Assert.Equal([("Sama", 10), ("Sama", 11)], levels.Select(l => (l.level_author_name, l.level_id)));
+    }
+
+    [Fact]
     public void Reader_AnswersNull_ForRecordsOfClassesItDoesNotKnow()
     {
         byte[] single = NrbfBytes.Header()

@@ -23,10 +23,13 @@ public static partial class Data
     public static bool SaveObject(string tag, object o, string fileType = DefaultFileType)
     {
         string path = FilePath(tag, fileType);
-        byte[] bytes = NrbfWriter.Serialize(o);
+        ArgumentNullException.ThrowIfNull(o);
+        if (!NrbfWriter.CanWrite(o))
+            throw new ArgumentException($"a {o.GetType().Name} cannot be stored in a local file", nameof(o));
         try
         {
-            AtomicFile.WriteAllBytes(path, bytes);
+            // Streamed into the temporary file: a 2,000-part document needs no second copy in memory.
+            AtomicFile.Write(path, stream => NrbfWriter.Write(stream, o));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
