@@ -208,13 +208,14 @@ public class DataTests
         Data.SaveObject("0.parts", "[]", "level");
         Data.SaveObject("1.parts", "[]", "level");
         File.WriteAllText(folder.File("other.dat"), "x");
+        File.WriteAllText(folder.File("03.parts.level"), "not a name the store writes");
         File.WriteAllBytes(folder.File("SavedDataInfo.dat"), [0, 1, 2]);
 
         Assert.Equal(["0.parts.level", "1.parts.level", "all_levels.dat", "local_counter.dat"], IndexOnDisk(folder));
         Assert.True(File.Exists(folder.File("SavedDataInfo.dat.bad")));
 
         Data.DeleteAllData();
-        Assert.Equal(["SavedDataInfo.dat", "SavedDataInfo.dat.bad", "other.dat"], folder.FileNames());
+        Assert.Equal(["03.parts.level", "SavedDataInfo.dat", "SavedDataInfo.dat.bad", "other.dat"], folder.FileNames());
     }
 
     [Fact]

@@ -88,8 +88,10 @@ public sealed class LocalDataManager : Singleton<LocalDataManager>
     public static bool TryParsePartsTag(string tag, out int localId)
     {
         localId = 0;
+        // Only the names this class writes: "+3.parts" or "03.parts" are someone else's files.
         return tag.EndsWith(PartsSuffix, StringComparison.Ordinal)
-            && int.TryParse(tag.AsSpan(0, tag.Length - PartsSuffix.Length), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out localId);
+            && int.TryParse(tag.AsSpan(0, tag.Length - PartsSuffix.Length), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out localId)
+            && PartsTag(localId) == tag;
     }
 
     private static List<Level> LoadLevelList() => [.. Data.LoadObjectArray<Level>(AllLevelsTag)?.OfType<Level>() ?? []];
