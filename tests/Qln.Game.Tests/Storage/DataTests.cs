@@ -219,6 +219,20 @@ public class DataTests
     }
 
     [Fact]
+    public void WriteThatFails_ReturnsFalse_KeepsTheFolderAsItWas_AndListsNothing()
+    {
+        using var folder = new StoreFolder();
+        using var log = Log.Capture();
+        Directory.CreateDirectory(folder.File("a.dat")); // nothing can be renamed over a folder
+
+        Assert.False(Data.SaveObject("a", "text"));
+
+        Assert.Empty(Data.si);
+        Assert.Equal([], folder.FileNames());
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("Could not save"));
+    }
+
+    [Fact]
     public void Saving_LeavesNoTemporaryFiles()
     {
         using var folder = new StoreFolder();

@@ -208,6 +208,20 @@ public class LocalDataManagerTests
     }
 
     [Fact]
+    public void DocumentThatCannotBeWritten_LeavesTheListAsItWas()
+    {
+        using var store = new Store();
+        store.SaveNew("a");
+        Directory.CreateDirectory(store.Folder.File("1.parts.level"));
+
+        Assert.False(LocalDataManager.SaveLevelLocally(new Level { level_name = "b" }, Document("b")));
+
+        Assert.Equal(["a"], store.Names());
+        Assert.Equal(Document("a"), store.Manager.GetLevelPartsByLocalId(0));
+        Assert.Equal(2, store.SaveNew("c"));
+    }
+
+    [Fact]
     public void DamagedList_ReadsAsEmpty_AndDestroysNoOtherLevel()
     {
         using var store = new Store();

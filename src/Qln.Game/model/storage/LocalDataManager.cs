@@ -61,10 +61,10 @@ public sealed class LocalDataManager : Singleton<LocalDataManager>
         }
         levels.Insert(position, level);
 
-        // The document goes first: a level the list shows then always has its document.
-        saved &= Data.SaveObject(PartsTag(level.local_save_id), levelPartsJson, LevelFileType);
-        saved &= Data.SaveObjectArray(AllLevelsTag, levels.ToArray());
-        return saved;
+        // The document goes first, and the list only after it is in: a level the list shows has its document.
+        if (!Data.SaveObject(PartsTag(level.local_save_id), levelPartsJson, LevelFileType))
+            return false;
+        return Data.SaveObjectArray(AllLevelsTag, levels.ToArray()) && saved;
     }
 
     /// <summary>Deletes a local level's document and its entry in the list; the other levels keep their order.</summary>
