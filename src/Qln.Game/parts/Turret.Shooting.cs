@@ -4,15 +4,9 @@ using Qln.Engine;
 
 namespace brambleworks.qln;
 
-/// <summary>The turret's charge-and-fire sequence and its aiming beam.</summary>
+/// <summary>The turret's charge-and-fire sequence.</summary>
 public partial class Turret
 {
-    /// <summary>The aiming beam ends this far above the target's position, at the body rather than its feet.</summary>
-    private static readonly Vector3 BeamLift = new(0, 1, 0);
-
-    [NonCopied] private Transform? beamStart;
-    [NonCopied] private Transform? beamEnd;
-
     /// <summary>Starts charging at the locked target, unless a sequence runs already.</summary>
     public void StartShooting()
     {
@@ -29,8 +23,9 @@ public partial class Turret
     /// <summary>The charge-and-fire sequence: beam on, wait the delay, fire at whoever is still locked.</summary>
     public IEnumerator Shoot()
     {
+        // The beam follows from the muzzle to a unit above the target until the sequence ends.
         if (head is { } aim && aim.Transform.ChildCount > 0 && lockedRecorder is not null)
-            MakeRail(aim.Transform.GetChild(0), lockedRecorder.Transform);
+            laser?.MakeRail(aim.Transform.GetChild(0).GameObject, lockedRecorder.GameObject);
         yield return new WaitSeconds(shootDelay);
         EffectSounds.Play(shootSource, "turretShoot");
         if (shootPs is not null)
@@ -55,7 +50,7 @@ public partial class Turret
         Log.Info("testing");
         isShooting = false;
         isLocked = false;
-        EndRail();
+        laser?.EndRail();
         lockedRecorder = null;
         if (audioSource is not null && audioSource.Clip != shootAC) audioSource.Stop();
         if (shotRoutine is not null)
@@ -63,45 +58,5 @@ public partial class Turret
             StopRoutine(shotRoutine);
             shotRoutine = null;
         }
-    }
-
-    protected override void OnUpdate()
-    {
-        if (beamStart is not null && beamEnd is not null) PlaceBeam(beamStart.Position, beamEnd.Position + BeamLift);
-    }
-
-    /// <summary>The beam follows from the muzzle to the target every frame until it ends.</summary>
-    private void MakeRail(Transform start, Transform end)
-    {
-        beamStart = start;
-        beamEnd = end;
-        if (laser is null) return;
-        laser.SetActive(true);
-        var target = end.Position + BeamLift;
-        Stretch(Vector3.Distance(start.Position, end.Position));
-        laser.Transform.Position = start.Position + (target - start.Position) / 2;
-        laser.Transform.LookAt(target);
-    }
-
-    private void EndRail()
-    {
-        beamStart = null;
-        beamEnd = null;
-        laser?.SetActive(false);
-    }
-
-    private void PlaceBeam(Vector3 start, Vector3 end)
-    {
-        if (laser is null) return;
-        Stretch(Vector3.Distance(start, end));
-        laser.Transform.Position = start + (end - start) / 2;
-        laser.Transform.LookAt(end);
-    }
-
-    /// <summary>The beam is one unit long along its local z; only that scale changes.</summary>
-    private void Stretch(float length)
-    {
-        var scale = laser!.Transform.LocalScale;
-        laser.Transform.LocalScale = new Vector3(scale.X, scale.Y, length);
     }
 }

@@ -22,7 +22,7 @@ public partial class Turret : SceneObject
     public GameObject? head;
 
     /// <summary>The aiming beam, stretched from the muzzle to the target while charging (template).</summary>
-    public GameObject? laser;
+    public Trail? laser;
 
     /// <summary>The warning marker; at rest it sits at the turret's own local zero (template).</summary>
     public GameObject? radiusWarning;
@@ -60,7 +60,7 @@ public partial class Turret : SceneObject
     {
         base.OnStart();
         if (radiusWarning is not null) radiusWarning.Transform.LocalPosition = Vector3.Zero;
-        laser?.SetActive(false);
+        laser?.GameObject.SetActive(false);
         ShowCharge();
     }
 

@@ -44,7 +44,7 @@ internal static class TurretTemplate
         turret.head = head;
         turret.shootPs = flash;
 
-        turret.laser = ActivatorTemplates.Beam(root, palette, "Aim Beam");
+        turret.laser = ActivatorTemplates.Beam(root, palette, "Aim Beam").GetComponent<Trail>();
         turret.radiusWarning = Model(root, "Radius Warning", Primitives.Torus(0.3f, 0.05f, 20, 6), palette.Warning, V(0, 0.02f, 0));
         var range = Model(root, "Range Circle", Primitives.Torus(turret.rangeRadius, 0.05f, 64, 6), palette.Warning, V(0, 0.03f, 0));
         range.SetActive(false);

@@ -18,7 +18,7 @@ public class ChargeTests
         Assert.True(world.StepUntilCharging());
 
         // Charging: the beam reaches from the muzzle to just above the robot, the charge sound plays, the bar fills.
-        Assert.True(turret.laser!.ActiveSelf);
+        Assert.True(turret.laser!.GameObject.ActiveSelf);
         Assert.Equal(turret.chargeAC, turret.audioSource!.Clip);
         Assert.True(turret.audioSource.IsPlaying);
         world.World.Run(turret.shootDelay - 0.1f);
@@ -39,7 +39,7 @@ public class ChargeTests
         Assert.True(turret.animator!.GetCurrentStateInfo(0).IsName("Shoot"));
         Assert.False(turret.isLocked);
         Assert.False(turret.isShooting);
-        Assert.False(turret.laser.ActiveSelf);
+        Assert.False(turret.laser.GameObject.ActiveSelf);
         world.World.Run(0.3f);
         Assert.True(world.World.RobotPosition.Z > Near.Z + 0.2f, $"thrown to {world.World.RobotPosition}");
         Assert.True(world.World.RobotPosition.Y > 0.2f, $"thrown to {world.World.RobotPosition}");
@@ -84,7 +84,7 @@ public class ChargeTests
         world.World.Step();
         Assert.Equal(0f, turret.fill);
         Assert.False(turret.chargeBarFillImage!.GameObject.ActiveSelf);
-        Assert.False(turret.laser!.ActiveSelf);
+        Assert.False(turret.laser!.GameObject.ActiveSelf);
         Assert.False(turret.audioSource!.IsPlaying);
         world.World.Run(turret.shootDelay + 1f);
         Assert.False(world.Fired);

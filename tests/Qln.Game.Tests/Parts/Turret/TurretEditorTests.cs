@@ -14,7 +14,7 @@ public class TurretEditorTests
         var turret = world.Place<brambleworks.qln.Turret>("Parts/Turret", new Vector3(1, 0, 1));
         var circle = turret.rangeCircle!;
         Assert.False(circle.ActiveSelf);
-        Assert.False(turret.laser!.ActiveSelf);
+        Assert.False(turret.laser!.GameObject.ActiveSelf);
         Assert.False(turret.chargeBarFillImage!.GameObject.ActiveSelf);
 
         turret.SelectPart();
