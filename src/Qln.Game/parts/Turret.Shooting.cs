@@ -34,7 +34,7 @@ public partial class Turret
             shootPs.SetActive(true);
         }
         animator?.Play("Shoot");
-        if (isShooting && lockedRecorder is not null)
+        if (isShooting && lockedRecorder is not null && !lockedRecorder.GameObject.IsDestroyed)
         {
             var n = Direction(Transform.Position, lockedRecorder.Transform.Position);
             lockedRecorder.Die(new Vector3(n.X, 1.5f, n.Z), "");

@@ -131,7 +131,7 @@ public partial class Turret : SceneObject
             var bestDistance = 100f;
             foreach (var recorder in time.records)
             {
-                if (recorder is null || recorder.GameObject.IsDestroyed || !recorder.isAlive) continue;
+                if (recorder is null || !InTheLoop(recorder)) continue;
                 var d = Vector3.Distance(recorder.Transform.Position, Transform.Position);
                 AimAt(recorder.Transform.Position);
                 if (d < bestDistance && MuzzleHit(out var hit) && Sees(hit, recorder))
@@ -167,11 +167,17 @@ public partial class Turret : SceneObject
         if (lockedRecorder is not null)
         {
             var inRange = Vector3.Distance(lockedRecorder.Transform.Position, Transform.Position) <= rangeRadius;
-            if (inRange && lockedRecorder.isAlive) HideWarning();
+            if (inRange && InTheLoop(lockedRecorder)) HideWarning();
             else EndShooting();
         }
         else HideWarning();
     }
+
+    /// <summary>
+    /// Alive and still one of the loop's bodies. A ghost whose pad records again is destroyed while it may be
+    /// locked; shooting it would report a failed playback for a ghost that no longer exists.
+    /// </summary>
+    private static bool InTheLoop(Recorder recorder) => recorder.isAlive && !recorder.GameObject.IsDestroyed;
 
     private static bool HasTimeController => TimeController.instance is { } time && !time.GameObject.IsDestroyed;
 

@@ -152,4 +152,34 @@ public class ChargeTests
         world.World.Run(turret.shootDelay);
         Assert.False(world.Fired);
     }
+
+    [Fact]
+    public void GhostReplacedWhileLocked_IsDropped_AndTheRobotRecordingOnItsPadBecomesTheTarget()
+    {
+        using var world = TurretWorld.Start(Gameplay.LevelText.Of(
+            Gameplay.LevelText.Part(PART_TYPE.spawn, -7, -7),
+            Gameplay.LevelText.Part(PART_TYPE.turret, 1, 1),
+            Gameplay.LevelText.Part(PART_TYPE.timePad, -3, 1)));
+        var turret = world.Turret;
+        turret.Enabled = false;
+        var pad = world.Loop.PadAt(-3, 1);
+        var ghost = world.RecordStanding(pad);
+        world.PutRobot(-7, -7);
+        world.Play();
+        turret.Enabled = true;
+        Assert.True(world.StepUntilCharging());
+        Assert.Same(ghost.GameObject, turret.LockedObject);
+
+        // Recording again on the ghost's pad replaces the ghost while the turret charges at it.
+        world.Loop.StandOn(pad);
+        world.World.Tap(world.Loop.Screen.Record);
+        Assert.True(ghost.GameObject.IsDestroyed);
+        world.World.Step(2);
+
+        Assert.NotSame(ghost.GameObject, turret.LockedObject);
+        world.World.Run(turret.shootDelay + 0.2f);
+        Assert.DoesNotContain(RecorderGhost.FailedMessage, world.World.Messages);
+        Assert.True(world.Fired);
+        Assert.False(world.Loop.Recorder.isAlive);
+    }
 }
