@@ -16,13 +16,12 @@ internal sealed class TurretWorld : IDisposable
     public static readonly Vector3 TurretCell = new(1, 0, 1);
 
     /// <summary>
-    /// An 11 × 11 level: the turret at (1, 1), the spawn at (-7, -7) and a time pad at (-7, 1), both out of its
-    /// sight, and a crate at (7, -7) to carry or push into the line of fire.
+    /// An 11 × 11 level: the turret at (1, 1), the spawn at (-7, -7) out of its range, and a crate at (7, -7) to move
+    /// into the line of fire.
     /// </summary>
     public static readonly string Field = Of(
         Part(PART_TYPE.spawn, -7, -7),
         Part(PART_TYPE.turret, TurretCell.X, TurretCell.Z),
-        Part(PART_TYPE.timePad, -7, 1),
         Part(PART_TYPE.crate, 7, -7));
 
     private TurretWorld(LoopWorld loop, List<string> sounds)
@@ -37,7 +36,6 @@ internal sealed class TurretWorld : IDisposable
     public GrabbableObject Crate => World.Part<GrabbableObject>()!;
     /// <summary>Every effect sound played by name since the start.</summary>
     public List<string> Sounds { get; }
-    public TimePad Pad => Loop.PadAt(-7, 1);
 
     public static TurretWorld Start(string? document = null, int size = 11)
     {
