@@ -125,8 +125,10 @@ internal sealed class EditorWorld : IDisposable
 
     public static T[] Parts<T>() where T : SceneObject => [.. Parts().OfType<T>()];
 
+    public static FloorSlab[] Slabs() => GameObject.FindObjectsOfType<FloorSlab>(includeInactive: true);
+
     public static FloorSlab? SlabAt(float x, float z) =>
-        GameObject.FindObjectsOfType<FloorSlab>().FirstOrDefault(s => s.Transform.Position.X == x && s.Transform.Position.Z == z);
+        Slabs().FirstOrDefault(s => s.Transform.Position.X == x && s.Transform.Position.Z == z);
 
     /// <summary>The document the scene's parts make, as the save and test buttons write it.</summary>
     public static string Document() => SceneParts.GetAllPartsJSONFromScene();
