@@ -5,8 +5,8 @@ using Qln.Engine.UI;
 namespace brambleworks.qln;
 
 /// <summary>
-/// The editor's controls on one 1920 × 1080 canvas: a strip of the placeable parts along the bottom with the
-/// chosen part's name above it, the brush and demolisher buttons and the floor toggle on the right, and the
+/// The editor's controls on one 1920 × 1080 canvas: the placeable parts down the left with the chosen part's
+/// name above them, the brush and demolisher buttons and the floor toggle on the right, and the
 /// tool ring that follows a selected part. Controls are found by the names below.
 /// </summary>
 public sealed class LevelEditorScreen
@@ -68,10 +68,12 @@ public sealed class LevelEditorScreen
         screen.DestroyFloor.Add(new Image("Icon") { Sprite = Sprite.FromIcon(EditorIcons.Floor), Color = Color.White, RaycastTarget = false, PreserveAspect = true })
             .Stretch(20, 14, 90, 14);
 
-        screen.PartName = canvas.Add(new Label(PartNameLabel, "") { FontSize = 40, Color = Color.White, Horizontal = HorizontalAlignment.Left })
-            .Place(Vector2.Zero, new Vector2(30, 220), new Vector2(900, 60));
-        var strip = canvas.Add(new UIElement(PartStrip)).Place(Vector2.Zero, new Vector2(20, 20), new Vector2(1560, 190));
-        strip.Layout = new GridLayoutGroup { CellSize = new Vector2(84, 84), Spacing = new Vector2(8, 8) };
+        // Down the left, beside the level the camera centres, four to a row.
+        var topLeft = new Vector2(0, 1);
+        screen.PartName = canvas.Add(new Label(PartNameLabel, "") { FontSize = 38, Color = Color.White, Horizontal = HorizontalAlignment.Left })
+            .Place(topLeft, new Vector2(24, -16), new Vector2(560, 56));
+        var strip = canvas.Add(new UIElement(PartStrip)).Place(topLeft, new Vector2(20, -80), new Vector2(326, 980));
+        strip.Layout = new GridLayoutGroup { CellSize = new Vector2(76, 76), Spacing = new Vector2(6, 6), ColumnCount = 4 };
         foreach (var part in parts)
         {
             var button = strip.Add(IconButton(PartButtonName(part.partType), null, ButtonColor));
