@@ -185,6 +185,17 @@ public class BuildRuleTests
     }
 
     [Fact]
+    public void TapOnTheBorderFrame_BuildsNothing()
+    {
+        using var world = EditorWorld.Start();
+        world.Choose(PART_TYPE.crate);
+
+        world.Tap(new Vector3(-4.2f, 1f, 1)); // the top of the left border piece's box, on the level's edge
+
+        Assert.Empty(EditorWorld.Parts());
+    }
+
+    [Fact]
     public void NewParts_TakeTheChosenColour_AndDoorsTheAttributeToggle()
     {
         using var world = EditorWorld.Start(hooks: () =>
