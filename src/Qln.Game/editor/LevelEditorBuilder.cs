@@ -53,7 +53,8 @@ public sealed class LevelEditorBuilder : Singleton<LevelEditorBuilder>
         }
         LevelEditorSelector.instance?.UnSelectSceneObject();
 
-        var struck = hit.Transform?.Root.GameObject.GetComponent<SceneObject>();
+        // A pick result without a collider (a caller that builds by position alone) struck nothing.
+        var struck = hit.Collider is { } collider ? collider.Transform.Root.GameObject.GetComponent<SceneObject>() : null;
         var onHole = struck is FloorDeathZone;
         if (partToBuild.partType == PART_TYPE.floor)
         {

@@ -161,6 +161,18 @@ public class BuildRuleTests
     }
 
     [Fact]
+    public void BuildPart_WithoutAPickResult_PlacesByPositionAlone()
+    {
+        using var world = EditorWorld.Start();
+        world.Choose(PART_TYPE.crate);
+
+        var crate = world.Builder.BuildPart(new Vector3(3, -0.01f, -1), new Vector3(3, 0, -1), default);
+
+        Assert.NotNull(crate);
+        Assert.Equal(new Vector3(3, -0.01f, -1), crate.Transform.Position);
+    }
+
+    [Fact]
     public void OccupiedSpot_IsRefusedSilently()
     {
         using var world = EditorWorld.Start(Of(Part(PART_TYPE.crate, 1, 1)));

@@ -135,7 +135,6 @@ internal sealed class EditorWorld : IDisposable
 
     public void Dispose()
     {
-        Input.ReleasePinnedTouch(LevelEditorKeys.BrushFinger);
         Runtime.Dispose();
         Reset();
         Log.Enabled = logWas;
