@@ -49,6 +49,26 @@ public class WriteBackTests
     }
 
     [Fact]
+    public void EditedLevel_Plays_WithTheRobotOnTheBuiltSpawn()
+    {
+        string document;
+        using (var world = EditorWorld.Start())
+        {
+            world.Choose(PART_TYPE.spawn);
+            world.Tap(new Vector3(3, 0, -1));
+            world.Choose(PART_TYPE.finish);
+            world.Tap(new Vector3(-3, 0, 5));
+            document = EditorWorld.Document();
+        }
+
+        using var play = Gameplay.PlayWorld.Start(document);
+
+        Assert.Equal(new Vector3(3, 0, -1), play.RobotPosition);
+        Assert.NotNull(play.Part<Finish>());
+        Assert.Empty(play.Runtime.Errors);
+    }
+
+    [Fact]
     public void TerrainSlabs_AreNeverWritten()
     {
         using var world = EditorWorld.Start();
