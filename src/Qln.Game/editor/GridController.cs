@@ -10,7 +10,7 @@ namespace brambleworks.qln;
 public class GridController : Behaviour
 {
     /// <summary>The line copied once per grid line (one unit long along its local z).</summary>
-    public GameObject? gridObject;
+    public Trail? gridObject;
 
     /// <summary>The container the lines are created under.</summary>
     public GameObject? parent;
@@ -39,8 +39,8 @@ public class GridController : Behaviour
         float x1 = x0 + xSize * gap, z1 = z0 + zSize * gap;
         for (var i = 0; i <= xSize; i++)
         {
-            Stretch(Line(), new Vector3(x0 + i * gap, yOffset, z0), new Vector3(x0 + i * gap, yOffset, z1));
-            Stretch(Line(), new Vector3(x0, yOffset, z0 + i * gap), new Vector3(x1, yOffset, z0 + i * gap));
+            Line().MakeRailByPosition(new Vector3(x0 + i * gap, yOffset, z0), new Vector3(x0 + i * gap, yOffset, z1));
+            Line().MakeRailByPosition(new Vector3(x0, yOffset, z0 + i * gap), new Vector3(x1, yOffset, z0 + i * gap));
         }
     }
 
@@ -52,20 +52,10 @@ public class GridController : Behaviour
         return edge + 2 - gap * 0.5f;
     }
 
-    private GameObject Line()
+    private Trail Line()
     {
-        var line = GameObject.Instantiate(gridObject!);
+        var line = GameObject.Instantiate(gridObject!.GameObject);
         if (parent is not null) line.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        return line;
-    }
-
-    /// <summary>Activates the line, scales its length to the distance, centres it and turns it toward the end point.</summary>
-    public static void Stretch(GameObject line, Vector3 from, Vector3 to)
-    {
-        line.SetActive(true);
-        var scale = line.Transform.LocalScale;
-        line.Transform.LocalScale = scale with { Z = Vector3.Distance(from, to) };
-        line.Transform.Position = (from + to) * 0.5f;
-        if (to != from) line.Transform.LookAt(to);
+        return line.GetComponent<Trail>()!;
     }
 }

@@ -33,9 +33,9 @@ public static class LevelEditorScene
     public static void Register() => SceneManager.Register(BuildIndex, SceneName, () => Build());
 
     /// <summary>Makes <paramref name="document"/> the current level (of <paramref name="size"/> cells a side) and opens it in the editor.</summary>
-    public static void Open(string document, string name, int size)
+    public static void Open(string document, string name, int size, int levelId = -1)
     {
-        LevelManager.SetCurrentLevel(new Level { level_name = name, level_width = size, level_height = size });
+        LevelManager.SetCurrentLevel(new Level { level_id = levelId, level_name = name, level_width = size, level_height = size });
         LevelManager.IsFromLevelEditor = false;
         LevelBuilder.SetLevelBuildForLevelEditorJson(document);
     }
@@ -124,7 +124,7 @@ public static class LevelEditorScene
         line.GetComponent<MeshRenderer>()!.SharedMaterial = new Material("Grid Line") { Color = new Color(1, 1, 1, 0.35f), Unlit = true };
         line.Transform.SetParent(lines.Transform, worldPositionStays: false);
         var grid = lines.AddComponent<GridController>();
-        grid.gridObject = line;
+        grid.gridObject = line.AddComponent<Trail>();
         grid.parent = lines;
         grid.gap = gap;
         return grid;
