@@ -6,8 +6,16 @@ namespace Qln.Game.Tests.Parts.Behaviours;
 
 public class SpinTests
 {
-    private static float AngleBetween(Quaternion a, Quaternion b) =>
-        2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(a, b)), 0f, 1f)) * 180f / MathF.PI;
+    /// <summary>
+    /// The smaller angle in degrees between two rotations, from the sine of the half angle: precise for small angles,
+    /// unlike the arc cosine of a dot product near 1.
+    /// </summary>
+    private static float AngleBetween(Quaternion a, Quaternion b)
+    {
+        var d = Quaternion.Inverse(a) * b;
+        var sine = MathF.Min(1f, new Vector3(d.X, d.Y, d.Z).Length());
+        return 2f * MathF.Asin(sine) * 180f / MathF.PI;
+    }
 
     [Theory]
     // Each axis turns about the object's own axis at the default quarter turn per second.
@@ -53,15 +61,18 @@ public class SpinTests
         var spin = world.Add<RotateObject>();
         spin.isRandom = true;
         spin.anglePerSecond = 45f;
+        spin.Transform.Rotation = Quat.Euler(30, 0, 20);
         world.Frames();
         var direction = spin.RandomDirection;
         Assert.Equal(1f, direction.Length(), 3);
-        var before = spin.Transform.Rotation;
+        var expected = spin.Transform.Rotation;
 
-        world.Frames();
+        world.Frames(10);
 
-        var expected = before * Quat.Euler(direction * 45f * 0.02f);
-        Assert.True(AngleBetween(expected, spin.Transform.Rotation) < 0.01f);
+        // Each frame turns by the direction × 45°/s × 0.02 s as Euler angles, about the object's own axes.
+        var perFrame = Quat.Euler(direction * 45f * 0.02f);
+        for (var i = 0; i < 10; i++) expected *= perFrame;
+        Assert.True(AngleBetween(expected, spin.Transform.Rotation) < 0.01f, $"off by {AngleBetween(expected, spin.Transform.Rotation)}°");
         Assert.Equal(direction, spin.RandomDirection);
     }
 
