@@ -57,6 +57,16 @@ internal sealed class OnlineWorld : IDisposable
         }
     }
 
+    /// <summary>Builds the menu's login (it starts logging in with the next frame).</summary>
+    public LoginScreen.Parts BuildLogin() => LoginScreen.Build();
+
+    /// <summary>Types <paramref name="name"/> into the new-player window and presses its continue button.</summary>
+    public void EnterNickname(LoginScreen.Parts login, string name)
+    {
+        login.Input.Text = name;
+        Tap(login.Continue);
+    }
+
     /// <summary>Runs frames until every request of the general routine has been answered.</summary>
     public void Settle() => Until(() => API.isReady, "the web requests to be answered");
 
@@ -96,6 +106,9 @@ internal sealed class OnlineWorld : IDisposable
         API.ResetStatics();
         Device.ResetStatics();
         NotificationController.ResetStatics();
+        UserManager.ResetStatics();
+        Login.ResetStatics();
+        BadWords.ResetStatics();
         ServerSettings.BaseAddress = null;
         Log.MinimumLevel = LogLevel.Info;
     }

@@ -17,6 +17,9 @@ public sealed class ServerFixture : IAsyncLifetime
 
     public string BaseAddress { get; private set; } = "";
 
+    /// <summary>A device a test registered here, for a later run of the same test.</summary>
+    public string? Device { get; set; }
+
     public async Task InitializeAsync() => BaseAddress = await server.StartAsync(folder);
 
     public async Task DisposeAsync()
