@@ -1,4 +1,5 @@
 using System.Numerics;
+using brambleworks.qln;
 using Qln.Engine;
 using Qln.Engine.UI;
 
@@ -6,12 +7,15 @@ namespace Qln.Desktop;
 
 /// <summary>
 /// The main menu (scene 0) until the game's own menu replaces it: title, the scene buttons, and a settings
-/// card with a working volume slider and a nickname field, over the 3D backdrop.
+/// card with a working volume slider and a nickname field, over the 3D backdrop. The player's login runs here
+/// (welcome line, new-player window), with the popups and toasts it needs.
 /// </summary>
 internal static class PlaceholderMenu
 {
     public static void Build()
     {
+        // The menu never hands a level on to the next scene it opens.
+        LevelBuilder.levelToBuild = "";
         MenuBackdrop.Build();
         MenuSounds.Attach();
         var canvas = MenuStyle.NewCanvas("Menu Canvas");
@@ -43,6 +47,9 @@ internal static class PlaceholderMenu
         }
 
         BuildSettings(root);
+        ShellScreen.Build(withBanner: false);
+        new GameObject("Level Manager").AddComponent<LevelManager>();
+        LoginScreen.Build();
         MenuStyle.Text(root, $"v{Application.VersionText}   ·   F11 fullscreen   ·   F12 screenshot", 24f, MenuStyle.Muted)
             .Place(Vector2.Zero, new Vector2(112, 30), new Vector2(900, 40));
     }

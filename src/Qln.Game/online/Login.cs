@@ -54,6 +54,8 @@ public sealed class Login : Singleton<Login>
     {
         if (answer == "0")
         {
+            // The server has answered: from here the player's name is awaited, not the server.
+            loginImage?.SetActive(false);
             NewPlayerWindow.instance?.OpenWindow();
             return;
         }
