@@ -60,6 +60,16 @@ internal sealed class OnlineWorld : IDisposable
     /// <summary>Builds the menu's login (it starts logging in with the next frame).</summary>
     public LoginScreen.Parts BuildLogin() => LoginScreen.Build();
 
+    /// <summary>Registers a fresh player on the server through the login, as a new device would.</summary>
+    public User Register(string nickname)
+    {
+        var login = BuildLogin();
+        Until(() => login.Window.IsOpen, "the new-player window");
+        EnterNickname(login, nickname);
+        Until(() => Login.isLoggedIn, "the login after registering");
+        return UserManager.user;
+    }
+
     /// <summary>Types <paramref name="name"/> into the new-player window and presses its continue button.</summary>
     public void EnterNickname(LoginScreen.Parts login, string name)
     {
@@ -109,6 +119,7 @@ internal sealed class OnlineWorld : IDisposable
         UserManager.ResetStatics();
         Login.ResetStatics();
         BadWords.ResetStatics();
+        LevelManager.ResetCatalogueStatics();
         ServerSettings.BaseAddress = null;
         Log.MinimumLevel = LogLevel.Info;
     }
