@@ -49,6 +49,8 @@ internal static class PlaceholderMenu
         BuildSettings(root);
         ShellScreen.Build(withBanner: false);
         new GameObject("Level Manager").AddComponent<LevelManager>();
+        // A login schedules the play reminder.
+        new GameObject("Notification Controller").AddComponent<NotificationController>();
         LoginScreen.Build();
         MenuStyle.Text(root, $"v{Application.VersionText}   ·   F11 fullscreen   ·   F12 screenshot", 24f, MenuStyle.Muted)
             .Place(Vector2.Zero, new Vector2(112, 30), new Vector2(900, 40));

@@ -233,6 +233,23 @@ public class LoginTests(ServerFixture server)
             transport.Posts[1].Fields.Single().Value);
     }
 
+    [Fact]
+    public void LoginSuccess_RaisesTheEventThenSchedulesThePlayReminder()
+    {
+        var transport = new ScriptedTransport { Immediate = WebAnswer.Success(200, """{"u":{"user_id":"5","nickname":"Robo"},"version":"1"}""") };
+        using var world = new OnlineWorld("http://game.test/qln/API/", transport);
+        var reminders = new Shell.FakeNotifications();
+        NotificationController.service = reminders;
+        new GameObject("Notification Controller").AddComponent<NotificationController>();
+        EventManager.OnUserLogin += _ => reminders.Calls.Add("login");
+
+        world.BuildLogin();
+        world.Until(() => Login.isLoggedIn, "the login");
+
+        Assert.Equal(["login", "cancel 0", "send 0"], reminders.Calls);
+        Assert.Equal(TimeSpan.FromHours(24), reminders.Sent.Single().Delay);
+    }
+
     [Theory]
     [InlineData(1f, 0f, 0f, "FF0000")]
     [InlineData(0.2f, 0.5f, 1f, "3380FF")]
