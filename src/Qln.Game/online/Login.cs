@@ -29,6 +29,7 @@ public sealed class Login : Singleton<Login>
     protected override void OnCreate()
     {
         base.OnCreate();
+        OnlineHooks.Install();
         if (!isLoggedIn) loginImage?.SetActive(true);
     }
 
