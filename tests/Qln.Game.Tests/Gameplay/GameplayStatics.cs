@@ -32,5 +32,8 @@ internal static class GameplayStatics
         PlayHooks.ResetStatics();
         EffectSounds.ResetStatics();
         PopupController.ResetStatics();
+        CampaignController.ResetStatics();
+        CampaignServer.ResetStatics();
+        TutorialController.ResetStatics();
     }
 }
