@@ -16,7 +16,8 @@ public interface IEditedLevel
 /// <summary>The levels kept on the device.</summary>
 public interface ILocalLevels
 {
-    void SaveLevelLocally(Level level, string levelJson, bool overrideOld);
+    /// <summary>False when the level could not be written (the store has logged why).</summary>
+    bool SaveLevelLocally(Level level, string levelJson, bool overrideOld);
 
-    void DeleteLevelByLocalId(int localSaveId);
+    bool DeleteLevelByLocalId(int localSaveId);
 }

@@ -9,6 +9,7 @@ public sealed partial class LevelManager
     public const string PublishRefused = "Error while saving level...";
     public const string PublishedToast = "Level Published";
     public const string SavedToast = "Level Saved";
+    public const string SaveFailedNotice = "The level could not be saved on this device.";
 
     /// <summary>Template of a level list button; its labels are found by name.</summary>
     public Button? levelButtonTemplate;
@@ -17,7 +18,7 @@ public sealed partial class LevelManager
     public static IEditedLevel? editedLevel;
 
     /// <summary>The device's level store.</summary>
-    public static ILocalLevels? localLevels;
+    public static ILocalLevels localLevels = LocalLevelStore.Instance;
 
     /// <summary>The levels of a level list answer; none when it is not a JSON array.</summary>
     public List<Level> SetLevelsFromJson(string json) => LevelList.FromJson(json);
@@ -84,8 +85,9 @@ public sealed partial class LevelManager
         }
         level.part_count = editedLevel?.GetPartCount() ?? 0;
         level.user_id = UserManager.user.user_id;
-        SaveOnDevice(level, overrideOld);
-        ToasterController.instance?.ShowToaster(SavedToast);
+        // A failed write must not be told as saved.
+        if (SaveOnDevice(level, overrideOld)) ToasterController.instance?.ShowToaster(SavedToast);
+        else PopupController.instance?.ShowPopup(SaveFailedNotice, true);
     }
 
     /// <summary>Saves the level being edited as a new local copy named <paramref name="name"/>.</summary>
@@ -122,11 +124,7 @@ public sealed partial class LevelManager
     public void IncreaseLevelFinishedCounter(Action<string>? callback = null) =>
         API.Ensure().SendWebRequest(ApiEndpoints.IncreaseLevelWinCounter, Decimal(GetLevelId()), callback);
 
-    public void DeleteLevelFromLocal(Level level)
-    {
-        if (localLevels is { } store) store.DeleteLevelByLocalId(level.local_save_id);
-        else Log.Error("No local level store: level " + level.local_save_id + " was not deleted.");
-    }
+    public void DeleteLevelFromLocal(Level level) => localLevels.DeleteLevelByLocalId(level.local_save_id);
 
     /// <summary>A new list button for <paramref name="level"/> under <paramref name="parent"/>; the caller attaches the click.</summary>
     public Button GetLevelButton(Level level, UIElement parent)
@@ -152,14 +150,10 @@ public sealed partial class LevelManager
     public static void ResetCatalogueStatics()
     {
         editedLevel = null;
-        localLevels = null;
+        localLevels = LocalLevelStore.Instance;
     }
 
-    private static void SaveOnDevice(Level level, bool overrideOld)
-    {
-        if (localLevels is { } store) store.SaveLevelLocally(level, Document(), overrideOld);
-        else Log.Error("No local level store: level '" + level.level_name + "' was not saved on the device.");
-    }
+    private static bool SaveOnDevice(Level level, bool overrideOld) => localLevels.SaveLevelLocally(level, Document(), overrideOld);
 
     private static string Document() => editedLevel?.GetAllPartsJSONFromScene() ?? "[]";
 

@@ -243,3 +243,38 @@ public class CatalogueTests(ServerFixture server)
         Assert.Equal([4], editor.Deleted);
     }
 }
+
+public class CatalogueLocalStoreTests
+{
+    [Fact]
+    public void LocalSave_GoesToTheDevicesLevelList_AndDeleteRemovesIt()
+    {
+        using var folder = new Storage.StoreFolder();
+        using var world = new OnlineWorld(baseAddress: null);
+        LevelManager.editedLevel = new FakeEditor();
+        var levels = new GameObject("Level Manager").AddComponent<LevelManager>();
+        LevelManager.AddNewLevel("Kept Here", 6, 6);
+
+        LevelManager.SaveLevelLocally();
+        var stored = Assert.Single(new LocalDataManager().GetLocalLevels());
+        Assert.Equal(("Kept Here", 2), (stored.level_name, stored.part_count));
+        Assert.Equal([LevelManager.SavedToast], world.Toasts);
+
+        levels.DeleteLevelFromLocal(stored);
+        Assert.Empty(new LocalDataManager().GetLocalLevels());
+    }
+
+    [Fact]
+    public void LocalSave_ThatCannotBeWritten_IsNotToldAsSaved()
+    {
+        using var world = new OnlineWorld(baseAddress: null);
+        var editor = FakeEditor.Install();
+        editor.Writes = false;
+        LevelManager.AddNewLevel("Lost", 5, 5);
+
+        LevelManager.SaveLevelLocally();
+
+        Assert.Empty(world.Toasts);
+        Assert.Equal([LevelManager.SaveFailedNotice], world.Popups);
+    }
+}

@@ -26,9 +26,20 @@ internal sealed class FakeEditor : IEditedLevel, ILocalLevels
 
     public void DisableSaveEffect() => BusyEffectsEnded++;
 
-    public void SaveLevelLocally(Level level, string levelJson, bool overrideOld) => Saved.Add((level, levelJson, overrideOld, level.level_id));
+    /// <summary>Whether the next saves succeed.</summary>
+    public bool Writes { get; set; } = true;
 
-    public void DeleteLevelByLocalId(int localSaveId) => Deleted.Add(localSaveId);
+    public bool SaveLevelLocally(Level level, string levelJson, bool overrideOld)
+    {
+        Saved.Add((level, levelJson, overrideOld, level.level_id));
+        return Writes;
+    }
+
+    public bool DeleteLevelByLocalId(int localSaveId)
+    {
+        Deleted.Add(localSaveId);
+        return true;
+    }
 
     public static FakeEditor Install()
     {

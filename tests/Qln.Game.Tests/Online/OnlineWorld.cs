@@ -30,6 +30,7 @@ internal sealed class OnlineWorld : IDisposable
         Logs = Log.Capture();
         messages = MessageFeed.Record();
         Runtime = new Runtime();
+        OnlineHooks.Install();
         Shell = ShellScreen.Build(withBanner: false);
         Api = API.Ensure();
         Runtime.Tick(1f / 60f);
