@@ -19,9 +19,9 @@ public static class LoginScreen
     public static readonly Color PlayerColor = Color.FromHex("#FFC23D");
 
     /// <summary>The login's objects, made and started with the menu.</summary>
-    public sealed record Parts(GameObject Root, Login Login, NewPlayerWindow Window, UserManager Users, Button Continue, InputField Input);
+    public sealed record LoginObjects(GameObject Root, Login Login, NewPlayerWindow Window, UserManager Users, Button Continue, InputField Input);
 
-    public static Parts Build()
+    public static LoginObjects Build()
     {
         var root = new GameObject("Login");
         // Built inactive so every component has its fields before it is created.
@@ -58,7 +58,7 @@ public static class LoginScreen
         input.OnSubmit.AddListener(_ => newPlayer.ContinueButtonPressed());
 
         root.SetActive(true);
-        return new Parts(root, login, newPlayer, users, proceed, input);
+        return new LoginObjects(root, login, newPlayer, users, proceed, input);
     }
 
     private static (Image Window, InputField Input, Button Continue) BuildWindow()

@@ -59,7 +59,7 @@ internal sealed class OnlineWorld : IDisposable
     }
 
     /// <summary>Builds the menu's login (it starts logging in with the next frame).</summary>
-    public LoginScreen.Parts BuildLogin() => LoginScreen.Build();
+    public LoginScreen.LoginObjects BuildLogin() => LoginScreen.Build();
 
     /// <summary>Registers a fresh player on the server through the login, as a new device would.</summary>
     public User Register(string nickname)
@@ -72,7 +72,7 @@ internal sealed class OnlineWorld : IDisposable
     }
 
     /// <summary>Types <paramref name="name"/> into the new-player window and presses its continue button.</summary>
-    public void EnterNickname(LoginScreen.Parts login, string name)
+    public void EnterNickname(LoginScreen.LoginObjects login, string name)
     {
         login.Input.Text = name;
         Tap(login.Continue);
