@@ -14,8 +14,8 @@ public sealed partial class LevelManager
     /// <summary>Template of a level list button; its labels are found by name.</summary>
     public Button? levelButtonTemplate;
 
-    /// <summary>The level open in the editor; the editor scene sets it.</summary>
-    public static IEditedLevel? editedLevel;
+    /// <summary>The level open in the editor: the scene's parts, unless the editor screen gives its own.</summary>
+    public static IEditedLevel editedLevel = SceneEditedLevel.Instance;
 
     /// <summary>The device's level store.</summary>
     public static ILocalLevels localLevels = LocalLevelStore.Instance;
@@ -36,7 +36,7 @@ public sealed partial class LevelManager
     public static void SaveCurrentLevel(Action? successCallback = null)
     {
         var level = currentLevel ??= new Level();
-        level.part_count = editedLevel?.GetPartCount() ?? 0;
+        level.part_count = editedLevel.GetPartCount();
         level.user_id = UserManager.user.user_id;
         API.Ensure().SendWebRequest(ApiEndpoints.AddLevel, level, answer =>
         {
@@ -45,15 +45,15 @@ public sealed partial class LevelManager
                 // The id first: the document's part records take it from the current level.
                 level.level_id = id;
                 SaveOnDevice(level, overrideOld: true);
-                editedLevel?.DisableSaveEffect();
+                editedLevel.DisableSaveEffect();
                 SaveParts(successCallback);
                 return;
             }
             // The server's refusal: the level is kept on the device only.
             SaveOnDevice(level, overrideOld: true);
-            if (PopupController.instance is { } popup) popup.ShowPopup(PublishRefused, true, () => editedLevel?.DisableSaveEffect());
-            else editedLevel?.DisableSaveEffect();
-        }, _ => editedLevel?.DisableSaveEffect());
+            if (PopupController.instance is { } popup) popup.ShowPopup(PublishRefused, true, () => editedLevel.DisableSaveEffect());
+            else editedLevel.DisableSaveEffect();
+        }, _ => editedLevel.DisableSaveEffect());
     }
 
     /// <summary>Sends the level document of the level being edited.</summary>
@@ -61,10 +61,10 @@ public sealed partial class LevelManager
     {
         API.Ensure().SendWebRequest(ApiEndpoints.AddLevelParts, Document(), _ =>
         {
-            editedLevel?.DisableSaveEffect();
+            editedLevel.DisableSaveEffect();
             successCallback?.Invoke();
             ToasterController.instance?.ShowToaster(PublishedToast);
-        }, _ => editedLevel?.DisableSaveEffect(), showLoading: true);
+        }, _ => editedLevel.DisableSaveEffect(), showLoading: true);
     }
 
     /// <summary>
@@ -83,7 +83,7 @@ public sealed partial class LevelManager
             level.level_rating = 0;
             currentLevel = level;
         }
-        level.part_count = editedLevel?.GetPartCount() ?? 0;
+        level.part_count = editedLevel.GetPartCount();
         level.user_id = UserManager.user.user_id;
         // A failed write must not be told as saved.
         if (SaveOnDevice(level, overrideOld)) ToasterController.instance?.ShowToaster(SavedToast);
@@ -149,13 +149,13 @@ public sealed partial class LevelManager
     /// <summary>Clears the catalogue's static hooks (tests, a restarted engine).</summary>
     public static void ResetCatalogueStatics()
     {
-        editedLevel = null;
+        editedLevel = SceneEditedLevel.Instance;
         localLevels = LocalLevelStore.Instance;
     }
 
     private static bool SaveOnDevice(Level level, bool overrideOld) => localLevels.SaveLevelLocally(level, Document(), overrideOld);
 
-    private static string Document() => editedLevel?.GetAllPartsJSONFromScene() ?? "[]";
+    private static string Document() => editedLevel.GetAllPartsJSONFromScene();
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 
