@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using brambleworks.qln;
 using Qln.Engine;
 
@@ -8,20 +6,10 @@ namespace Qln.Game.Tests.Online;
 [Collection(OnlineCollection.Name)]
 public class ApiClientTests(ServerFixture server)
 {
-    /// <summary>An address where nothing listens: a port the system just handed out and took back.</summary>
-    private static string DeadServer()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return $"http://127.0.0.1:{port}/qln/API/";
-    }
-
     [Fact]
     public void SendWebRequest_ReportsNoConnection_WhenServerIsDown()
     {
-        using var world = new OnlineWorld(DeadServer());
+        using var world = new OnlineWorld(OnlineWorld.DeadServer());
         var errors = new List<int>();
         var answers = new List<string>();
 
@@ -233,7 +221,7 @@ public class ApiClientTests(ServerFixture server)
     [Fact]
     public void EditorFetch_ShowsItsOwnPopup_WhenNoAnswerCame()
     {
-        using var world = new OnlineWorld(DeadServer());
+        using var world = new OnlineWorld(OnlineWorld.DeadServer());
 
         world.Api.SetLevelToBeBuildLeveEditor(57);
         world.Until(() => world.Popups.Any(), "the popup");
@@ -245,7 +233,7 @@ public class ApiClientTests(ServerFixture server)
     [Fact]
     public void QuietLog_KeepsErrorLines_WhileDroppingInformation()
     {
-        using var world = new OnlineWorld(DeadServer(), quietLog: true);
+        using var world = new OnlineWorld(OnlineWorld.DeadServer(), quietLog: true);
         var errors = new List<int>();
 
         world.Api.SendWebRequest(ApiEndpoints.GetUserData, world.DeviceId, errorCallback: errors.Add);

@@ -145,7 +145,7 @@ public class CatalogueTests(ServerFixture server)
     [Fact]
     public void Publish_WithoutConnection_EndsTheBusyEffect()
     {
-        using var world = new OnlineWorld("http://127.0.0.1:9/qln/API/");
+        using var world = new OnlineWorld(OnlineWorld.DeadServer());
         var editor = FakeEditor.Install();
         LevelManager.AddNewLevel("Offline", 5, 5);
 

@@ -179,7 +179,7 @@ public class LoginTests(ServerFixture server)
     [Fact]
     public void NoConnection_LeavesGameOfflineWithDefaultUser()
     {
-        using var world = new OnlineWorld("http://127.0.0.1:9/qln/API/");
+        using var world = new OnlineWorld(OnlineWorld.DeadServer());
         var heard = LoginEvents();
         var login = world.BuildLogin();
         world.Until(() => login.Login.loginText!.Text == Login.OfflineText, "offline mode");

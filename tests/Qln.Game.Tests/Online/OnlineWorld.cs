@@ -36,6 +36,16 @@ internal sealed class OnlineWorld : IDisposable
         Runtime.Tick(1f / 60f);
     }
 
+    /// <summary>An address where nothing listens: a loopback port the system just handed out and took back.</summary>
+    public static string DeadServer()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return $"http://127.0.0.1:{port}/qln/API/";
+    }
+
     public Runtime Runtime { get; }
     public GameObject Shell { get; }
     public API Api { get; }
