@@ -1,4 +1,5 @@
 using System.Numerics;
+using brambleworks.qln;
 using Qln.Engine;
 using Qln.Engine.UI;
 
@@ -6,12 +7,15 @@ namespace Qln.Desktop;
 
 /// <summary>
 /// The main menu (scene 0) until the game's own menu replaces it: title, the scene buttons, and a settings
-/// card with a working volume slider and a nickname field, over the 3D backdrop.
+/// card with a working volume slider and a nickname field, over the 3D backdrop. The player's login runs here
+/// (welcome line, new-player window), with the popups and toasts it needs, and the campaign window opens from here.
 /// </summary>
 internal static class PlaceholderMenu
 {
     public static void Build()
     {
+        // The menu never hands a level on to the next scene it opens.
+        LevelBuilder.levelToBuild = "";
         MenuBackdrop.Build();
         MenuSounds.Attach();
         var canvas = MenuStyle.NewCanvas("Menu Canvas");
@@ -30,10 +34,12 @@ internal static class PlaceholderMenu
         MenuStyle.Text(root, "QLN", 190f, MenuStyle.Ink, FontStyle.Bold).At(110, 90, 640, 210);
         MenuStyle.Text(root, "Record a run. Then solve it together with your past selves.", 30f, MenuStyle.Muted).At(116, 300, 620, 44).Wrap = true;
 
+        var campaign = BuildCampaign();
         var y = 420f;
         foreach (var (text, primary, action) in new (string, bool, Action)[]
         {
             ("Play", true, PlayFirstLevel),
+            ("Campaign", false, campaign.OpenWindow),
             ("Level Editor", false, () => SceneManager.LoadScene(GameScenes.Editor)),
             ("Exit", false, Application.Quit),
         })
@@ -43,11 +49,29 @@ internal static class PlaceholderMenu
         }
 
         BuildSettings(root);
+        ShellScreen.Build(withBanner: false);
+        new GameObject("Level Manager").AddComponent<LevelManager>();
+        // A login schedules the play reminder.
+        new GameObject("Notification Controller").AddComponent<NotificationController>();
+        LoginScreen.Build();
         MenuStyle.Text(root, $"v{Application.VersionText}   ·   F11 fullscreen   ·   F12 screenshot", 24f, MenuStyle.Muted)
             .Place(Vector2.Zero, new Vector2(112, 30), new Vector2(900, 40));
     }
 
-    // Until the campaign and the catalogue arrive, Play starts the first campaign level shipped with the game.
+    // Above the login's window, below the popups; it also starts the first level at an installation's first login.
+    private static CampaignController BuildCampaign()
+    {
+        var owner = new GameObject("Campaign");
+        owner.SetActive(false);
+        var canvas = owner.AddComponent<Canvas>();
+        canvas.SortOrder = LoginScreen.CanvasSortOrder + 10;
+        var controller = owner.AddComponent<CampaignController>();
+        CampaignWindow.Build(canvas, controller);
+        owner.SetActive(true);
+        return controller;
+    }
+
+    // Play starts the first campaign level from the file shipped with the game, so it works offline too.
     private static void PlayFirstLevel()
     {
         if (LevelFile.Read(LevelFile.FirstCampaignLevel, out var error) is { } document) LevelFile.Play(document, "First Steps", 5);
