@@ -46,7 +46,7 @@ public static class LevelEditorScene
         EditorHooks.ResetStatics();
         LevelEditorUserInput.isEnabled = true;
         LevelEditorCameraMovement.isEnabled = true;
-        LevelEditorSaveWindow.hasCompletedLevelAfterEdit = false;
+        LevelEditorSaveWindow.ResetStatics();
     }
 
     public static LevelEditorSceneObjects Build()
@@ -81,6 +81,7 @@ public static class LevelEditorScene
         ring.mainCam = camera;
         root.AddComponent<LevelEditorKeys>().screen = screen;
         root.SetActive(true);
+        LevelEditorSaveWindowBuilder.Build();
         ShellScreen.Build(withBanner: false);
 
         if (manager.wall?.GetComponent<SceneObject>() is { } wall)

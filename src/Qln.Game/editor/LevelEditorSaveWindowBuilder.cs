@@ -1,0 +1,188 @@
+using System.Numerics;
+using Qln.Engine;
+
+namespace brambleworks.qln;
+
+/// <summary>
+/// Builds the editor's save and publish window on its own canvas, above the editor screen and below the loading
+/// indicator and the popups: the level's figures and name, the save, save-as and publish buttons with the reasons
+/// they are off, the administrators' flags, the save-as panel and the saving overlay. Controls are found by the
+/// names below.
+/// </summary>
+public static class LevelEditorSaveWindowBuilder
+{
+    public const int CanvasSortOrder = 50;
+    public const string WindowName = "Save Window";
+    public const string NameInput = "Level Name Input";
+    public const string NameValue = "Level Name Value";
+    public const string TimeInput = "Battery Time Input";
+    public const string SaveButton = "Save Button";
+    public const string SaveAsButton = "Save As Button";
+    public const string PublishButton = "Publish Button";
+    public const string CloseButton = "Save Window Close Button";
+    public const string SaveErrorName = "Save Error Message";
+    public const string PublishErrorName = "Publish Error Message";
+    public const string CampaignToggle = "Campaign Toggle";
+    public const string AdminToggle = "Admin Only Toggle";
+    public const string AdminControlsName = "Admin Controls";
+    public const string SaveAsPanel = "Save As Panel";
+    public const string SaveAsNameInput = "Save As Name Input";
+    public const string SaveAsConfirmButton = "Save As Confirm Button";
+    public const string SaveAsCancelButton = "Save As Cancel Button";
+    public const string SavingOverlay = "Saving Overlay";
+
+    /// <summary>The names' upper limit; the window itself checks only the lower one.</summary>
+    public const int NameCharacterLimit = 20;
+
+    private static readonly Vector2 TopLeft = new(0, 1);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Color FieldColor = Color.FromHex("#E9EEF5");
+    private static readonly Color Muted = new(0.75f, 0.8f, 0.88f);
+    private static readonly Color Warning = new(1f, 0.7f, 0.35f);
+
+    /// <summary>The window and where tests and the editor screen reach it.</summary>
+    public sealed record SaveWindowObjects(GameObject Root, Canvas Canvas, LevelEditorSaveWindow Window)
+    {
+        public T Named<T>(string name) where T : UIElement =>
+            Canvas.Root.FindInSubtree<T>(name) ?? throw new InvalidOperationException($"No control {name}.");
+    }
+
+    public static SaveWindowObjects Build()
+    {
+        var root = new GameObject("Level Editor Save Window");
+        // Inactive while it is wired, so the window has its fields before it is created.
+        root.SetActive(false);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = CanvasSortOrder;
+        var window = root.AddComponent<LevelEditorSaveWindow>();
+
+        var backdrop = canvas.Add(ShellLook.Backdrop(WindowName));
+        var panel = backdrop.Add(ShellLook.Window("Save Panel", new Vector2(1240, 860)));
+        var close = panel.Add(ShellLook.CloseButton(CloseButton));
+        close.OnClick.AddListener(window.CloseWindow);
+
+        var heading = panel.Add(ShellLook.Text(NameValue, 58));
+        heading.Style = FontStyle.Bold;
+        heading.Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(1000, 80), new Vector2(0.5f, 1));
+        window.levelNameValue = heading;
+
+        Caption(panel, "Name", 150);
+        var name = panel.Add(Field(NameInput, "Level name…")).Place(TopLeft, new Vector2(420, -140), new Vector2(760, 72));
+        name.OnValueChanged.AddListener(text => heading.Text = text);
+        name.OnEndEdit.AddListener(_ => window.LevelNameInputEndEdit());
+        window.levelNameInputfield = name;
+
+        window.sizeText = Figure(panel, "Size", "Size Text", 250);
+        window.usedParts = Figure(panel, "Parts", "Used Parts", 320);
+        window.ownTime = Figure(panel, "Best time", "Own Time", 390);
+        Caption(panel, "Battery time (s)", 460);
+        var time = panel.Add(Field(TimeInput, "0")).Place(TopLeft, new Vector2(420, -450), new Vector2(240, 72));
+        time.CharacterLimit = 9;
+        time.OnEndEdit.AddListener(_ => window.LevelTimerInput(time));
+        window.timeInput = time;
+
+        var admin = panel.Add(new UIElement(AdminControlsName)).Place(TopLeft, new Vector2(700, -450), new Vector2(500, 150));
+        window.isCampaignToggle = Flag(admin, CampaignToggle, "Campaign level", 0, window.IsCampaignToggle);
+        window.isAdminToggle = Flag(admin, AdminToggle, "Admin only", 1, window.IsAdminToggle);
+        window.adminControls = admin;
+
+        var bottom = new Vector2(0.5f, 0);
+        window.saveButton = panel.Add(ShellLook.TextButton(SaveButton, "Save", ShellLook.Confirm, bottom, new Vector2(-400, 140), new Vector2(340, 100)));
+        window.saveButton.OnClick.AddListener(window.LocalSaveButtonPressed);
+        panel.Add(ShellLook.TextButton(SaveAsButton, "Save As", ShellLook.Neutral, bottom, new Vector2(0, 140), new Vector2(340, 100)))
+            .OnClick.AddListener(window.OpenSaveAsWindow);
+        window.publishButton = panel.Add(ShellLook.TextButton(PublishButton, "Publish", ShellLook.PanelEdge, bottom, new Vector2(400, 140), new Vector2(340, 100)));
+        window.publishButton.OnClick.AddListener(window.PublishButtonPressed);
+        window.saveErrorMessage = Reason(panel, SaveErrorName, -400);
+        window.publishErrorMessage = Reason(panel, PublishErrorName, 400);
+
+        BuildSaveAs(panel, window);
+        var overlay = BuildOverlay(canvas);
+        LevelEditorSaveWindow.showSavingOverlay = () => overlay.SetActive(true);
+        LevelManager.editedLevel = new SavingOverlayLevel(LevelManager.editedLevel, overlay);
+        // The finish of a play-test started here marks the level as completed since its last edit.
+        PlayHooks.levelCompletedAfterEdit = () => LevelEditorSaveWindow.hasCompletedLevelAfterEdit = true;
+
+        window.animator = backdrop;
+        root.SetActive(true);
+        return new SaveWindowObjects(root, canvas, window);
+    }
+
+    private static void BuildSaveAs(UIElement panel, LevelEditorSaveWindow window)
+    {
+        var saveAs = panel.Add(new Image(SaveAsPanel) { Color = ShellLook.Panel, CornerRadius = 28, OutlineColor = ShellLook.PanelEdge, OutlineThickness = 4 });
+        saveAs.Stretch(0, 0, 0, 0);
+        var heading = saveAs.Add(ShellLook.Text("Save As Heading", 54));
+        heading.Style = FontStyle.Bold;
+        heading.Text = "Save as a new level";
+        heading.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(1000, 80), new Vector2(0.5f, 1));
+        Caption(saveAs, "New name", 190);
+        window.saveAsNameIpnutField = saveAs.Add(Field(SaveAsNameInput, "Level name…")).Place(TopLeft, new Vector2(420, -180), new Vector2(760, 72));
+        window.saveAsSize = Figure(saveAs, "Size", "Save As Size", 290);
+        window.saveAsPartCount = Figure(saveAs, "Parts", "Save As Part Count", 360);
+        var bottom = new Vector2(0.5f, 0);
+        saveAs.Add(ShellLook.TextButton(SaveAsConfirmButton, "Save Copy", ShellLook.Confirm, bottom, new Vector2(-200, 140), new Vector2(340, 100)))
+            .OnClick.AddListener(window.SaveAsButtonClicked);
+        saveAs.Add(ShellLook.TextButton(SaveAsCancelButton, "Cancel", ShellLook.Cancel, bottom, new Vector2(200, 140), new Vector2(340, 100)))
+            .OnClick.AddListener(window.CloseSaveAsWindows);
+        window.saveAs = saveAs;
+    }
+
+    // Over everything of the editor but the loading indicator and the popups; it takes every touch while it shows.
+    private static UIElement BuildOverlay(Canvas canvas)
+    {
+        var overlay = canvas.Add(ShellLook.Backdrop(SavingOverlay));
+        var text = overlay.Add(ShellLook.Text("Saving Text", 64));
+        text.Text = "Saving…";
+        text.Style = FontStyle.Bold;
+        text.Place(Centre, Vector2.Zero, new Vector2(800, 120));
+        overlay.SetActive(false);
+        return overlay;
+    }
+
+    private static InputField Field(string name, string placeholder) => new(name)
+    {
+        Color = FieldColor,
+        CornerRadius = 14f,
+        Placeholder = placeholder,
+        CharacterLimit = NameCharacterLimit,
+        FontSize = 34f,
+    };
+
+    private static void Caption(UIElement parent, string text, float top)
+    {
+        var caption = parent.Add(ShellLook.Text(text + " Caption", 34, HorizontalAlignment.Left));
+        caption.Text = text;
+        caption.Color = Muted;
+        caption.Place(TopLeft, new Vector2(60, -top), new Vector2(340, 50), new Vector2(0, 0.5f));
+    }
+
+    private static Label Figure(UIElement parent, string caption, string name, float top)
+    {
+        Caption(parent, caption, top);
+        var value = parent.Add(ShellLook.Text(name, 36, HorizontalAlignment.Left));
+        value.Style = FontStyle.Bold;
+        value.Place(TopLeft, new Vector2(420, -top), new Vector2(600, 50), new Vector2(0, 0.5f));
+        return value;
+    }
+
+    private static Label Reason(UIElement panel, string name, float x)
+    {
+        var reason = panel.Add(ShellLook.Text(name, 28));
+        reason.Color = Warning;
+        reason.Place(new Vector2(0.5f, 0), new Vector2(x, 50), new Vector2(380, 44));
+        reason.SetActive(false);
+        return reason;
+    }
+
+    private static Toggle Flag(UIElement parent, string name, string text, int row, Action<Toggle> changed)
+    {
+        var toggle = parent.Add(new Toggle(name) { Color = FieldColor, CornerRadius = 10, CheckColor = ShellLook.Panel })
+            .Place(TopLeft, new Vector2(0, -10 - row * 80), new Vector2(60, 60), TopLeft);
+        toggle.OnValueChanged.AddListener(_ => changed(toggle));
+        var label = parent.Add(ShellLook.Text(name + " Label", 34, HorizontalAlignment.Left));
+        label.Text = text;
+        label.Place(TopLeft, new Vector2(80, -40 - row * 80), new Vector2(420, 50), new Vector2(0, 0.5f));
+        return toggle;
+    }
+}
