@@ -8,7 +8,7 @@ namespace Qln.Desktop;
 /// <summary>
 /// The main menu (scene 0) until the game's own menu replaces it: title, the scene buttons, and a settings
 /// card with a working volume slider and a nickname field, over the 3D backdrop. The player's login runs here
-/// (welcome line, new-player window), with the popups and toasts it needs, and the campaign window opens from here.
+/// (welcome line, new-player window), with the popups and toasts it needs, and the campaign and own-levels windows open from here.
 /// </summary>
 internal static class PlaceholderMenu
 {
@@ -35,12 +35,15 @@ internal static class PlaceholderMenu
         MenuStyle.Text(root, "Record a run. Then solve it together with your past selves.", 30f, MenuStyle.Muted).At(116, 300, 620, 44).Wrap = true;
 
         var campaign = BuildCampaign();
+        // Above the login's window, below the popups; the editor is reached through it.
+        var ownLevels = OwnLevelsWindow.Create(LoginScreen.CanvasSortOrder + 10).Levels;
         var y = 420f;
         foreach (var (text, primary, action) in new (string, bool, Action)[]
         {
             ("Play", true, PlayFirstLevel),
             ("Campaign", false, campaign.OpenWindow),
-            ("Level Editor", false, () => SceneManager.LoadScene(GameScenes.Editor)),
+            ("My Levels", false, ownLevels.OpenWindow),
+            ("Level Editor", false, ownLevels.OpenWindow),
             ("Exit", false, Application.Quit),
         })
         {

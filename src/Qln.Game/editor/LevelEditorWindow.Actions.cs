@@ -1,0 +1,82 @@
+using System.Globalization;
+using Qln.Engine;
+
+namespace brambleworks.qln;
+
+// Play, edit and delete of the selected level.
+public sealed partial class LevelEditorWindow
+{
+    /// <summary>Plays the selected level: from its device copy, or fetched from the server as from the editor.</summary>
+    public void PlayButtonPressed()
+    {
+        if (selectedLevel is null) return;
+        LevelManager.IsFromLevelEditor = false;
+        LevelManager.SetCurrentLevel(selectedLevel);
+        if (GetLevelToBuild() is { Length: > 0 } parts) LevelBuilder.SetLevelBuildJson(parts);
+    }
+
+    /// <summary>Opens the selected level's device copy in the editor; one without a copy is fetched and play-tested instead.</summary>
+    public void EditButtonPressed()
+    {
+        if (selectedLevel is null) return;
+        LevelManager.IsFromLevelEditor = true;
+        LevelManager.SetCurrentLevel(selectedLevel);
+        if (GetLevelToBuild() is { Length: > 0 } parts) LevelBuilder.SetLevelBuildForLevelEditorJson(parts);
+    }
+
+    /// <summary>Asks, then deletes the selected level on the server and on the device.</summary>
+    public void DeleteButtonPressed()
+    {
+        if (selectedLevel is not { } level) return;
+        if (PopupController.instance is not { } popup)
+        {
+            Log.Error("No popup in this scene; the level was not deleted.");
+            return;
+        }
+        popup.ShowPopup("Delete level " + level.level_name + "?", () => Delete(level));
+    }
+
+    /// <summary>The selected level's document from the device; without a device copy the server's is fetched and played, and the text is empty.</summary>
+    public string GetLevelToBuild()
+    {
+        if (selectedLevel is not { } level) return "";
+        if (level.local_save_id >= 0)
+        {
+            if (Store().GetLevelPartsByLocalId(level.local_save_id) is { } parts) return parts;
+            Log.Error("The device copy of level " + level.level_name + " could not be read.");
+            return "";
+        }
+        Catalogue().PlayLevel(level, isFromLevelEditor: true, showLoader: false);
+        return "";
+    }
+
+    public void LoadLevelByLevelIdForLevelEditor(int id)
+    {
+        LevelManager.IsFromLevelEditor = true;
+        API.Ensure().SetLevelToBeBuildLeveEditor(id);
+    }
+
+    private void Delete(Level level)
+    {
+        // The server refuses ids below 1, so a level that was never published is only the device's to delete.
+        if (level.level_id < 1)
+        {
+            Deleted(level);
+            return;
+        }
+        // A failed request changes nothing; the web client has said why.
+        API.Ensure().SendWebRequest(ApiEndpoints.DeleteLevel, level.level_id.ToString(CultureInfo.InvariantCulture), _ => Deleted(level));
+    }
+
+    private void Deleted(Level level)
+    {
+        if (level.local_save_id >= 0) Catalogue().DeleteLevelFromLocal(level);
+        selectedLevel = null;
+        selectedLevelButton = null;
+        GetLevels();
+        SetLevels();
+        ToasterController.instance?.ShowToaster(DeletedToast);
+        levelInfo?.SetActive(false);
+        generalInfo?.SetActive(true);
+    }
+}
