@@ -22,7 +22,11 @@ public sealed class AddNewLevelWindow : Singleton<AddNewLevelWindow>
 
     public bool IsOpen => windowAnim?.ActiveSelf == true;
 
-    protected override void OnStart() => windowAnim?.SetActive(false);
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        windowAnim?.SetActive(false);
+    }
 
     public void OpenWindow()
     {

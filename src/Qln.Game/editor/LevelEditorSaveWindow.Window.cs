@@ -58,7 +58,8 @@ public sealed partial class LevelEditorSaveWindow : Behaviour
 
     public bool IsSaveAsOpen => saveAs?.ActiveSelf == true;
 
-    protected override void OnStart()
+    // At creation rather than at the first frame, so a window opened in the scene's first frame stays open.
+    protected override void OnCreate()
     {
         animator?.SetActive(false);
         saveAs?.SetActive(false);

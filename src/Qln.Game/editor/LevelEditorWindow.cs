@@ -48,8 +48,9 @@ public sealed partial class LevelEditorWindow : Singleton<LevelEditorWindow>
 
     public bool IsOpen => windowAnim?.ActiveSelf == true;
 
-    protected override void OnStart()
+    protected override void OnCreate()
     {
+        base.OnCreate();
         if (templateButton is not null) lastButtonColor = templateButton.Color;
         buttons = [];
         levels = [];
