@@ -117,10 +117,11 @@ public sealed partial class LevelEditorWindow : Singleton<LevelEditorWindow>
         buttons.Clear();
         nextButtonPlace = 0;
 
+        // Laid out from a sorted copy: sorting the list itself would turn the device's levels round again at every
+        // layout, and the server's answer comes after a first layout.
         var ordered = levels.OrderBy(l => l.level_id).ToList();
         ordered.Reverse();
-        levels = ordered;
-        if (levels.Count == 0)
+        if (ordered.Count == 0)
         {
             NoLevelsFound();
             return;
@@ -134,13 +135,13 @@ public sealed partial class LevelEditorWindow : Singleton<LevelEditorWindow>
         catalogue.levelButtonTemplate = templateButton;
         try
         {
-            foreach (var level in levels) AddButton(catalogue, level);
+            foreach (var level in ordered) AddButton(catalogue, level);
         }
         finally
         {
             catalogue.levelButtonTemplate = shared;
         }
-        var rows = (levels.Count + 1) / 2;
+        var rows = (ordered.Count + 1) / 2;
         containerParent.SizeDelta = new Vector2(containerParent.SizeDelta.X, gap + RowStep * rows);
     }
 
