@@ -1,12 +1,14 @@
 using System.Numerics;
+using brambleworks.qln;
 using Qln.Engine;
 using Qln.Engine.UI;
 
 namespace Qln.Desktop;
 
 /// <summary>
-/// The main menu (scene 0) until the game's own menu replaces it: title, the scene buttons, and a settings
-/// card with a working volume slider and a nickname field, over the 3D backdrop.
+/// The main menu (scene 0) until the game's own menu replaces it: title, the scene buttons, the feedback window,
+/// the language switch, and a settings card with a working volume slider and a nickname field, over the 3D
+/// backdrop. Its texts come from the language files.
 /// </summary>
 internal static class PlaceholderMenu
 {
@@ -28,24 +30,37 @@ internal static class PlaceholderMenu
         });
 
         MenuStyle.Text(root, "QLN", 190f, MenuStyle.Ink, FontStyle.Bold).At(110, 90, 640, 210);
-        MenuStyle.Text(root, "Record a run. Then solve it together with your past selves.", 30f, MenuStyle.Muted).At(116, 300, 620, 44).Wrap = true;
+        var tagline = MenuStyle.Text(root, "Record a run. Then solve it together with your past selves.", 30f, MenuStyle.Muted).At(116, 300, 620, 88);
+        tagline.Wrap = true;
+        tagline.Vertical = VerticalAlignment.Top;
+        Translate(canvas, tagline, "menu_tagline");
 
+        FeedbackWindow? feedback = null;
         var y = 420f;
-        foreach (var (text, primary, action) in new (string, bool, Action)[]
+        foreach (var (text, tag, primary, action) in new (string, string, bool, Action)[]
         {
-            ("Play", true, PlayFirstLevel),
-            ("Level Editor", false, () => SceneManager.LoadScene(GameScenes.Editor)),
-            ("Exit", false, Application.Quit),
+            ("Play", "menu_play", true, PlayFirstLevel),
+            ("Level Editor", "menu_level_editor", false, () => SceneManager.LoadScene(GameScenes.Editor)),
+            ("Feedback", "menu_feedback", false, () => feedback?.OpenWindow()),
+            ("Language", "menu_language", false, Translator.SwitchLanguage),
+            ("Exit", "menu_exit", false, Application.Quit),
         })
         {
-            MenuStyle.Button(root, text, primary, action).At(110, y, 480, 100);
-            y += 128f;
+            var button = MenuStyle.Button(root, text, primary, action).At(110, y, 480, 92);
+            Translate(canvas, button.Label!, tag);
+            y += 112f;
         }
 
-        BuildSettings(root);
-        MenuStyle.Text(root, $"v{Application.VersionText}   ·   F11 fullscreen   ·   F12 screenshot", 24f, MenuStyle.Muted)
+        BuildSettings(canvas, root);
+        MenuStyle.Text(root, $"v{Application.VersionText}   ·   {Translator.GetText("menu_keys_hint")}", 24f, MenuStyle.Muted)
             .Place(Vector2.Zero, new Vector2(112, 30), new Vector2(900, 40));
+        // Last, so the window covers the menu while it is open.
+        feedback = FeedbackScreen.Build(canvas);
+        // Toasts and notices (the feedback window's) above the menu.
+        ShellScreen.Build(withBanner: false);
     }
+
+    private static void Translate(Canvas canvas, Label label, string tag) => TranslatableText.Attach(canvas.GameObject, label, tag);
 
     // Until the campaign and the catalogue arrive, Play starts the first campaign level shipped with the game.
     private static void PlayFirstLevel()
@@ -54,13 +69,13 @@ internal static class PlaceholderMenu
         else Log.Error(error!);
     }
 
-    private static void BuildSettings(UIElement root)
+    private static void BuildSettings(Canvas canvas, UIElement root)
     {
         var card = MenuStyle.Card(root, "Settings Card");
         card.Place(new Vector2(1, 0), new Vector2(-60, 60), new Vector2(560, 350));
-        MenuStyle.Text(card, "Settings", 40f, MenuStyle.Ink, FontStyle.Bold).At(40, 28, 520, 56);
+        Translate(canvas, MenuStyle.Text(card, "Settings", 40f, MenuStyle.Ink, FontStyle.Bold).At(40, 28, 520, 56), "menu_settings");
 
-        MenuStyle.Text(card, "Volume", 28f, MenuStyle.Muted).At(40, 104, 300, 40);
+        Translate(canvas, MenuStyle.Text(card, "Volume", 28f, MenuStyle.Muted).At(40, 104, 300, 40), "menu_volume");
         var value = MenuStyle.Text(card, "", 28f, MenuStyle.Ink, FontStyle.Bold, HorizontalAlignment.Right).At(360, 104, 160, 40);
         var slider = card.Add(new Slider("Volume") { Color = MenuStyle.Line, FillColor = MenuStyle.Accent, HandleSize = 44f, TrackThickness = 14f }).At(40, 150, 480, 48);
         var audio = AudioSystem.Of(Runtime.Current!);
@@ -73,12 +88,12 @@ internal static class PlaceholderMenu
         slider.SetValueWithoutNotify(audio.ListenerVolume);
         Show(audio.ListenerVolume);
 
-        MenuStyle.Text(card, "Nickname", 28f, MenuStyle.Muted).At(40, 218, 300, 40);
+        Translate(canvas, MenuStyle.Text(card, "Nickname", 28f, MenuStyle.Muted).At(40, 218, 300, 40), "menu_nickname");
         var nickname = card.Add(new InputField("Nickname")
         {
             Color = Color.FromHex("#E9EEF5"),
             CornerRadius = 14f,
-            Placeholder = "Type a name…",
+            Placeholder = Translator.GetText("menu_nickname_placeholder"),
             CharacterLimit = 16,
             FontSize = 30f,
         }).At(40, 262, 480, 66);
