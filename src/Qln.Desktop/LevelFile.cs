@@ -23,11 +23,19 @@ public static class LevelFile
         }
     }
 
+    /// <summary>The level id its part records carry (the game writes it into each), or -1 for none.</summary>
+    public static int IdOf(string document)
+    {
+        var first = Qln.Model.Json.LenientJson.ParseOrMissing(document)[0];
+        var id = first["level_id"].AsInt;
+        return id > 0 ? id : -1;
+    }
+
     /// <summary>Makes the document the current level (sized by <paramref name="size"/> or by its parts) and opens the play scene.</summary>
     public static void Play(string document, string name, int? size)
     {
         var cells = size ?? LevelSize.FromDocument(document);
-        LevelManager.SetCurrentLevel(new Level { level_name = name, level_width = cells, level_height = cells });
+        LevelManager.SetCurrentLevel(new Level { level_id = IdOf(document), level_name = name, level_width = cells, level_height = cells });
         LevelManager.IsFromLevelEditor = false;
         LevelBuilder.SetLevelBuildJson(document);
     }

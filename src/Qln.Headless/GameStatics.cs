@@ -23,5 +23,8 @@ internal static class GameStatics
         EffectSounds.ResetStatics();
         PopupController.ResetStatics();
         NotificationController.ResetStatics();
+        CampaignController.ResetStatics();
+        CampaignServer.ResetStatics();
+        TutorialController.ResetStatics();
     }
 }

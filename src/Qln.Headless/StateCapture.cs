@@ -65,7 +65,8 @@ internal static class StateCapture
 
     /// <summary>
     /// The kind's own public flags (isOpen, isOpening, hasWin …): the bool fields declared by the part's class and
-    /// its bases below the part base, so every kind reports its state without the runner naming each one.
+    /// its bases below the part base, so every kind reports its state without the runner naming each one; a mirror
+    /// crate adds its mirror's isShining.
     /// </summary>
     internal static SortedDictionary<string, bool> Flags(SceneObject part)
     {
@@ -75,6 +76,8 @@ internal static class StateCapture
             foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
                 if (field.FieldType == typeof(bool)) flags.TryAdd(field.Name, (bool)field.GetValue(part)!);
         }
+        // A mirror crate's mirror is a behaviour beside the crate, not a part: its state belongs to the crate's entry.
+        if (part.GetComponent<Mirror>() is { } mirror) flags.TryAdd(nameof(Mirror.isShining), mirror.isShining);
         return flags;
     }
 }

@@ -28,11 +28,11 @@ public class Interactable : SceneObject
         isColored = true;
     }
 
-    /// <summary>The linked activators are all on. Kinds add the real effect.</summary>
-    public virtual void Interact() { }
+    /// <summary>The linked activators are all on. Kinds add the real effect; the tutorial hears of it.</summary>
+    public virtual void Interact() => TutorialController.instance?.OpenDoor();
 
-    /// <summary>One of the linked activators went off. Kinds add the real effect.</summary>
-    public virtual void UnInteract() { }
+    /// <summary>One of the linked activators went off. Kinds add the real effect; the tutorial hears of it.</summary>
+    public virtual void UnInteract() => TutorialController.instance?.CloseDoor();
 
     public bool IsInverted() => attributes.isInverted;
 

@@ -3,7 +3,8 @@ namespace brambleworks.qln;
 /// <summary>
 /// Where the play scene meets subsystems that are wired in by their own code: the logged-in account, the
 /// tutorial, the editor's save window, the campaign and the level catalogue's server calls.
-/// Each default is what an offline session without a tutorial does, so the play scene runs complete on its own;
+/// Each default is what an offline session does (the tutorial's hooks reach the scene's tutorial controller, if any),
+/// so the play scene runs complete on its own;
 /// the subsystem replaces the delegate when it starts.
 /// </summary>
 public static class PlayHooks
@@ -18,16 +19,16 @@ public static class PlayHooks
     public static Func<int> userId = () => 0;
 
     /// <summary>The first real movement lets the running tutorial be dismissed.</summary>
-    public static Action tutorialCanCancel = () => { };
+    public static Action tutorialCanCancel = () => TutorialController.canCancelTutoring = true;
 
     /// <summary>Asks the tutorial to start the lesson with this id if it may.</summary>
-    public static Action<int> startTutorial = _ => { };
+    public static Action<int> startTutorial = id => TutorialController.instance?.SetTutorialIfPossible(id);
 
     /// <summary>The robot first stands on a time pad: the tutorial explains recording.</summary>
-    public static Action showRecordingInfo = () => { };
+    public static Action showRecordingInfo = () => TutorialController.instance?.ShowRecordingInfo();
 
     /// <summary>The level was finished: the tutorial ends.</summary>
-    public static Action tutorialFinished = () => { };
+    public static Action tutorialFinished = () => TutorialController.instance?.Finished();
 
     /// <summary>A play test from the editor reached the finish: the level may be published.</summary>
     public static Action levelCompletedAfterEdit = () => { };
@@ -40,6 +41,9 @@ public static class PlayHooks
 
     /// <summary>A community level was completed: the record (user, level, milliseconds) is offered to the server.</summary>
     public static Action<Record> postRecord = _ => { };
+
+    /// <summary>A campaign level was completed: its batteries and best time are offered to the server.</summary>
+    public static Action<WinScreen.CampaignLevelPlay> postCampaignCompletion = _ => { };
 
     /// <summary>The win screen's restart: the server counts a new play, then <c>done</c> runs.</summary>
     public static Action<Action> reportLevelPlayed = done => done();
@@ -56,14 +60,15 @@ public static class PlayHooks
         isAdmin = () => false;
         nickname = () => "No Name";
         userId = () => 0;
-        tutorialCanCancel = () => { };
-        startTutorial = _ => { };
-        showRecordingInfo = () => { };
-        tutorialFinished = () => { };
+        tutorialCanCancel = () => TutorialController.canCancelTutoring = true;
+        startTutorial = id => TutorialController.instance?.SetTutorialIfPossible(id);
+        showRecordingInfo = () => TutorialController.instance?.ShowRecordingInfo();
+        tutorialFinished = () => TutorialController.instance?.Finished();
         levelCompletedAfterEdit = () => { };
         campaignLevelName = _ => null;
         reportLevelFinished = () => { };
         postRecord = _ => { };
+        postCampaignCompletion = _ => { };
         reportLevelPlayed = done => done();
         rateLevel = (_, done) => done();
         hasRatedLevel = (_, _, _) => { };

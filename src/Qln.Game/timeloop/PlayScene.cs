@@ -102,12 +102,14 @@ public static class PlayScene
 
         var win = root.AddComponent<WinScreen>();
         var winPanel = WinPanel.Build(canvas, win);
+        CampaignWinPanel.Build(canvas, win);
         win.disableObjects = [screen.HudRoot];
         win.camAnim = cameraAnimator;
         win.source = root.AddComponent<AudioSource>();
         win.winClip = EffectSounds.Get("win").Clip;
 
         root.AddComponent<PlayScreenKeys>().screen = screen;
+        TutorialScreen.Build(root, canvas, screen);
 
         screen.Checkpoint.OnClick.AddListener(() => PlayerController.instance?.ToLastCheckpointButtonPressed());
         screen.FreeCamera.OnClick.AddListener(() => PlayerController.instance?.ToggleCamreaMovement());

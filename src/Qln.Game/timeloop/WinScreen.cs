@@ -8,7 +8,8 @@ namespace brambleworks.qln;
 /// The end of an attempt. Reaching the finish stops the clock, hides the play screen, turns the camera and the
 /// robot to the win pose and, a second of real time later, opens the win panel: the time, the world record and
 /// who holds it, the player's own best, and the level's id. A play test from the editor only stops the clock and
-/// says so. The panel's buttons go to the menu or restart, sending a chosen star rating first.
+/// says so. The panel's buttons go to the menu or restart, sending a chosen star rating first. A campaign level
+/// opens the campaign panel instead (see WinScreen.Campaign).
 /// </summary>
 public partial class WinScreen : Singleton<WinScreen>
 {
@@ -84,7 +85,8 @@ public partial class WinScreen : Singleton<WinScreen>
         PlayTimer.timeStarted = false;
         PlayerAnimations.instance?.WinAnimation();
         yield return new WaitRealSeconds(PanelDelaySeconds);
-        CommunityLevelWinEffect();
+        if (LevelManager.currentLevel?.isCampaign == true) StartRoutine(CampaignWinEffect());
+        else CommunityLevelWinEffect();
     }
 
     /// <summary>Fills and shows the community win panel and offers the time to the server as a record.</summary>

@@ -33,5 +33,8 @@ internal static class GameplayStatics
         Translator.ResetStatics();
         EffectSounds.ResetStatics();
         PopupController.ResetStatics();
+        CampaignController.ResetStatics();
+        CampaignServer.ResetStatics();
+        TutorialController.ResetStatics();
     }
 }

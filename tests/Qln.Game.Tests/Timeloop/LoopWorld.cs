@@ -38,7 +38,8 @@ internal sealed class LoopWorld : IDisposable
     public PlayScreen Screen => World.Scene.Screen;
     public IReadOnlyList<RecorderGhost> Ghosts => [.. Time.records.OfType<RecorderGhost>()];
 
-    public static LoopWorld Start(string? document = null, int size = 7) => new(PlayWorld.Start(document ?? TwoPads, size));
+    public static LoopWorld Start(string? document = null, int size = 7, Action<Level>? level = null) =>
+        new(PlayWorld.Start(document ?? TwoPads, size, level: level));
 
     public TimePad PadAt(float x, float z) =>
         GameObject.FindObjectsOfType<TimePad>().Single(p => Vector3.Distance(p.Transform.Position, new Vector3(x, 0, z)) < 0.01f);

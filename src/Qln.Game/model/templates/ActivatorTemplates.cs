@@ -8,7 +8,7 @@ namespace brambleworks.qln;
 internal static class ActivatorTemplates
 {
     /// <summary>Height of every beam: emitters and mirrors shoot 0.35 above the floor.</summary>
-    public const float BeamHeight = 0.35f;
+    public const float BeamHeight = Mirror.BeamHeight;
 
     public static GameObject PressurePlate(PartPalette palette)
     {
@@ -47,13 +47,14 @@ internal static class ActivatorTemplates
             new Vector2(-0.16f, -0.2f), new Vector2(0.16f, -0.2f), new Vector2(0.16f, 0.02f), new Vector2(0, 0.22f), new Vector2(-0.16f, 0.02f)),
             palette.Laser, V(0, 0.56f, -0.05f));
         laser.source = Child(root, "Emitter", V(0, BeamHeight, 0.45f));
-        Beam(root, palette);
+        laser.laserBeam = Beam(root, palette).GetComponent<Trail>();
         return root;
     }
 
     /// <summary>
     /// A pedestal holding a crystal ("Crystal Mount/Crystal", spun while lit); the collider beams must strike is
-    /// tagged "Laser Reciver". The band round the pedestal wears the link colour.
+    /// tagged "Laser Reciver". The band round the pedestal wears the link colour, and a ring round its foot ("Marker")
+    /// shows in the link colour while the receiver is on.
     /// </summary>
     public static GameObject LaserReciver(PartPalette palette)
     {
@@ -70,9 +71,13 @@ internal static class ActivatorTemplates
         var mount = Child(root, "Crystal Mount", V(0, low, 0));
         Model(mount, "Crystal", MeshKit.Combine("Crystal",
             (Primitives.Cone(0.2f, 0.3f, 6), MeshKit.At(0, 0.15f, 0)),
-            (Primitives.Cone(0.2f, 0.3f, 6), MeshKit.At(new Vector3(0, -0.15f, 0), new Vector3(180, 0, 0)))), palette.Crystal);
+            (Primitives.Cone(0.2f, 0.3f, 6), MeshKit.At(new Vector3(0, -0.15f, 0), new Vector3(180, 0, 0)))), palette.Crystal)
+            .AddComponent<RotateObject>().speed = 180f;
         var halo = Model(root, "Halo", Primitives.Torus(0.34f, 0.03f, 24, 6), palette.Glow, V(0, high, 0));
         halo.SetActive(false);
+        var marker = Model(root, "Marker", Primitives.Torus(0.5f, 0.03f, 24, 6), palette.Glow, V(0, 0.02f, 0));
+        receiver.rotatorSpriteRenderer = marker.GetComponent<MeshRenderer>();
+        marker.SetActive(false);
         var target = Child(root, "Receiver Collider");
         target.Tag = PartLayers.LaserReciverTag;
         Box(target, V(0.6f, 0.7f, 0.6f), V(0, BeamHeight + 0.05f, 0));
@@ -80,10 +85,14 @@ internal static class ActivatorTemplates
         return root;
     }
 
-    /// <summary>The drawn beam: one unit long along its local z, stretched by its z scale; hidden until a beam is drawn.</summary>
+    /// <summary>
+    /// The drawn beam: one unit long along its local z, stretched by its z scale through its <see cref="Trail"/>;
+    /// hidden until a beam is drawn.
+    /// </summary>
     public static GameObject Beam(GameObject parent, PartPalette palette, string name = "Beam")
     {
         var beam = Model(parent, name, Primitives.Box(V(0.05f, 0.05f, 1f)), palette.Laser);
+        beam.AddComponent<Trail>();
         // A beam never blocks rays or casts shadows; it only shows where the ray went.
         beam.GetComponent<MeshRenderer>()!.CastShadows = false;
         beam.SetActive(false);

@@ -51,7 +51,10 @@ internal static class CrateTemplates
         return crate.GameObject;
     }
 
-    /// <summary>An open crate with a mirror set at 45°; its "Emitter" faces +x, where the reflected beam leaves.</summary>
+    /// <summary>
+    /// An open crate with a mirror set at 45°; its <see cref="Mirror"/> shoots along the "Emitter", which faces +x,
+    /// out of the side with the port, whichever side the beam came in.
+    /// </summary>
     public static GameObject MirrorCrate(PartPalette palette)
     {
         var crate = Part<GrabbableObject>("Mirror Crate", new PartInfo("Mirror Crate", "Turns a laser beam that strikes it out of its side.",
@@ -60,13 +63,17 @@ internal static class CrateTemplates
         var model = OpenCrate(body, palette);
         Model(model, "Mirror", Primitives.Box(V(0.98f, 0.56f, 0.04f)), palette.Mirror, V(0, 0.42f, 0), V(0, 45, 0));
         Model(model, "Port", Primitives.Cylinder(0.08f, 0.06f, 12), palette.Laser, V(Size / 2, ActivatorTemplates.BeamHeight, 0), V(0, 0, 90));
-        Child(crate.GameObject, "Emitter", V(0, ActivatorTemplates.BeamHeight, 0), V(0, 90, 0));
-        ActivatorTemplates.Beam(crate.GameObject, palette);
+        var mirror = crate.GameObject.AddComponent<Mirror>();
+        mirror.source = Child(crate.GameObject, "Emitter", V(0, ActivatorTemplates.BeamHeight, 0), V(0, 90, 0));
+        mirror.laserBeam = ActivatorTemplates.Beam(crate.GameObject, palette).GetComponent<Trail>();
         Animate(crate.GameObject, PartClips.Crate("Body/Model"));
         return crate.GameObject;
     }
 
-    /// <summary>An open crate with a two-faced glass; its "Emitter" has its up axis along ±x, the two ways the beams leave.</summary>
+    /// <summary>
+    /// An open crate with a two-faced glass; its <see cref="MirrorTwoWay"/> shoots along the "Emitter"'s up axis,
+    /// which lies along ±x, out of both ported sides.
+    /// </summary>
     public static GameObject MirrorSplitCrate(PartPalette palette)
     {
         var crate = Part<GrabbableObject>("Mirror Split Crate", new PartInfo("Split Mirror Crate", "Splits a laser beam out of both its sides.",
@@ -78,9 +85,10 @@ internal static class CrateTemplates
         Model(model, "Ports", MeshKit.Combine("Split Ports",
             (Primitives.Cylinder(0.08f, 0.06f, 12), MeshKit.At(new Vector3(Size / 2, ActivatorTemplates.BeamHeight, 0), new Vector3(0, 0, 90))),
             (Primitives.Cylinder(0.08f, 0.06f, 12), MeshKit.At(new Vector3(-Size / 2, ActivatorTemplates.BeamHeight, 0), new Vector3(0, 0, 90)))), palette.Laser);
-        Child(crate.GameObject, "Emitter", V(0, ActivatorTemplates.BeamHeight, 0), V(0, 0, -90));
-        ActivatorTemplates.Beam(crate.GameObject, palette);
-        ActivatorTemplates.Beam(crate.GameObject, palette, "Beam 2");
+        var mirror = crate.GameObject.AddComponent<MirrorTwoWay>();
+        mirror.source = Child(crate.GameObject, "Emitter", V(0, ActivatorTemplates.BeamHeight, 0), V(0, 0, -90));
+        mirror.laserBeam = ActivatorTemplates.Beam(crate.GameObject, palette).GetComponent<Trail>();
+        mirror.laserBeam2 = ActivatorTemplates.Beam(crate.GameObject, palette, "Beam 2").GetComponent<Trail>();
         Animate(crate.GameObject, PartClips.Crate("Body/Model"));
         return crate.GameObject;
     }

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Qln.Engine;
+using Qln.Engine.UI;
+
+namespace brambleworks.qln;
+
+/// <summary>
+/// The campaign win panel: the level's campaign name, this attempt's time and the best one, the three batteries
+/// (completion, the picked-up battery, the time objective) and the menu, restart and next-level buttons.
+/// </summary>
+public static class CampaignWinPanel
+{
+    public const string Panel = "Campaign Win Screen";
+    public const string LevelNameLabel = "Campaign Level Name";
+    public const string TimeLabel = "Campaign Time";
+    public const string BestTimeLabel = "Campaign Best Time";
+    public const string MenuButton = "Campaign Menu Button";
+    public const string RestartButton = "Campaign Restart Button";
+    public const string NextButton = "Next Level Button";
+    public const string CompleteBattery = "Complete Battery";
+    public const string PickupBattery = "Pickup Battery";
+    public const string TimeBattery = "Time Battery";
+
+    private static readonly Color Panel0 = new(0.11f, 0.13f, 0.17f);
+    private static readonly Color Muted = new(0.7f, 0.76f, 0.84f);
+    private static readonly Color Charged = new(0.3f, 0.85f, 0.45f);
+    private static readonly Color Empty = new(1f, 1f, 1f, 0.12f);
+
+    public static UIElement Build(Canvas canvas, WinScreen screen)
+    {
+        var root = canvas.Add(new Image(Panel) { Color = new Color(0, 0, 0, 0.5f) }).Stretch();
+        var window = root.Add(new Image("Campaign Win Window") { Color = Panel0, CornerRadius = 32, OutlineColor = PlayScreen.Accent, OutlineThickness = 4 })
+            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1180, 860));
+        window.Add(PlayScreen.Text("Title", "Level Complete!", 72)).Place(new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(1000, 100), new Vector2(0.5f, 1)).Style = FontStyle.Bold;
+        screen.cammpaignLevelName = window.Add(PlayScreen.Text(LevelNameLabel, "", 44)).Place(new Vector2(0.5f, 1), new Vector2(0, -140), new Vector2(1000, 64), new Vector2(0.5f, 1));
+        screen.cammpaignLevelName.Color = Muted;
+        screen.campaignStat1 = Stat(window, "Time", TimeLabel, 0);
+        screen.campaignStat2 = Stat(window, "Best", BestTimeLabel, 1);
+
+        (screen.completeBattery, screen.completeBatteryImage) = Battery(window, CompleteBattery, "Completed", -330);
+        (screen.battery1, screen.battery1Image) = Battery(window, PickupBattery, "Battery found", 0);
+        (screen.battery2, screen.battery2Image) = Battery(window, TimeBattery, "In time", 330);
+
+        Button(window, MenuButton, "Menu", new Color(0.35f, 0.78f, 0.95f), -370).OnClick.AddListener(screen.ToMenuButtonPressed);
+        Button(window, RestartButton, "Play again", new Color(0.3f, 0.78f, 0.45f), 0).OnClick.AddListener(screen.RestartButtonPressed);
+        Button(window, NextButton, "Next level", PlayScreen.Accent, 370).OnClick.AddListener(screen.NextLevelButtonPressed);
+
+        screen.winScreenAnimCampaign = root;
+        root.SetActive(false);
+        return root;
+    }
+
+    private static Label Stat(UIElement window, string caption, string name, int index)
+    {
+        var y = -240 - index * 82f;
+        window.Add(PlayScreen.Text(name + " Caption", caption, 42, HorizontalAlignment.Left)).Place(new Vector2(0, 1), new Vector2(180, y), new Vector2(400, 70)).Color = Muted;
+        var value = window.Add(PlayScreen.Text(name, "-", 46, HorizontalAlignment.Right)).Place(new Vector2(1, 1), new Vector2(-180, y), new Vector2(500, 70));
+        value.Style = FontStyle.Bold;
+        return value;
+    }
+
+    // An empty battery outline always, the charged battery (the "animation") over it once it is shown.
+    private static (UIElement Animation, UIElement Image) Battery(UIElement window, string name, string caption, float x)
+    {
+        var slot = window.Add(new Image(name + " Slot") { Color = Empty, CornerRadius = 18, RaycastTarget = false })
+            .Place(new Vector2(0.5f, 0), new Vector2(x, 260), new Vector2(110, 170), new Vector2(0.5f, 0));
+        window.Add(PlayScreen.Text(name + " Caption", caption, 30)).Place(new Vector2(0.5f, 0), new Vector2(x, 210), new Vector2(300, 44), new Vector2(0.5f, 0)).Color = Muted;
+        var animation = slot.Add(new UIElement(name)).Stretch();
+        var image = animation.Add(new Image(name + " Image") { Color = Charged, CornerRadius = 14, RaycastTarget = false }).Stretch(10, 10, 10, 10);
+        return (animation, image);
+    }
+
+    private static Button Button(UIElement window, string name, string text, Color color, float x)
+    {
+        var button = window.Add(new Button(name) { Color = color, CornerRadius = 24 })
+            .Place(new Vector2(0.5f, 0), new Vector2(x, 50), new Vector2(340, 110), new Vector2(0.5f, 0));
+        button.AddLabel(text, 44, Color.White).Style = FontStyle.Bold;
+        return button;
+    }
+}
