@@ -1,6 +1,7 @@
 using System.Xml.Linq;
 using brambleworks.qln;
 using Qln.Engine;
+using Qln.Engine.UI;
 using Qln.Game.Tests.Gameplay;
 using static Qln.Game.Tests.Gameplay.LevelText;
 
@@ -34,17 +35,24 @@ public class ShippedLanguageTests
     }
 
     [Fact]
-    public void EveryTranslatedLabelOfThePlaySceneAndFeedbackWindow_FindsItsTagInBothLanguages()
+    public void EveryTranslatedLabelOfThePlaySceneAndTheMenuWindows_FindsItsTagInBothLanguages()
     {
         using var statics = GameplayStatics.Scope();
         using var world = PlayWorld.Start(Of(Part(PART_TYPE.spawn, -1, -1), Part(PART_TYPE.finish, 1, 1)));
         FeedbackScreen.Build(world.Scene.Screen.Canvas);
-        var tags = GameObject.FindObjectsOfType<TranslatableText>().Select(t => t.xmlTag)
-            .Concat(GameObject.FindObjectsOfType<TranslatableDropdown>().SelectMany(d => d.xmlTags))
+        // The campaign window only needs building; left inactive, it asks no server for levels.
+        var campaign = new GameObject("Campaign Menu");
+        campaign.SetActive(false);
+        CampaignWindow.Build(campaign.AddComponent<Canvas>(), campaign.AddComponent<CampaignController>());
+        var tags = GameObject.FindObjectsOfType<TranslatableText>(includeInactive: true).Select(t => t.xmlTag)
+            .Concat(GameObject.FindObjectsOfType<TranslatableDropdown>(includeInactive: true).SelectMany(d => d.xmlTags))
             .Append("feedback_placeholder").Distinct().ToList();
         Assert.Contains("win_title", tags);
         Assert.Contains("popup_yes", tags);
         Assert.Contains("feedback_kind_other", tags);
+        Assert.Contains("tutorial_move", tags);
+        Assert.Contains("campaign_win_next", tags);
+        Assert.Contains("campaign_delete", tags);
 
         foreach (var language in new[] { Translator.Finnish, Translator.English })
         {
