@@ -4,11 +4,12 @@ namespace Qln.Desktop;
 
 /// <summary>The executable's flags. Unknown flags and bad values are errors, reported with the usage text.</summary>
 public sealed record CommandLine(string? ScreenshotPath, int? Frames, string? DataDir, bool Shadows, bool ListButtons,
-    string? LevelPath = null, int? LevelSize = null, string? Server = null)
+    string? LevelPath = null, int? LevelSize = null, string? Server = null, bool Edit = false)
 {
     public const string Usage = """
-        Usage: qln [--level FILE [--size N]] [--screenshot FILE] [--frames N] [--data-dir DIR] [--server URL] [--no-shadows] [--list-buttons]
+        Usage: qln [--level FILE | --edit FILE [--size N]] [--screenshot FILE] [--frames N] [--data-dir DIR] [--server URL] [--no-shadows] [--list-buttons]
           --level FILE       play the level document in FILE (a JSON array of part records)
+          --edit FILE        open the level document in FILE in the level editor
           --size N           cells per side of that level's terrain (default: the smallest size that holds its parts)
           --server URL       use the web API at URL instead of the game's own local server
           --screenshot FILE  save the last frame as a PNG (with --frames; alone it means 60 frames)
@@ -26,6 +27,7 @@ public sealed record CommandLine(string? ScreenshotPath, int? Frames, string? Da
         var shadows = true;
         var listButtons = false;
         string? level = null, server = null;
+        var edit = false;
         int? size = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -44,7 +46,9 @@ public sealed record CommandLine(string? ScreenshotPath, int? Frames, string? Da
                 case "--data-dir":
                     dataDir = Value(args, ref i);
                     break;
-                case "--level":
+                case "--level" or "--edit":
+                    if (level is not null) throw new ArgumentException("Give one of --level and --edit, once.");
+                    edit = arg == "--edit";
                     level = Value(args, ref i);
                     break;
                 case "--size":
@@ -72,8 +76,8 @@ public sealed record CommandLine(string? ScreenshotPath, int? Frames, string? Da
             }
         }
         if (screenshot is not null && frames is null) frames = 60;
-        if (size is not null && level is null) throw new ArgumentException("--size goes with --level.");
-        return new CommandLine(screenshot, frames, dataDir, shadows, listButtons, level, size, server);
+        if (size is not null && level is null) throw new ArgumentException("--size goes with --level or --edit.");
+        return new CommandLine(screenshot, frames, dataDir, shadows, listButtons, level, size, server, edit);
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

@@ -3,8 +3,7 @@ using Qln.Engine;
 namespace Qln.Desktop;
 
 /// <summary>
-/// The scenes by build index: 0 the main menu, 1 the play scene, 2 the level editor. The editor is a
-/// placeholder until the game's own editor replaces it.
+/// The scenes by build index: 0 the main menu, 1 the play scene, 2 the level editor.
 /// </summary>
 public static class GameScenes
 {
@@ -16,6 +15,6 @@ public static class GameScenes
     {
         SceneManager.Register(MainMenu, "Main Menu", PlaceholderMenu.Build);
         brambleworks.qln.PlayScene.Register();
-        SceneManager.Register(Editor, "Level Editor", () => PlaceholderLevelScene.Build("Level Editor", "The editor arrives with the placement grid."));
+        brambleworks.qln.LevelEditorScene.Register();
     }
 }

@@ -52,7 +52,10 @@ catch (InvalidOperationException e)
 }
 using (host)
 {
-    if (levelDocument is not null) LevelFile.Play(levelDocument, Path.GetFileNameWithoutExtension(command.LevelPath!), command.LevelSize);
+    if (levelDocument is not null && command.Edit)
+        LevelEditorScene.Open(levelDocument, Path.GetFileNameWithoutExtension(command.LevelPath!), command.LevelSize ?? LevelSize.FromDocument(levelDocument),
+            LevelFile.IdOf(levelDocument));
+    else if (levelDocument is not null) LevelFile.Play(levelDocument, Path.GetFileNameWithoutExtension(command.LevelPath!), command.LevelSize);
     else SceneManager.LoadScene(0);
     host.Run();
 }

@@ -19,7 +19,21 @@ public class CommandLineTests
         Assert.Equal(new CommandLine(null, null, null, Shadows: true, ListButtons: false), CommandLine.Parse([]));
 
     [Theory]
+    [InlineData(false, "--level", "a.json", "--size", "7")]
+    [InlineData(true, "--edit", "a.json", "--size", "7")]
+    public void Parse_ReadsTheLevelToPlayOrToEdit(bool edit, params string[] args)
+    {
+        var command = CommandLine.Parse(args);
+
+        Assert.Equal(("a.json", 7, edit), (command.LevelPath, command.LevelSize, command.Edit));
+    }
+
+    [Theory]
     [InlineData("--frames")]              // value missing
+    [InlineData("--edit")]
+    [InlineData("--level", "a.json", "--edit", "b.json")] // one level, played or edited
+    [InlineData("--edit", "a.json", "--edit", "b.json")]
+    [InlineData("--size", "7")]           // a size without a level
     [InlineData("--frames", "0")]         // nothing to run
     [InlineData("--frames", "-3")]
     [InlineData("--frames", "ten")]

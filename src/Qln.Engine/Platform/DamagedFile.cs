@@ -1,7 +1,7 @@
 namespace Qln.Engine;
 
 /// <summary>Keeps a file that could not be read out of the way without destroying it, so it can still be inspected or recovered.</summary>
-internal static class DamagedFile
+public static class DamagedFile
 {
     /// <summary>Moves a damaged file to the first free "<c>.bad</c>" name so that nothing earlier set aside is replaced.</summary>
     public static string SetAside(string path)

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Qln.Engine.UI;
+
+namespace brambleworks.qln;
+
+/// <summary>The editor screen's own icons: the two tools and the tool ring's buttons.</summary>
+internal static class EditorIcons
+{
+    public static readonly VectorIcon Brush = new("brush",
+        IconPrimitive.Line(new Vector2(0.72f, 0.18f), new Vector2(0.42f, 0.58f), 0.12f),
+        IconPrimitive.Polygon(null, new Vector2(0.38f, 0.52f), new Vector2(0.5f, 0.64f), new Vector2(0.3f, 0.86f), new Vector2(0.16f, 0.82f)));
+
+    public static readonly VectorIcon Demolish = new("demolish",
+        IconPrimitive.Rect(new Vector2(0.2f, 0.16f), new Vector2(0.66f, 0.42f), 0.04f),
+        IconPrimitive.Line(new Vector2(0.43f, 0.42f), new Vector2(0.43f, 0.86f), 0.12f));
+
+    public static readonly VectorIcon RotateLeft = Turn("rotate left", left: true);
+    public static readonly VectorIcon RotateRight = Turn("rotate right", left: false);
+
+    public static readonly VectorIcon Deselect = new("deselect",
+        IconPrimitive.Ring(new Vector2(0.5f, 0.5f), 0.32f, 0.1f),
+        IconPrimitive.Line(new Vector2(0.28f, 0.72f), new Vector2(0.72f, 0.28f), 0.1f));
+
+    public static readonly VectorIcon Floor = new("floor",
+        IconPrimitive.Polygon(null, new Vector2(0.5f, 0.28f), new Vector2(0.9f, 0.5f), new Vector2(0.5f, 0.72f), new Vector2(0.1f, 0.5f)));
+
+    private static VectorIcon Turn(string name, bool left)
+    {
+        float head = left ? 0.22f : 0.78f, tail = left ? 0.78f : 0.22f;
+        return new VectorIcon(name,
+            IconPrimitive.Line(new Vector2(tail, 0.72f), new Vector2(tail, 0.4f), 0.1f),
+            IconPrimitive.Line(new Vector2(tail, 0.4f), new Vector2(head + (left ? 0.1f : -0.1f), 0.4f), 0.1f),
+            IconPrimitive.Polygon(null, new Vector2(head, 0.4f), new Vector2(head + (left ? 0.2f : -0.2f), 0.22f), new Vector2(head + (left ? 0.2f : -0.2f), 0.58f)));
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Qln.Engine;
+using Qln.Engine.UI;
+
+namespace brambleworks.qln;
+
+/// <summary>What <see cref="LevelEditorScene.Build"/> made: the objects tests and the desktop game drive and read.</summary>
+public sealed record LevelEditorSceneObjects(
+    Camera Camera,
+    LevelBuilder Builder,
+    GridController Grid,
+    LevelEditorBuilder EditorBuilder,
+    LevelEditorUserInput Input,
+    LevelEditorSelector Selector,
+    LevelEditorToolRing ToolRing,
+    LevelEditorScreen Screen);
+
+/// <summary>
+/// Scene 2, the level editor: the document of <see cref="LevelBuilder.levelToBuild"/> built with the parts'
+/// editor pick boxes on, the terrain and its line grid, a camera looking down at the level, and the editor's
+/// input, builder, selection, tool ring and controls. The composition root registers <see cref="Build"/> as
+/// build index 2.
+/// </summary>
+public static class LevelEditorScene
+{
+    public const int BuildIndex = 2;
+    public const string SceneName = "Level Editor";
+
+    /// <summary>How far the camera stands from the level's centre, along its view; picks reach 20.</summary>
+    public const float CameraDistance = 12f;
+    public const float CameraPitch = 75f;
+
+    public static void Register() => SceneManager.Register(BuildIndex, SceneName, () => Build());
+
+    /// <summary>Makes <paramref name="document"/> the current level (of <paramref name="size"/> cells a side) and opens it in the editor.</summary>
+    public static void Open(string document, string name, int size, int levelId = -1)
+    {
+        LevelManager.SetCurrentLevel(new Level { level_id = levelId, level_name = name, level_width = size, level_height = size });
+        LevelManager.IsFromLevelEditor = false;
+        LevelBuilder.SetLevelBuildForLevelEditorJson(document);
+    }
+
+    /// <summary>Clears the editor's static state a fresh runtime must not inherit (tests, a restarted engine).</summary>
+    public static void ResetStatics()
+    {
+        EditorHooks.ResetStatics();
+        LevelEditorUserInput.isEnabled = true;
+        LevelEditorCameraMovement.isEnabled = true;
+        LevelEditorSaveWindow.hasCompletedLevelAfterEdit = false;
+    }
+
+    public static LevelEditorSceneObjects Build()
+    {
+        LevelManager.isLevelEditor = true;
+        PlayPhysics.Configure();
+        PartTemplates.RegisterAll();
+
+        new GameObject("Level Manager").AddComponent<LevelManager>();
+        var manager = PartTemplates.CreateManager();
+        new GameObject("Event Manager");
+        Sun();
+        var level = LevelManager.currentLevel!;
+        var camera = BuildCamera(level.level_width);
+        var builder = new GameObject("Level Builder").AddComponent<LevelBuilder>();
+        var grid = BuildGrid(builder.gap);
+
+        var editor = new GameObject("Level Editor Builder").AddComponent<LevelEditorBuilder>();
+        var selector = new GameObject("Level Editor Selector").AddComponent<LevelEditorSelector>();
+
+        var root = new GameObject("Level Editor Screen");
+        // Inactive while it is wired, so every behaviour has its fields before it is created.
+        root.SetActive(false);
+        var canvas = root.AddComponent<Canvas>();
+        var input = root.AddComponent<LevelEditorUserInput>();
+        var ring = root.AddComponent<LevelEditorToolRing>();
+        var screen = LevelEditorScreen.Build(canvas, Placeable(manager), input, editor, ring);
+        input.brushEffectAnimator = Linked(root, "Brush Effect", screen.BrushEffect);
+        input.demolishEffectAnimator = Linked(root, "Demolish Effect", screen.DemolishEffect);
+        input.destroyFloor = screen.DestroyFloor;
+        input.mainCam = camera;
+        ring.mainCam = camera;
+        root.AddComponent<LevelEditorKeys>().screen = screen;
+        root.SetActive(true);
+        ShellScreen.Build(withBanner: false);
+
+        if (manager.wall?.GetComponent<SceneObject>() is { } wall)
+        {
+            editor.SetPartToBuild(wall);
+            screen.ShowChosen(wall);
+        }
+        return new LevelEditorSceneObjects(camera, builder, grid, editor, input, selector, ring, screen);
+    }
+
+    /// <summary>The templates a user may build, in the order of the part kinds; administrators' own kinds left out.</summary>
+    public static IReadOnlyList<SceneObject> Placeable(PartManager manager)
+    {
+        var parts = new List<SceneObject>();
+        foreach (var type in Enum.GetValues<PART_TYPE>())
+            if (manager.GetPart(type)?.GetComponent<SceneObject>() is { isPlaceable: true, isAdminOnly: false } part && !parts.Contains(part))
+                parts.Add(part);
+        return parts;
+    }
+
+    /// <summary>An orthographic camera above the level's centre, tilted so walls read as walls and every cell is within a pick's reach.</summary>
+    private static Camera BuildCamera(int cells)
+    {
+        var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = Math.Clamp(cells + 1.5f, 2f, 20f);
+        camera.BackgroundColor = Color.FromHex("#101826");
+        var rotation = EulerMath.FromEuler(CameraPitch, 0, 0);
+        var centre = new Vector3(1, 0, 1);
+        cameraObject.Transform.SetPositionAndRotation(centre - Vector3.Transform(Vector3.UnitZ, rotation) * CameraDistance, rotation);
+        return camera;
+    }
+
+    private static GridController BuildGrid(int gap)
+    {
+        var lines = new GameObject("Grid");
+        var line = new GameObject("Grid Line");
+        line.SetActive(false);
+        line.AddComponent<MeshRenderer>().Mesh = Primitives.Box(new Vector3(0.04f, 0.01f, 1f), name: "Grid Line");
+        line.GetComponent<MeshRenderer>()!.SharedMaterial = new Material("Grid Line") { Color = new Color(1, 1, 1, 0.35f), Unlit = true };
+        line.Transform.SetParent(lines.Transform, worldPositionStays: false);
+        var grid = lines.AddComponent<GridController>();
+        grid.gridObject = line.AddComponent<Trail>();
+        grid.parent = lines;
+        grid.gap = gap;
+        return grid;
+    }
+
+    private static GameObject Linked(GameObject root, string name, UIElement element)
+    {
+        var owner = new GameObject(name);
+        owner.Transform.SetParent(root.Transform, worldPositionStays: false);
+        owner.AddComponent<UiElementLink>().element = element;
+        return owner;
+    }
+
+    private static void Sun()
+    {
+        var sun = new GameObject("Sun");
+        var light = sun.AddComponent<Light>();
+        light.Color = Color.FromHex("#FFF1DC");
+        light.Intensity = 1.05f;
+        light.Ambient = Color.FromHex("#3A4660");
+        sun.Transform.EulerAngles = new Vector3(55f, 30f, 0f);
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Qln.Engine;
+using Qln.Engine.UI;
+
+namespace brambleworks.qln;
+
+/// <summary>A ring of buttons (rotate, deselect, destroy) that follows the selected part on screen.</summary>
+public sealed class LevelEditorToolRing : Singleton<LevelEditorToolRing>
+{
+    /// <summary>How far above the part the ring's centre sits (world units).</summary>
+    public const float Lift = 2f;
+
+    public UIElement? ring;
+    public SceneObject? target;
+    public Camera? mainCam;
+
+    protected override void OnStart()
+    {
+        ring?.SetActive(false);
+        mainCam = Camera.Main;
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (target is null) return;
+        if (target.GameObject.IsDestroyed)
+        {
+            UnSelectObject();
+            return;
+        }
+        Place();
+    }
+
+    public void SelectObject(SceneObject objectToSelect)
+    {
+        ring?.SetActive(true);
+        target = objectToSelect;
+        Place();
+    }
+
+    public void UnSelectObject()
+    {
+        target = null;
+        ring?.SetActive(false);
+    }
+
+    /// <summary>A rotate button: the selected part turns by its own rule.</summary>
+    public void RotatePartButtonPressed(int rotation) => LevelEditorSelector.instance?.selectedObject?.Rotate(rotation);
+
+    public void EndSelectionButton() => LevelEditorSelector.instance?.UnSelectSceneObject();
+
+    public void DestroyButton() => LevelEditorSelector.instance?.DestoySelectedObject();
+
+    /// <summary>The help window points at the ring: shown at the centre of the screen.</summary>
+    public void ShowForInfo()
+    {
+        if (ring is null) return;
+        ring.SetActive(true);
+        ring.ScreenPosition = new Vector2(Screen.Width / 2, Screen.Height / 2);
+    }
+
+    public void HideForInfo() => ring?.SetActive(false);
+
+    private void Place()
+    {
+        if (ring is null || target is null) return;
+        var camera = mainCam ??= Camera.Main;
+        if (camera is null) return;
+        var screen = camera.WorldToScreenPoint(target.Transform.Position + new Vector3(0, Lift, 0));
+        ring.ScreenPosition = new Vector2(screen.X, screen.Y);
+    }
+}
