@@ -8,12 +8,15 @@ namespace Qln.Desktop;
 /// <summary>
 /// The main menu (scene 0) until the game's own menu replaces it: title, the scene buttons, the feedback window,
 /// the language switch, and a settings card with a working volume slider and a nickname field, over the 3D
-/// backdrop. Its texts come from the language files.
+/// backdrop; its texts come from the language files. The player's login runs here (welcome line, new-player
+/// window), with the popups and toasts it needs, and the campaign window opens from here.
 /// </summary>
 internal static class PlaceholderMenu
 {
     public static void Build()
     {
+        // The menu never hands a level on to the next scene it opens.
+        LevelBuilder.levelToBuild = "";
         MenuBackdrop.Build();
         MenuSounds.Attach();
         var canvas = MenuStyle.NewCanvas("Menu Canvas");
@@ -35,34 +38,64 @@ internal static class PlaceholderMenu
         tagline.Vertical = VerticalAlignment.Top;
         Translate(canvas, tagline, "menu_tagline");
 
+        var campaign = BuildCampaign();
         FeedbackWindow? feedback = null;
-        var y = 420f;
+        var y = 410f;
         foreach (var (text, tag, primary, action) in new (string, string, bool, Action)[]
         {
             ("Play", "menu_play", true, PlayFirstLevel),
+            ("Campaign", "menu_campaign", false, campaign.OpenWindow),
             ("Level Editor", "menu_level_editor", false, () => SceneManager.LoadScene(GameScenes.Editor)),
             ("Feedback", "menu_feedback", false, () => feedback?.OpenWindow()),
             ("Language", "menu_language", false, Translator.SwitchLanguage),
             ("Exit", "menu_exit", false, Application.Quit),
         })
         {
-            var button = MenuStyle.Button(root, text, primary, action).At(110, y, 480, 92);
+            var button = MenuStyle.Button(root, text, primary, action).At(110, y, 480, 82);
             Translate(canvas, button.Label!, tag);
-            y += 112f;
+            y += 98f;
         }
 
         BuildSettings(canvas, root);
+        ShellScreen.Build(withBanner: false);
+        new GameObject("Level Manager").AddComponent<LevelManager>();
+        // A login schedules the play reminder.
+        new GameObject("Notification Controller").AddComponent<NotificationController>();
+        TranslateLogin(LoginScreen.Build());
         MenuStyle.Text(root, $"v{Application.VersionText}   ·   {Translator.GetText("menu_keys_hint")}", 24f, MenuStyle.Muted)
             .Place(Vector2.Zero, new Vector2(112, 30), new Vector2(900, 40));
         // Last, so the window covers the menu while it is open.
         feedback = FeedbackScreen.Build(canvas);
-        // Toasts and notices (the feedback window's) above the menu.
-        ShellScreen.Build(withBanner: false);
     }
 
     private static void Translate(Canvas canvas, Label label, string tag) => TranslatableText.Attach(canvas.GameObject, label, tag);
 
-    // Until the campaign and the catalogue arrive, Play starts the first campaign level shipped with the game.
+    // The login's fixed texts; its welcome line carries the player's name and stays as the login writes it.
+    private static void TranslateLogin(LoginScreen.LoginObjects login)
+    {
+        var canvas = login.Root.GetComponent<Canvas>()!;
+        var window = canvas.Root.FindInSubtree(LoginScreen.WindowName)!;
+        Translate(canvas, canvas.Root.FindInSubtree<Label>("Login Image Text")!, "login_logging_in");
+        Translate(canvas, window.FindInSubtree<Label>("Header")!, "login_new_player");
+        Translate(canvas, window.FindInSubtree<Label>("Hint")!, "login_nickname_hint");
+        Translate(canvas, login.Continue.Label!, "login_continue");
+        login.Input.Placeholder = Translator.GetText("login_nickname_placeholder");
+    }
+
+    // Above the login's window, below the popups; it also starts the first level at an installation's first login.
+    private static CampaignController BuildCampaign()
+    {
+        var owner = new GameObject("Campaign");
+        owner.SetActive(false);
+        var canvas = owner.AddComponent<Canvas>();
+        canvas.SortOrder = LoginScreen.CanvasSortOrder + 10;
+        var controller = owner.AddComponent<CampaignController>();
+        CampaignWindow.Build(canvas, controller);
+        owner.SetActive(true);
+        return controller;
+    }
+
+    // Play starts the first campaign level from the file shipped with the game, so it works offline too.
     private static void PlayFirstLevel()
     {
         if (LevelFile.Read(LevelFile.FirstCampaignLevel, out var error) is { } document) LevelFile.Play(document, "First Steps", 5);

@@ -28,6 +28,8 @@ if (command.LevelPath is { } levelPath && (levelDocument = LevelFile.Read(levelP
 using var runtime = new Runtime();
 Log.Enabled = true;
 ModelLog.Sink = Log.Info;
+// Once the web client runs, only warnings and errors reach the log, as in the shipped game.
+API.quietLogOnStart = true;
 GameScenes.Register();
 await using var server = await LocalServer.StartAsync(command.Server);
 SceneReport.Attach(runtime, command.ListButtons);

@@ -18,7 +18,7 @@ public interface ILogSink
 
 /// <summary>
 /// The platform log: plain text lines as information, warning or error. <see cref="Enabled"/> switches the whole
-/// application's log off (nothing reaches any sink). Sinks: the console by default; tests capture with <see cref="Capture"/>.
+/// application's log off (nothing reaches any sink); <see cref="MinimumLevel"/> drops the lines below a level. Sinks: the console by default; tests capture with <see cref="Capture"/>.
 /// Safe to call from any thread.
 /// </summary>
 public static class Log
@@ -26,11 +26,19 @@ public static class Log
     private static readonly Lock Gate = new();
     private static readonly List<ILogSink> SinkList = [ConsoleLogSink.Instance];
     private static volatile bool enabled = true;
+    private static volatile int minimumLevel = (int)LogLevel.Info;
 
     public static bool Enabled
     {
         get => enabled;
         set => enabled = value;
+    }
+
+    /// <summary>Lines below this level are dropped; warnings and errors can stay while information is quiet.</summary>
+    public static LogLevel MinimumLevel
+    {
+        get => (LogLevel)minimumLevel;
+        set => minimumLevel = (int)value;
     }
 
     public static void Info(object? message) => Write(LogLevel.Info, message);
@@ -41,7 +49,7 @@ public static class Log
 
     public static void Write(LogLevel level, object? message)
     {
-        if (!enabled)
+        if (!enabled || (int)level < minimumLevel)
             return;
         string text;
         try

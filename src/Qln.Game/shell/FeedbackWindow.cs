@@ -11,7 +11,6 @@ public sealed class FeedbackWindow : Behaviour
 {
     public const string TooShortToast = "Feedback must be more than 3 characters.";
     public const string SentToast = "Feedback sent!";
-    public const string NoConnectionMessage = "No internet connection.";
 
     /// <summary>Shorter messages are refused here; one of exactly this length is sent.</summary>
     public const int MinimumLength = 3;
@@ -27,8 +26,8 @@ public sealed class FeedbackWindow : Behaviour
     /// <summary>The window itself.</summary>
     public UIElement? go;
 
-    /// <summary>How feedback reaches the server; the composition root sets the web client's. Unset, nothing can be sent.</summary>
-    public static IFeedbackSender? sender;
+    /// <summary>How feedback reaches the server: the web client; tests put a fake here.</summary>
+    public static IFeedbackSender sender = new ApiFeedbackSender();
 
     protected override void OnCreate() => go?.SetActive(false);
 
@@ -53,16 +52,9 @@ public sealed class FeedbackWindow : Behaviour
             playerName = PlayHooks.nickname(),
             playerId = PlayHooks.userId(),
         };
-        if (sender is null)
-        {
-            // No web client in this build: the same notice a send without a network gets, and the text stays.
-            Log.Error("Feedback cannot be sent: no web client.");
-            PopupController.instance?.ShowPopup(NoConnectionMessage, true);
-            return;
-        }
         sender.Send(feedback, _ => ToasterController.instance?.ShowToaster(SentToast));
     }
 
-    /// <summary>A fresh program's state: no sender until the composition root sets one.</summary>
-    public static void ResetStatics() => sender = null;
+    /// <summary>A fresh program's state: feedback goes through the web client.</summary>
+    public static void ResetStatics() => sender = new ApiFeedbackSender();
 }

@@ -41,8 +41,9 @@ public class MenuLanguageTests
     public void Menu_OpensInFinnish_AndItsLanguageButtonReopensItInEnglish()
     {
         using var menu = new MenuScene();
-        Assert.Equal(["Pelaa", "Tasoeditori", "Palaute", "In English", "Lopeta"],
-            new[] { "Play", "Level Editor", "Feedback", "Language", "Exit" }.Select(n => menu.Button(n).Label!.Text));
+        Assert.Equal(["Pelaa", "Kampanja", "Tasoeditori", "Palaute", "In English", "Lopeta"],
+            new[] { "Play", "Campaign", "Level Editor", "Feedback", "Language", "Exit" }.Select(n => menu.Button(n).Label!.Text));
+        Assert.Equal("Uusi pelaaja", GameObject.FindObjectsOfType<TranslatableText>().Single(t => t.xmlTag == "login_new_player").text!.Text);
 
         menu.Button("Language").OnClick.Invoke();
         menu.Frames(2);
@@ -54,9 +55,11 @@ public class MenuLanguageTests
     public void EveryTranslatedMenuText_FindsItsTagInBothLanguages()
     {
         using var menu = new MenuScene();
-        var tags = GameObject.FindObjectsOfType<TranslatableText>().Select(t => t.xmlTag).Distinct().ToList();
+        var tags = GameObject.FindObjectsOfType<TranslatableText>(includeInactive: true).Select(t => t.xmlTag).Distinct().ToList();
         Assert.Contains("menu_play", tags);
         Assert.Contains("feedback_title", tags);
+        Assert.Contains("login_continue", tags);
+        Assert.Contains("campaign_title", tags);
         foreach (var language in new[] { Translator.Finnish, Translator.English })
         {
             Translator.language = language;

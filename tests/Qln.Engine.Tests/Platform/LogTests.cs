@@ -42,6 +42,26 @@ public sealed class LogTests
     }
 
     [Fact]
+    public void MinimumLevel_DropsOnlyTheLinesBelowIt()
+    {
+        using var capture = Log.Capture();
+        Log.MinimumLevel = LogLevel.Warning;
+        try
+        {
+            Log.Info("quiet");
+            Log.Warning("varoitus");
+            Log.Error("virhe");
+        }
+        finally
+        {
+            Log.MinimumLevel = LogLevel.Info;
+        }
+        Log.Info("shown");
+
+        Assert.Equal(["varoitus", "virhe", "shown"], capture.Messages);
+    }
+
+    [Fact]
     public void BrokenSinkOrMessage_NeverThrows_AndOtherSinksStillGetTheLine()
     {
         var broken = new ThrowingSink();

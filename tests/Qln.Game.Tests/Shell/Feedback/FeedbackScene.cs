@@ -13,14 +13,14 @@ internal sealed class FeedbackScene : IDisposable
     private readonly ShellScene shell;
     private readonly MessageRecorder messages;
 
-    public FeedbackScene(bool withSender = true)
+    public FeedbackScene()
     {
         Translator.ResetStatics();
         FeedbackWindow.ResetStatics();
         PlayHooks.ResetStatics();
         PlayHooks.nickname = () => "Robo 7";
         PlayHooks.userId = () => 31;
-        if (withSender) FeedbackWindow.sender = Sender;
+        FeedbackWindow.sender = Sender;
         shell = new ShellScene(withBanner: false);
         messages = MessageFeed.Record();
         var canvas = new GameObject("Menu Canvas").AddComponent<Canvas>();
@@ -33,7 +33,6 @@ internal sealed class FeedbackScene : IDisposable
     public InputField Input => Window.input!;
     public Dropdown Kind => Window.dropwdown!;
     public UIElement Panel => Window.go!;
-    public PopupController Popup => shell.Popup;
     public IReadOnlyList<ShownMessage> Messages => messages.Messages;
     public IEnumerable<string> Toasts => messages.Messages.Where(m => m.Kind == MessageKind.Toast).Select(m => m.Text);
 

@@ -99,19 +99,6 @@ public class FeedbackWindowTests
     }
 
     [Fact]
-    public void Send_WithoutAWebClient_ShowsTheNoConnectionNotice_AndKeepsTheText()
-    {
-        using var scene = new FeedbackScene(withSender: false);
-        scene.Window.OpenWindow();
-        scene.Type("Testi");
-        scene.Send();
-
-        Assert.Equal([new ShownMessage(MessageKind.Popup, FeedbackWindow.NoConnectionMessage)], scene.Messages);
-        Assert.True(scene.Popup.OkButton!.ActiveSelf);
-        Assert.Equal("Testi", scene.Input.Text);
-    }
-
-    [Fact]
     public void Feedback_IsWrittenWithItsFieldsInOrder()
     {
         var feedback = new brambleworks.qln.Feedback { text = "Sano \"hei\"", type = "Muu", playerName = "Ääni", playerId = 7 };

@@ -1,0 +1,102 @@
+using Qln.Engine;
+
+namespace brambleworks.qln;
+
+/// <summary>
+/// Logs the device's user in when the main menu opens: the server knows the player by the device's identifier.
+/// No user opens the new-player window; another client version ends the game with an update notice; no
+/// connection leaves the game offline with the default user. A login lasts for the run of the game.
+/// </summary>
+public sealed class Login : Singleton<Login>
+{
+    public const string OfflineText = "You are in offline mode...";
+    public const string UpdateText = "New Update available! \nDownload update from Google Play Store.";
+
+    /// <summary>The client version this build needs the server to report.</summary>
+    public string version = "1";
+
+    /// <summary>Shown while logging in.</summary>
+    public UIElement? loginImage;
+
+    /// <summary>A login has succeeded in this run of the game.</summary>
+    public static bool isLoggedIn;
+
+    public Label? loginText;
+
+    /// <summary>Colour of the nickname in the welcome text.</summary>
+    public Color playerColor = Color.White;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        OnlineHooks.Install();
+        if (!isLoggedIn) loginImage?.SetActive(true);
+    }
+
+    protected override void OnStart()
+    {
+        // Back in the menu after a login: the welcome and the login event again, for the new scene's listeners.
+        if (isLoggedIn) LoginSuccess();
+        else TryLogin();
+    }
+
+    public void TryLogin()
+    {
+        if (isLoggedIn)
+        {
+            LoginSuccess();
+            return;
+        }
+        loginImage?.SetActive(true);
+        API.Ensure().SendWebRequest(ApiEndpoints.GetUserData, Device.UniqueIdentifier, OnUserData, _ => SetOffline());
+    }
+
+    private void OnUserData(string answer)
+    {
+        if (answer == "0")
+        {
+            // The server has answered: from here the player's name is awaited, not the server.
+            loginImage?.SetActive(false);
+            NewPlayerWindow.instance?.OpenWindow();
+            return;
+        }
+        var node = LenientJson.ParseOrMissing(answer);
+        // An answer without a readable version is treated as another version: this client cannot trust it.
+        var serverVersion = node.IsObject && node.HasKey("version") && (node["version"].IsText || node["version"].IsNumber) ? node["version"].Value : null;
+        if (serverVersion == version)
+        {
+            UserManager.SetUserFromJson(answer);
+            LoginSuccess();
+            return;
+        }
+        if (PopupController.instance is { } popup) popup.ShowPopup(UpdateText, true, Application.Quit);
+        else Application.Quit();
+    }
+
+    public void LoginSuccess()
+    {
+        var user = UserManager.user;
+        if (loginText is not null) loginText.Text = WelcomeText(user.nickname, playerColor);
+        isLoggedIn = true;
+        UserManager.isOffline = false;
+        loginImage?.SetActive(false);
+        EventManager.UserLogin(user);
+        NotificationController.instance?.SetPlayRemindNotification();
+    }
+
+    public void SetOffline()
+    {
+        if (loginText is not null) loginText.Text = OfflineText;
+        loginImage?.SetActive(false);
+    }
+
+    /// <summary>"WELCOME &lt;color=#RRGGBB&gt;nickname&lt;/color&gt;!", the colour in upper-case hexadecimal.</summary>
+    public static string WelcomeText(string nickname, Color color) =>
+        "WELCOME <color=#" + Hex(color.R) + Hex(color.G) + Hex(color.B) + ">" + nickname + "</color>!";
+
+    private static string Hex(float channel) =>
+        ((int)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f)).ToString("X2", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Clears the static state a fresh runtime must not inherit (tests, a restarted engine).</summary>
+    public static void ResetStatics() => isLoggedIn = false;
+}

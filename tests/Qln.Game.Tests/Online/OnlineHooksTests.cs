@@ -1,0 +1,66 @@
+using brambleworks.qln;
+using Record = brambleworks.qln.Record;
+
+namespace Qln.Game.Tests.Online;
+
+[Collection(OnlineCollection.Name)]
+public class OnlineHooksTests(ServerFixture server)
+{
+    [Fact]
+    public void PlayHooks_CountRateAndRecord_ForALoggedInPlayerOnAPublishedLevel()
+    {
+        using var world = new OnlineWorld(server.BaseAddress);
+        var editor = FakeEditor.Install();
+        var user = world.Register("Hooked");
+        LevelManager.AddNewLevel("Hook Level", 5, 5);
+        var published = false;
+        LevelManager.SaveCurrentLevel(() => published = true);
+        world.Until(() => published, "the published level");
+        int id = LevelManager.GetLevelId();
+        var done = new List<string>();
+        bool? rated = null;
+
+        Assert.Equal((user.user_id, "Hooked", false), (PlayHooks.userId(), PlayHooks.nickname(), PlayHooks.isAdmin()));
+        PlayHooks.reportLevelFinished();
+        PlayHooks.reportLevelPlayed(() => done.Add("played"));
+        PlayHooks.rateLevel(5, () => done.Add("rated"));
+        PlayHooks.postRecord(new Record { userId = user.user_id, levelId = id, record = 6400 });
+        Assert.Empty(done);
+        world.Until(() => done.Count == 2, "the counted play and the rating");
+        world.Settle();
+        PlayHooks.hasRatedLevel(id, user.user_id, r => rated = r);
+        world.Until(() => rated is not null, "the rating question");
+
+        Assert.True(rated);
+        var level = LevelList.FromJson(world.Ask(ApiEndpoints.GetAllLevels, new FilterObject { user_id = user.user_id, searchOwnLevels = 1 })).Single();
+        Assert.Equal((1, 1, 5f, 6400, "Hooked"), (level.level_plays_counter, level.level_win_counter, level.level_rating, level.record, level.recordPlayer));
+        Assert.Empty(world.Popups);
+    }
+
+    [Theory]
+    // Not logged in (offline, or no name picked yet): nothing is posted.
+    [InlineData(false, 57)]
+    // A level played from a file was never published.
+    [InlineData(true, -1)]
+    public void PlayHooks_KeepOfflineBehaviour_WhenNothingCountsOnServer(bool loggedIn, int levelId)
+    {
+        var transport = new ScriptedTransport { Immediate = WebAnswer.Success(200, "true") };
+        using var world = new OnlineWorld("http://game.test/qln/API/", transport);
+        OnlineHooks.Install();
+        Login.isLoggedIn = loggedIn;
+        LevelManager.SetCurrentLevel(new Level { level_id = levelId });
+        var done = new List<string>();
+        var asked = false;
+
+        PlayHooks.reportLevelFinished();
+        PlayHooks.reportLevelPlayed(() => done.Add("played"));
+        PlayHooks.rateLevel(3, () => done.Add("rated"));
+        PlayHooks.postRecord(new Record { levelId = levelId, record = 5000 });
+        PlayHooks.hasRatedLevel(levelId, 0, _ => asked = true);
+        world.Frames(3);
+
+        Assert.Equal(["played", "rated"], done);
+        Assert.False(asked);
+        Assert.Empty(transport.Posts);
+    }
+}
