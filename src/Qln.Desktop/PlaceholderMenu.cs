@@ -64,8 +64,10 @@ internal static class PlaceholderMenu
         TranslateLogin(LoginScreen.Build());
         MenuStyle.Text(root, $"v{Application.VersionText}   ·   {Translator.GetText("menu_keys_hint")}", 24f, MenuStyle.Muted)
             .Place(Vector2.Zero, new Vector2(112, 30), new Vector2(900, 40));
-        // Last, so the window covers the menu while it is open.
-        feedback = FeedbackScreen.Build(canvas);
+        // Over the menu and the new-player card while it is open; the campaign window and the popups stay above it.
+        var feedbackCanvas = MenuStyle.NewCanvas("Feedback Canvas");
+        feedbackCanvas.SortOrder = LoginScreen.CanvasSortOrder + 5;
+        feedback = FeedbackScreen.Build(feedbackCanvas);
     }
 
     private static void Translate(Canvas canvas, Label label, string tag) => TranslatableText.Attach(canvas.GameObject, label, tag);
