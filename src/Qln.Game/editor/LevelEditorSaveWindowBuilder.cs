@@ -58,6 +58,8 @@ public static class LevelEditorSaveWindowBuilder
 
         var backdrop = canvas.Add(ShellLook.Backdrop(WindowName));
         var panel = backdrop.Add(ShellLook.Window("Save Panel", new Vector2(1240, 860)));
+        // Opaque: the editor's controls would show through the shared panel colour.
+        panel.Color = ShellLook.Panel.WithAlpha(1);
         var close = panel.Add(ShellLook.CloseButton(CloseButton));
         close.OnClick.AddListener(window.CloseWindow);
 
@@ -110,7 +112,7 @@ public static class LevelEditorSaveWindowBuilder
 
     private static void BuildSaveAs(UIElement panel, LevelEditorSaveWindow window)
     {
-        var saveAs = panel.Add(new Image(SaveAsPanel) { Color = ShellLook.Panel, CornerRadius = 28, OutlineColor = ShellLook.PanelEdge, OutlineThickness = 4 });
+        var saveAs = panel.Add(new Image(SaveAsPanel) { Color = ShellLook.Panel.WithAlpha(1), CornerRadius = 28, OutlineColor = ShellLook.PanelEdge, OutlineThickness = 4 });
         saveAs.Stretch(0, 0, 0, 0);
         var heading = saveAs.Add(ShellLook.Text("Save As Heading", 54));
         heading.Style = FontStyle.Bold;

@@ -15,6 +15,9 @@ public sealed partial class LevelEditorWindow : Singleton<LevelEditorWindow>
     public const string DeletedToast = "Level Deleted";
     public const string StatsChild = "Stats";
     public const string FrameChild = "Frame";
+    /// <summary>The button's label that says a level is kept on the device only.</summary>
+    public const string PlaceLabel = "Level Place";
+    private static readonly Color PublishedInk = Color.FromHex("#1A1206");
     public const float ColumnStep = 500;
     public const float RowStep = 175;
 
@@ -186,15 +189,20 @@ public sealed partial class LevelEditorWindow : Singleton<LevelEditorWindow>
         button.AnchoredPosition = templateButton!.AnchoredPosition + new Vector2(ColumnStep * column, -RowStep * row);
         button.OnClick.AddListener(() => SelectLevel(level, button));
         var colors = GameColors.instance ?? GameObject.AddComponent<GameColors>();
-        if (IsPublished(level))
+        var published = IsPublished(level);
+        if (published)
         {
             button.Color = colors.publishedButtonColor;
+            // The published colour is light: its texts are dark to stay readable.
+            foreach (var label in button.SelfAndDescendants().OfType<Label>()) label.Color = PublishedInk;
         }
         else
         {
             button.Color = colors.defaultButtonColor;
             button.Find(StatsChild)?.SetActive(false);
         }
+        // A published level shows its figures where a device's level says where it is kept.
+        button.Find(PlaceLabel)?.SetActive(!published);
         buttons.Add(button);
         nextButtonPlace++;
     }

@@ -62,7 +62,7 @@ public static class OwnLevelsWindow
     public static UIElement Build(Canvas canvas, LevelEditorWindow levels, AddNewLevelWindow newLevel)
     {
         var root = canvas.Add(ShellLook.Backdrop(WindowName));
-        var window = root.Add(ShellLook.Window("Own Levels Panel", new Vector2(1860, 1040)));
+        var window = root.Add(Opaque(ShellLook.Window("Own Levels Panel", new Vector2(1860, 1040))));
         var title = window.Add(ShellLook.Text("Title", 60)).Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(800, 80), new Vector2(0.5f, 1));
         title.Text = "My Levels";
         title.Style = FontStyle.Bold;
@@ -134,7 +134,7 @@ public static class OwnLevelsWindow
     private static void BuildNewLevel(Canvas canvas, AddNewLevelWindow newLevel)
     {
         var root = canvas.Add(ShellLook.Backdrop(NewLevelWindowName));
-        var card = root.Add(ShellLook.Window("New Level Panel", new Vector2(1000, 640)));
+        var card = root.Add(Opaque(ShellLook.Window("New Level Panel", new Vector2(1000, 640))));
         card.Add(ShellLook.CloseButton(NewLevelCloseName)).OnClick.AddListener(newLevel.Close);
         var heading = card.Add(ShellLook.Text("Heading", 56)).Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(800, 80), new Vector2(0.5f, 1));
         heading.Text = "New Level";
@@ -165,6 +165,13 @@ public static class OwnLevelsWindow
         newLevel.windowAnim = root;
     }
 
+    // The menu would show through the shared panel colour.
+    private static Image Opaque(Image panel)
+    {
+        panel.Color = ShellLook.Panel.WithAlpha(1);
+        return panel;
+    }
+
     // Anchored at the container's top-left corner; each row is moved from here by its column and row.
     private static Button LevelButton()
     {
@@ -173,6 +180,10 @@ public static class OwnLevelsWindow
         var name = button.Add(ShellLook.Text("Level Name", 40, HorizontalAlignment.Left));
         name.Style = FontStyle.Bold;
         name.Place(TopLeft, new Vector2(28, -16), new Vector2(430, 60), TopLeft);
+        var place = button.Add(ShellLook.Text(LevelEditorWindow.PlaceLabel, 28, HorizontalAlignment.Left));
+        place.Text = "Saved on this device";
+        place.Color = Muted;
+        place.Place(Vector2.Zero, new Vector2(28, 16), new Vector2(430, 60), Vector2.Zero);
         var stats = button.Add(new UIElement(LevelEditorWindow.StatsChild)).Place(new Vector2(0, 0), new Vector2(28, 16), new Vector2(430, 60), Vector2.Zero);
         Stat(stats, "Level Plays", "plays", 0);
         Stat(stats, "Level Win Counter", "wins", 1);
