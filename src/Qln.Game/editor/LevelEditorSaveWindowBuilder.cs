@@ -39,6 +39,7 @@ public static class LevelEditorSaveWindowBuilder
     private static readonly Color FieldColor = Color.FromHex("#E9EEF5");
     private static readonly Color Muted = new(0.75f, 0.8f, 0.88f);
     private static readonly Color Warning = new(1f, 0.7f, 0.35f);
+    private static readonly Color PublishColor = Color.FromHex("#E8962E");
 
     /// <summary>The window and where tests and the editor screen reach it.</summary>
     public sealed record SaveWindowObjects(GameObject Root, Canvas Canvas, LevelEditorSaveWindow Window)
@@ -68,7 +69,7 @@ public static class LevelEditorSaveWindowBuilder
         heading.Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(1000, 80), new Vector2(0.5f, 1));
         window.levelNameValue = heading;
 
-        Caption(panel, "Name", 150);
+        Caption(panel, "Name", 176);
         var name = panel.Add(Field(NameInput, "Level name…")).Place(TopLeft, new Vector2(420, -140), new Vector2(760, 72));
         name.OnValueChanged.AddListener(text => heading.Text = text);
         name.OnEndEdit.AddListener(_ => window.LevelNameInputEndEdit());
@@ -77,7 +78,7 @@ public static class LevelEditorSaveWindowBuilder
         window.sizeText = Figure(panel, "Size", "Size Text", 250);
         window.usedParts = Figure(panel, "Parts", "Used Parts", 320);
         window.ownTime = Figure(panel, "Best time", "Own Time", 390);
-        Caption(panel, "Battery time (s)", 460);
+        Caption(panel, "Battery time (s)", 486);
         var time = panel.Add(Field(TimeInput, "0")).Place(TopLeft, new Vector2(420, -450), new Vector2(240, 72));
         time.CharacterLimit = 9;
         time.OnEndEdit.AddListener(_ => window.LevelTimerInput(time));
@@ -93,7 +94,7 @@ public static class LevelEditorSaveWindowBuilder
         window.saveButton.OnClick.AddListener(window.LocalSaveButtonPressed);
         panel.Add(ShellLook.TextButton(SaveAsButton, "Save As", ShellLook.Neutral, bottom, new Vector2(0, 140), new Vector2(340, 100)))
             .OnClick.AddListener(window.OpenSaveAsWindow);
-        window.publishButton = panel.Add(ShellLook.TextButton(PublishButton, "Publish", ShellLook.PanelEdge, bottom, new Vector2(400, 140), new Vector2(340, 100)));
+        window.publishButton = panel.Add(ShellLook.TextButton(PublishButton, "Publish", PublishColor, bottom, new Vector2(400, 140), new Vector2(340, 100)));
         window.publishButton.OnClick.AddListener(window.PublishButtonPressed);
         window.saveErrorMessage = Reason(panel, SaveErrorName, -400);
         window.publishErrorMessage = Reason(panel, PublishErrorName, 400);
@@ -118,7 +119,7 @@ public static class LevelEditorSaveWindowBuilder
         heading.Style = FontStyle.Bold;
         heading.Text = "Save as a new level";
         heading.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(1000, 80), new Vector2(0.5f, 1));
-        Caption(saveAs, "New name", 190);
+        Caption(saveAs, "New name", 216);
         window.saveAsNameIpnutField = saveAs.Add(Field(SaveAsNameInput, "Level name…")).Place(TopLeft, new Vector2(420, -180), new Vector2(760, 72));
         window.saveAsSize = Figure(saveAs, "Size", "Save As Size", 290);
         window.saveAsPartCount = Figure(saveAs, "Parts", "Save As Part Count", 360);
