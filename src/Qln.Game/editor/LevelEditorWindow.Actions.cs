@@ -6,6 +6,9 @@ namespace brambleworks.qln;
 // Play, edit and delete of the selected level.
 public sealed partial class LevelEditorWindow
 {
+    /// <summary>The web client's error code for an answer with an error status (0 is no answer at all).</summary>
+    private const int ServerRefused = 1;
+
     /// <summary>Plays the selected level: from its device copy, or fetched from the server as from the editor.</summary>
     public void PlayButtonPressed()
     {
@@ -64,8 +67,13 @@ public sealed partial class LevelEditorWindow
             Deleted(level);
             return;
         }
-        // A failed request changes nothing; the web client has said why.
-        API.Ensure().SendWebRequest(ApiEndpoints.DeleteLevel, level.level_id.ToString(CultureInfo.InvariantCulture), _ => Deleted(level));
+        // Whatever the server answers, the device copy goes: a refusal (a level already gone there) must not leave a
+        // copy that can never be deleted. Without an answer nothing changes; the web client has said why.
+        API.Ensure().SendWebRequest(ApiEndpoints.DeleteLevel, level.level_id.ToString(CultureInfo.InvariantCulture), _ => Deleted(level),
+            code =>
+            {
+                if (code == ServerRefused) Deleted(level);
+            });
     }
 
     private void Deleted(Level level)

@@ -135,6 +135,26 @@ public class ActionTests(ServerFixture server)
     }
 
     [Fact]
+    public void ADeviceCopyOfALevelTheServerNoLongerHas_CanStillBeDeleted()
+    {
+        using var world = OwnLevelsWorld.Start(server.BaseAddress);
+        world.Online.Register("Late Deleter");
+        int id = world.Publish("Already Gone");
+        world.SaveOnDevice("Already Gone", levelId: id);
+        world.Online.Ask(ApiEndpoints.DeleteLevel, id.ToString(CultureInfo.InvariantCulture));
+        world.Open();
+        Assert.Equal(["Already Gone"], world.ListedNames());
+
+        world.Select("Already Gone");
+        world.Tap(W.DeleteButtonName);
+        world.Confirm();
+        world.Online.Until(() => world.Toasts.Contains(LevelEditorWindow.DeletedToast), "the deleted toast");
+
+        Assert.Empty(world.Local.GetLocalLevels());
+        Assert.Contains(world.Popups, p => p.Contains("does not exist", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void DeletingAPublishedLevelWhileOffline_LeavesItInPlace()
     {
         using var world = OwnLevelsWorld.Start(OnlineWorld.DeadServer());
