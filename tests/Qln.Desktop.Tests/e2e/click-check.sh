@@ -2,7 +2,8 @@
 # Clicks menu buttons through the real window under Xvfb with xdotool and checks that the scene changes. The game
 # starts in Finnish: "Pelaa" (play) must open scene 1, the play screen's exit button and the question's "Kyllä" (yes)
 # must return to scene 0, a name typed into the nickname field must be stored, "In English" must reopen the menu
-# in English, and "Exit" must end the game cleanly.
+# in English, "My Levels" must open the own-levels window and its close button close it (the "Exit" behind it is
+# pressed next), and "Exit" must end the game cleanly.
 # Each press is held about 150 ms, since a bare click can start and end between two frames; a press that
 # changes the scene is repeated (at most three times) when a cold start's first slow frames swallowed it.
 set -euo pipefail
@@ -60,6 +61,10 @@ xdotool key Return
 sleep 0.5
 click_until "In English" "^button 'Play' "
 sleep 0.5
+# The own-levels window opens over the menu and closes again.
+click_until "My Levels" "^button 'New Level' "
+click_until "Own Levels Close Button" "^button 'Exit' "
+sleep 0.5
 click "Exit"
 for _ in $(seq 50); do kill -0 "$game" 2>/dev/null || break; sleep 0.2; done
 if kill -0 "$game" 2>/dev/null; then echo "click check: Exit did not end the game" >&2; exit 1; fi
@@ -68,4 +73,4 @@ status=0; wait "$game" || status=$?
 [ "$status" -eq 0 ] || { echo "click check: the game exited with $status" >&2; cat "$log" >&2; exit 1; }
 grep -q '"Robo 7"' "$work/data/preferences.json" || { echo "click check: the typed nickname was not stored" >&2; cat "$work/data/preferences.json" >&2 || true; exit 1; }
 INNER
-echo "click check: Pelaa opened scene 1, the exit question returned to scene 0, typing stored the nickname, In English reopened the menu in English, Exit ended the game"
+echo "click check: Pelaa opened scene 1, the exit question returned to scene 0, typing stored the nickname, In English reopened the menu in English, My Levels opened its window, Exit ended the game"
