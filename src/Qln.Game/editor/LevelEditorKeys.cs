@@ -36,6 +36,8 @@ public class LevelEditorKeys : Behaviour
     {
         if (screen is null) return;
         var input = Input.State;
+        // Letters typed into the info button's text field are text, not tools.
+        if (UI.Focused is InputField) return;
         foreach (var (key, name, finger) in ToolKeys)
         {
             if (Input.GetKeyDown(key) && screen.Named<Button>(name) is { ActiveInHierarchy: true } button)
