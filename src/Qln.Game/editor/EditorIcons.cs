@@ -1,5 +1,4 @@
 using System.Numerics;
-using Qln.Engine;
 using Qln.Engine.UI;
 
 namespace brambleworks.qln;
@@ -24,11 +23,6 @@ internal static class EditorIcons
 
     public static readonly VectorIcon Floor = new("floor",
         IconPrimitive.Polygon(null, new Vector2(0.5f, 0.28f), new Vector2(0.9f, 0.5f), new Vector2(0.5f, 0.72f), new Vector2(0.1f, 0.5f)));
-
-    public static readonly VectorIcon Save = new("save",
-        IconPrimitive.Rect(new Vector2(0.18f, 0.16f), new Vector2(0.82f, 0.84f), 0.06f),
-        IconPrimitive.Rect(new Vector2(0.32f, 0.16f), new Vector2(0.68f, 0.4f), 0.02f, new Color(0.09f, 0.12f, 0.17f)),
-        IconPrimitive.Rect(new Vector2(0.3f, 0.56f), new Vector2(0.7f, 0.84f), 0.02f, new Color(0.09f, 0.12f, 0.17f)));
 
     private static VectorIcon Turn(string name, bool left)
     {

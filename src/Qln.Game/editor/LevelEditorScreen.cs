@@ -117,14 +117,15 @@ public sealed class LevelEditorScreen
         var topRight = new Vector2(1, 1);
         screen.Exit = canvas.Add(IconButton(ExitButton, VectorIcon.Cross, Danger)).Place(topRight, new Vector2(-20, -20), new Vector2(120, 120));
         screen.Exit.OnClick.AddListener(ui.ExitButtonPressed);
-        screen.Save = canvas.Add(IconButton(SaveButton, EditorIcons.Save, ButtonColor)).Place(topRight, new Vector2(-156, -20), new Vector2(120, 120));
+        screen.Save = canvas.Add(new Button(SaveButton) { Color = ButtonColor, CornerRadius = 24 }).Place(topRight, new Vector2(-156, -20), new Vector2(120, 120));
+        screen.Save.AddLabel("Save", 34, Color.White);
         screen.Save.OnClick.AddListener(ui.SaveWindowButtonPressed);
         screen.Test = canvas.Add(IconButton(TestButton, PlayIcons.Play, Go)).Place(topRight, new Vector2(-292, -20), new Vector2(120, 120));
         screen.Test.Interactable = false;
         screen.Test.OnClick.AddListener(ui.TestButtonPressed);
         ui.testButton = screen.Test;
         screen.Help = canvas.Add(new Button(HelpButton) { Color = ButtonColor, CornerRadius = 24 }).Place(topRight, new Vector2(-428, -20), new Vector2(120, 120));
-        screen.Help.Add(new Label("Mark", "?") { FontSize = 72, Color = Color.White, Style = FontStyle.Bold }).Stretch();
+        screen.Help.AddLabel("?", 72, Color.White).Style = FontStyle.Bold;
         screen.Help.OnClick.AddListener(info.OpenWindow);
     }
 
