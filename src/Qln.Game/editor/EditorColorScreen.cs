@@ -16,7 +16,7 @@ public static class EditorColorScreen
     public const string ColorButtonsName = "Color Buttons";
     public const string AttributeToggleName = "Attribute Toggle";
     public const string InfoInputName = "Info Text Input";
-    public const float WheelSize = 250;
+    public const float WheelSize = 240;
 
     public static string ColorButtonName(int linkId) => "Color Button " + linkId;
 
@@ -29,17 +29,18 @@ public static class EditorColorScreen
         // The wheel: a dark disc (what a finger grabs) with the segments laid round it; the pointer sits on its right.
         var wheel = controls.Add(new Image(WheelName) { Color = new Color(0.06f, 0.08f, 0.12f, 0.85f), CornerRadius = WheelSize / 2, Tag = LevelEditorUserInput.ColorPickerTag })
             .Place(bottomLeft, Vector2.Zero, new Vector2(WheelSize, WheelSize));
-        var segment = wheel.Add(new Image("Segment") { Color = new Color(1, 1, 1, 0.25f), CornerRadius = 17, RaycastTarget = false });
-        segment.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34, 34), new Vector2(0.5f, 0.5f));
-        segment.Add(new Image("Paint") { Color = Color.White, CornerRadius = 13, RaycastTarget = false }).Stretch(4, 4, 4, 4);
+        var segment = wheel.Add(new Image("Segment") { Color = new Color(1, 1, 1, 0.25f), CornerRadius = 11, RaycastTarget = false });
+        segment.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(22, 22), new Vector2(0.5f, 0.5f));
+        segment.Add(new Image("Paint") { Color = Color.White, CornerRadius = 9, RaycastTarget = false }).Stretch(2, 2, 2, 2);
         picker.origo = wheel;
         picker.imageTemplate = segment;
         picker.pointerDirection = 0;
-        picker.ringRadius = WheelSize / 2 - 30;
-        picker.pointer = wheel.Add(new Image(PointerName) { Color = Color.White, CornerRadius = 30, OutlineColor = Color.White, OutlineThickness = 5, RaycastTarget = false })
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(WheelSize / 2 - 30, 0), new Vector2(60, 60), new Vector2(0.5f, 0.5f));
-        wheel.Add(new Label("Wheel Hint", "drag\nup/down") { FontSize = 24, Color = new Color(1, 1, 1, 0.6f) })
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(-20, 0), new Vector2(120, 70), new Vector2(0.5f, 0.5f));
+        picker.ringRadius = WheelSize / 2 - 36;
+        // The pointer marks the segment at the ring's right, just outside it, in the colour under it.
+        picker.pointer = wheel.Add(new Image(PointerName) { Color = Color.White, CornerRadius = 17, OutlineColor = Color.White, OutlineThickness = 4, RaycastTarget = false })
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(WheelSize / 2 - 10, 0), new Vector2(34, 34), new Vector2(0.5f, 0.5f));
+        wheel.Add(new Label("Wheel Hint", "drag\nup/down") { FontSize = 22, Color = new Color(1, 1, 1, 0.6f) })
+            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 60), new Vector2(0.5f, 0.5f));
 
         var buttons = controls.Add(new UIElement(ColorButtonsName)).Place(bottomLeft, new Vector2(WheelSize + 30, 10), new Vector2(5 * 86, 80));
         for (var id = 0; id < AttributeSelector.ColorButtonCount; id++)

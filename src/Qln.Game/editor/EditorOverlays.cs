@@ -16,12 +16,12 @@ public sealed class EditorOverlays
     public const string DontShowAgainToggle = "Terms Dont Show Again Toggle";
 
     public const string HelpText =
-        "<b>Build</b>  Tap a cell to build the part shown top left; tap its icon for the parts by category.\n" +
-        "<b>Select</b>  Hold a part still for a moment; the ring turns it, removes it or ends the selection.\n" +
-        "<b>Brush and demolisher</b>  Hold one with a finger (B or D) and sweep another (the mouse) over the level.\n" +
-        "<b>Colour</b>  Parts of one colour work together: a plate opens the doors of its colour. Pick a colour or drag the wheel up and down.\n" +
-        "<b>View</b>  Drag to move, pinch to zoom (mouse wheel, arrow keys, + and -).\n" +
-        "<b>Test</b>  Once a spawn stands, the green button plays the level; finish it before you publish.";
+        "<b>Build</b>  tap a cell. The icon top left opens the parts.\n" +
+        "<b>Select</b>  hold a part still; the ring round it turns or removes it.\n" +
+        "<b>Brush, demolisher</b>  hold one (B, D), sweep another finger (the mouse).\n" +
+        "<b>Colour</b>  parts of one colour work together: pick one or drag the wheel.\n" +
+        "<b>View</b>  drag to move, pinch or wheel to zoom; arrow keys, + and -.\n" +
+        "<b>Test</b>  once a spawn stands, the green button plays the level.";
 
     public const string TermsText =
         "Levels you publish can be played by everyone. Publish only what you made yourself, and nothing offensive, " +
@@ -37,11 +37,15 @@ public sealed class EditorOverlays
     internal static EditorOverlays BuildHelp(Canvas canvas, LevelEditorInfo info)
     {
         var overlays = new EditorOverlays();
-        var help = canvas.Add(new Image(HelpOverlay) { Color = Shade }).Stretch();
-        help.Add(new Label("Help Text", HelpText) { FontSize = 34, Color = Color.White, Horizontal = HorizontalAlignment.Left, Wrap = true })
-            .Place(new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(1180, 560), new Vector2(0.5f, 1));
-        help.Add(new Label("Help Close Hint", "Tap anywhere to close") { FontSize = 28, Color = new Color(1, 1, 1, 0.6f) })
-            .Place(new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(600, 50), new Vector2(0.5f, 0));
+        // A light shade, so the controls it explains stay readable beneath it.
+        var help = canvas.Add(new Image(HelpOverlay) { Color = new Color(0.02f, 0.03f, 0.05f, 0.35f) }).Stretch();
+        // Below the middle of the screen, where the tool ring shows while the help is open.
+        var card = help.Add(new Image("Help Card") { Color = Card, CornerRadius = 28, RaycastTarget = false })
+            .Place(new Vector2(0, 0), new Vector2(720, 20), new Vector2(1000, 340));
+        card.Add(new Label("Help Text", HelpText) { FontSize = 28, Color = Color.White, Horizontal = HorizontalAlignment.Left, Wrap = true })
+            .Stretch(30, 20, 30, 50);
+        card.Add(new Label("Help Close Hint", "Tap anywhere to close") { FontSize = 24, Color = new Color(1, 1, 1, 0.6f) })
+            .Place(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(600, 40), new Vector2(0.5f, 0));
         help.SetActive(false);
         info.canvas = help;
         overlays.Help = help;

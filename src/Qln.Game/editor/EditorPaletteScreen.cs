@@ -16,9 +16,9 @@ public static class EditorPaletteScreen
     public const string ListName = "Part List";
     public const string HeaderName = "Part List Header";
     public const string ButtonTemplateName = "Part Button Template";
-    public const float TabSize = 88;
-    public const float TabStep = 96;
-    public const float PartGap = 104;
+    public const float TabSize = 84;
+    public const float TabStep = 92;
+    public const float PartGap = 76;
 
     /// <summary>The tabs in display order, with their headers.</summary>
     public static readonly IReadOnlyList<(PART_CATEGORY Category, string Header)> Categories =
@@ -39,21 +39,25 @@ public static class EditorPaletteScreen
     {
         var topLeft = new Vector2(0, 1);
         var height = Categories.Count * TabStep;
-        var longest = Categories.Max(c => CountOf(manager, c.Category));
         var list = panel.Add(new Image(ListPanelName) { Color = new Color(0.06f, 0.08f, 0.12f, 0.9f), CornerRadius = 22 })
-            .Place(topLeft, new Vector2(TabSize + 6, 0), new Vector2(430, Math.Max(height, 40 + 30 + PartGap * longest)));
+            .Place(topLeft, new Vector2(TabSize + 6, 0), new Vector2(430, height));
         selector.partHeader = list.Add(new Label(HeaderName, "") { FontSize = 34, Color = Color.White, Style = FontStyle.Bold })
             .Place(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(400, 50), new Vector2(0.5f, 1));
-        var parts = list.Add(new UIElement(ListName)).Stretch(0, 40, 0, 0);
+        // A long list (the props) scrolls inside the panel.
+        var scroll = list.Add(new ScrollView(ListName) { Inertia = false });
+        scroll.Stretch(0, 52, 0, 8);
+        var parts = scroll.Content;
         selector.partListParent = parts;
+        selector.maxListPanelHeight = 880;
+        selector.listPanel = list;
         list.SetActive(false);
 
         var template = parts.Add(new Button(ButtonTemplateName) { Color = LevelEditorScreen.ButtonColor, CornerRadius = 18 });
-        template.Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(400, 92), new Vector2(0.5f, 1));
+        template.Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(400, 70), new Vector2(0.5f, 1));
         template.Add(new Image(LevelEditorScreen.PartIconName) { Color = Color.White, RaycastTarget = false, PreserveAspect = true })
-            .Place(new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(76, 76), new Vector2(0, 0.5f));
-        template.Add(new Label(LevelEditorScreen.PartLabelName, "") { FontSize = 32, Color = Color.White, Horizontal = HorizontalAlignment.Left })
-            .Stretch(100, 0, 12, 0);
+            .Place(new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(58, 58), new Vector2(0, 0.5f));
+        template.Add(new Label(LevelEditorScreen.PartLabelName, "") { FontSize = 30, Color = Color.White, Horizontal = HorizontalAlignment.Left })
+            .Stretch(84, 0, 12, 0);
         selector.partButtonTemplate = template;
 
         // Closed tabs live in the column; the open one moves to an identical column drawn over the list panel.
@@ -73,10 +77,6 @@ public static class EditorPaletteScreen
         selector.tabs = [.. tabs];
         selector.gap = PartGap;
     }
-
-    private static int CountOf(PartManager manager, PART_CATEGORY category) =>
-        Enum.GetValues<PART_TYPE>().Select(t => manager.GetPart(t)?.GetComponent<SceneObject>())
-            .Where(p => p is { isPlaceable: true } && p.category == category).Distinct().Count();
 
     /// <summary>The category's part that comes first in its list: its icon marks the tab.</summary>
     private static SceneObject? FirstOf(PartManager manager, PART_CATEGORY category)

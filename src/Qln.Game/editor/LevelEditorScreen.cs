@@ -76,13 +76,12 @@ public sealed class LevelEditorScreen
         screen.BrushEffect = Frame(canvas, "Brush Effect", new Color(0.35f, 0.78f, 0.95f, 0.8f));
         screen.DemolishEffect = Frame(canvas, "Demolish Effect", new Color(0.95f, 0.3f, 0.25f, 0.8f));
 
+        // The palette's list opens over the colour controls; the tool ring, which the help points at, shows above it.
+        EditorColorScreen.Build(canvas, root, b.Attributes, b.Picker);
         BuildTopLeft(screen, canvas, root, manager, b);
         BuildTopRight(screen, canvas, b.UI, b.Info);
         BuildTools(screen, canvas, b.Input);
-
-        // Above the help overlay, which points at them: the colour controls and the tool ring.
         screen.Overlays = EditorOverlays.BuildHelp(canvas, b.Info);
-        EditorColorScreen.Build(canvas, root, b.Attributes, b.Picker);
         screen.Ring = BuildRing(canvas, b.Ring);
         EditorOverlays.BuildSaving(canvas, b.UI, screen.Overlays);
         EditorOverlays.BuildTerms(canvas, b.Terms, screen.Overlays);

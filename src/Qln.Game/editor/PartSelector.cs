@@ -26,6 +26,11 @@ public sealed class PartSelector : Behaviour
     public bool isOpen;
     public List<Button> _currentButtons = [];
     public float gap = 150;
+    /// <summary>When set, the panel behind the list is made as tall as the open list.</summary>
+    public UIElement? listPanel;
+    /// <summary>Room the list panel keeps above its first button (the header) and below its last.</summary>
+    public float listPanelMargin = 60;
+    public float maxListPanelHeight = float.PositiveInfinity;
 
     protected override void OnStart()
     {
@@ -115,6 +120,11 @@ public sealed class PartSelector : Behaviour
             _currentButtons.Add(button);
         }
         partButtonTemplate.SetActive(false);
+        var listHeight = 30 + gap * Math.Max(parts.Count - 1, 0) + partButtonTemplate.SizeDelta.Y + 10;
+        partListParent.SizeDelta = new Vector2(partListParent.SizeDelta.X, listHeight);
+        if (listPanel is not null)
+            listPanel.SizeDelta = new Vector2(listPanel.SizeDelta.X, Math.Min(listPanelMargin + listHeight, maxListPanelHeight));
+        if (partListParent.Parent is ScrollView scroll) scroll.VerticalNormalizedPosition = 1;
     }
 
     private void ToDefault(int index)
