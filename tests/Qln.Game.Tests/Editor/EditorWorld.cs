@@ -15,10 +15,12 @@ internal sealed class EditorWorld : IDisposable
     private readonly MessageRecorder messages;
     private readonly bool logWas;
     private readonly DataScope data;
+    private readonly bool ownsData;
     private int nextFinger = 1;
 
-    private EditorWorld(Runtime runtime, LevelEditorSceneObjects scene, MessageRecorder messages, bool logWas, DataScope data)
+    private EditorWorld(Runtime runtime, LevelEditorSceneObjects scene, MessageRecorder messages, bool logWas, DataScope data, bool ownsData)
     {
+        this.ownsData = ownsData;
         Runtime = runtime;
         Scene = scene;
         this.messages = messages;
@@ -41,18 +43,19 @@ internal sealed class EditorWorld : IDisposable
     public AttributeSelector Attributes => AttributeSelector.instance!;
     public ColorPicker Wheel => ColorPicker.instance!;
     public LevelEditorUI UI => LevelEditorUI.instance!;
-    public string DataFolderPath => data.Path;
 
     /// <summary>
     /// Builds the editor for <paramref name="document"/> on a square level of <paramref name="size"/> cells in a fresh
-    /// data folder and runs its first frame. The editor's terms count as accepted for good unless <paramref name="showTerms"/>.
+    /// data folder (or <paramref name="data"/>, which the caller keeps) and runs its first frame. The editor's terms
+    /// count as accepted for good unless <paramref name="showTerms"/>.
     /// </summary>
-    public static EditorWorld Start(string document = "[]", int size = 5, Action? hooks = null, bool showTerms = false)
+    public static EditorWorld Start(string document = "[]", int size = 5, Action? hooks = null, bool showTerms = false, DataScope? data = null)
     {
         Reset();
         var logWas = Log.Enabled;
         Log.Enabled = false;
-        var data = new DataScope();
+        var ownsData = data is null;
+        data ??= new DataScope();
         if (!showTerms) Preferences.SetInt(SaveNames.PLEYR_PREF_HAS_DISABLED_TERMS, 1);
         var runtime = new Runtime();
         AudioSystem.Install(runtime, new CountingAudio());
@@ -60,7 +63,7 @@ internal sealed class EditorWorld : IDisposable
         LevelBuilder.levelToBuild = document;
         var recorder = MessageFeed.Record();
         var scene = LevelEditorScene.Build();
-        var world = new EditorWorld(runtime, scene, recorder, logWas, data);
+        var world = new EditorWorld(runtime, scene, recorder, logWas, data, ownsData);
         hooks?.Invoke();
         world.Step();
         return world;
@@ -156,7 +159,7 @@ internal sealed class EditorWorld : IDisposable
     {
         Runtime.Dispose();
         Reset();
-        data.Dispose();
+        if (ownsData) data.Dispose();
         Log.Enabled = logWas;
     }
 
