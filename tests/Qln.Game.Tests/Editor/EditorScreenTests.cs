@@ -115,6 +115,22 @@ public class EditorScreenTests
     }
 
     [Fact]
+    public void Help_ClosedWhileAPartIsSelected_LeavesTheSelectionItsRing()
+    {
+        using var world = EditorWorld.Start(Of(Part(PART_TYPE.crate, 1, 1)));
+        world.Hold(new Vector3(1, 0.4f, 1.4f), seconds: 0.4f);
+        var crate = Assert.Single(EditorWorld.Parts<GrabbableObject>());
+        Assert.Same(crate, world.Selector.selectedObject);
+
+        world.Click(LevelEditorScreen.HelpButton);
+        world.TapScreen(new Vector2(960, 200));
+
+        Assert.False(world.Scene.Screen.Overlays.Help.ActiveSelf);
+        Assert.Same(crate, world.Selector.selectedObject);
+        Assert.True(world.Scene.Screen.Ring.ActiveSelf);
+    }
+
+    [Fact]
     public void Terms_NeedTheAgreeToggle_AndStayAwayOnlyWhenAskedTo()
     {
         using var data = new DataScope();
