@@ -47,9 +47,6 @@ public sealed partial class LevelEditorSaveWindow : Behaviour
     /// <summary>The administrators' controls (the campaign and admin flags), shown to administrators only.</summary>
     public UIElement? adminControls;
 
-    /// <summary>Shows the saving overlay while a publish is under way; the catalogue hides it when the server has answered.</summary>
-    public static Action showSavingOverlay = () => { };
-
     private static Level Level => LevelManager.currentLevel ??= new Level();
 
     private static bool IsAdmin => UserManager.user.isAdmin;
@@ -63,6 +60,13 @@ public sealed partial class LevelEditorSaveWindow : Behaviour
     {
         animator?.SetActive(false);
         saveAs?.SetActive(false);
+        // The editor screen's save button opens this window.
+        openWindow = OpenWindow;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (openWindow == OpenWindow) ResetOpenWindow();
     }
 
     public void OpenWindow()
@@ -179,16 +183,17 @@ public sealed partial class LevelEditorSaveWindow : Behaviour
             return;
         }
         if (!LongEnough(levelNameInputfield)) return;
-        showSavingOverlay();
+        // The editor screen's saving overlay; the catalogue hides it again when the server has answered.
+        LevelEditorUI.instance?.SaveButtonPressed();
         NotificationController.instance?.SetMadeLevelNotification(name);
         LevelManager.SaveCurrentLevel(CheckButtons);
     }
 
-    /// <summary>Puts the window's static hook back (tests, a fresh runtime).</summary>
+    /// <summary>Clears the window's static state (tests, a fresh runtime).</summary>
     public static void ResetStatics()
     {
         hasCompletedLevelAfterEdit = false;
-        showSavingOverlay = () => { };
+        ResetOpenWindow();
     }
 
     // The upper limit comes from the fields' own character limit.

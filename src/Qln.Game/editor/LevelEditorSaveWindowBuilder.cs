@@ -16,7 +16,7 @@ public static class LevelEditorSaveWindowBuilder
     public const string NameInput = "Level Name Input";
     public const string NameValue = "Level Name Value";
     public const string TimeInput = "Battery Time Input";
-    public const string SaveButton = "Save Button";
+    public const string SaveButton = "Local Save Button";
     public const string SaveAsButton = "Save As Button";
     public const string PublishButton = "Publish Button";
     public const string CloseButton = "Save Window Close Button";
@@ -100,9 +100,10 @@ public static class LevelEditorSaveWindowBuilder
         window.publishErrorMessage = Reason(panel, PublishErrorName, 400);
 
         BuildSaveAs(panel, window);
+        // The screen's saving overlay would lie under this window; the one above it takes its place.
         var overlay = BuildOverlay(canvas);
-        LevelEditorSaveWindow.showSavingOverlay = () => overlay.SetActive(true);
-        LevelManager.editedLevel = new SavingOverlayLevel(LevelManager.editedLevel, overlay);
+        if (LevelEditorUI.instance is { } ui) ui.saveWindow = overlay;
+        LevelManager.editedLevel = new SavingOverlayLevel(LevelManager.editedLevel);
         // The finish of a play-test started here marks the level as completed since its last edit.
         PlayHooks.levelCompletedAfterEdit = () => LevelEditorSaveWindow.hasCompletedLevelAfterEdit = true;
 
@@ -136,7 +137,7 @@ public static class LevelEditorSaveWindowBuilder
     {
         var overlay = canvas.Add(ShellLook.Backdrop(SavingOverlay));
         var text = overlay.Add(ShellLook.Text("Saving Text", 64));
-        text.Text = "Saving…";
+        text.Text = "Saving...";
         text.Style = FontStyle.Bold;
         text.Place(Centre, Vector2.Zero, new Vector2(800, 120));
         overlay.SetActive(false);

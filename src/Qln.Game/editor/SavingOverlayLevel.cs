@@ -1,12 +1,10 @@
-using Qln.Engine;
-
 namespace brambleworks.qln;
 
 /// <summary>
-/// The level being edited as the catalogue sees it while the save window is in the scene: everything is asked of
-/// the level it wraps, and ending the busy effect also hides the save window's saving overlay.
+/// The level being edited as the catalogue sees it while the editor is open: everything is asked of the level it
+/// wraps, and ending the busy effect also hides the editor screen's saving overlay.
 /// </summary>
-public sealed class SavingOverlayLevel(IEditedLevel inner, UIElement overlay) : IEditedLevel
+public sealed class SavingOverlayLevel(IEditedLevel inner) : IEditedLevel
 {
     public IEditedLevel Inner { get; } = inner is SavingOverlayLevel wrapped ? wrapped.Inner : inner;
 
@@ -16,7 +14,7 @@ public sealed class SavingOverlayLevel(IEditedLevel inner, UIElement overlay) : 
 
     public void DisableSaveEffect()
     {
-        overlay.SetActive(false);
+        LevelEditorUI.instance?.DisableSaveEffect();
         Inner.DisableSaveEffect();
     }
 }

@@ -13,7 +13,7 @@ public class NameAndTimeTests
         var world = SaveWindowWorld.Start(null);
         world.OpenEditor(level ?? new Level { level_name = "Corridor", level_width = 7, level_height = 7 });
         LevelEditorSaveWindow.hasCompletedLevelAfterEdit = completed;
-        world.Window.OpenWindow();
+        world.OpenSaveWindow();
         return world;
     }
 

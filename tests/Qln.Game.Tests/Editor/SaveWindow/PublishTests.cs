@@ -18,7 +18,7 @@ public class PublishTests(ServerFixture server)
         using var world = SaveWindowWorld.Start(server.BaseAddress);
         world.Register("Careful Maker");
         world.OpenEditor(NewLevel());
-        world.Window.OpenWindow();
+        world.OpenSaveWindow();
 
         var publish = world.Control<Button>(B.PublishButton);
         Assert.False(publish.Interactable);
@@ -43,7 +43,7 @@ public class PublishTests(ServerFixture server)
         world.PlayTestToTheFinish();
         Assert.True(LevelEditorSaveWindow.hasCompletedLevelAfterEdit);
 
-        world.Window.OpenWindow();
+        world.OpenSaveWindow();
         // The play-test's time is the author's best time.
         Assert.Equal("00:07:25", world.Control<Label>("Own Time").Text);
         world.Type(B.NameInput, "Long Corridor");

@@ -13,7 +13,7 @@ public class SaveTests
     {
         var world = SaveWindowWorld.Start(null);
         world.OpenEditor(level);
-        world.Window.OpenWindow();
+        world.OpenSaveWindow();
         return world;
     }
 
@@ -114,7 +114,7 @@ public class SaveTests
         var save = world.Control<Button>(B.SaveButton);
         // A state the window must leave alone when it has nothing to say about saving.
         save.Interactable = false;
-        world.Window.OpenWindow();
+        world.OpenSaveWindow();
 
         Assert.Equal(publishOn, world.Control<Button>(B.PublishButton).Interactable);
         Assert.Equal(publishReason, world.Shown(B.PublishErrorName) ? world.Control<Label>(B.PublishErrorName).Text : null);
@@ -133,7 +133,7 @@ public class SaveTests
         UserManager.user.isAdmin = true;
         var changes = 0;
         world.Control<Toggle>(B.AdminToggle).OnValueChanged.AddListener(_ => changes++);
-        world.Window.OpenWindow();
+        world.OpenSaveWindow();
         Assert.True(world.Control<Toggle>(B.AdminToggle).IsOn);
         Assert.False(world.Control<Toggle>(B.CampaignToggle).IsOn);
         Assert.Equal(0, changes);

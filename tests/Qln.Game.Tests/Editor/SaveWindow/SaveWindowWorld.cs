@@ -53,6 +53,8 @@ internal sealed class SaveWindowWorld : IDisposable
     /// <summary>Opens the editor on <paramref name="level"/> with <paramref name="document"/> and waits for the scene.</summary>
     public void OpenEditor(Level level, string? document = null)
     {
+        // The terms were accepted for good on an earlier visit.
+        Preferences.SetInt(SaveNames.PLEYR_PREF_HAS_DISABLED_TERMS, 1);
         LevelManager.SetCurrentLevel(level);
         LevelManager.IsFromLevelEditor = true;
         LevelBuilder.SetLevelBuildForLevelEditorJson(document ?? Corridor);
@@ -60,25 +62,34 @@ internal sealed class SaveWindowWorld : IDisposable
     }
 
     /// <summary>
-    /// A play-test as the editor's test button starts it: the scene's document goes to the play scene, the robot is
-    /// put in front of the finish and walks in, then the play screen's way back opens the editor again.
+    /// A play-test through the editor screen's test button: the robot is put in front of the finish and walks in,
+    /// then the play screen's edit button opens the editor again.
     /// </summary>
     public void PlayTestToTheFinish()
     {
-        LevelBuilder.levelToBuild = SceneParts.GetAllPartsJSONFromScene();
-        LevelManager.IsFromLevelEditor = true;
-        LevelManager.isLevelEditor = false;
         PlayingSceneController.isRestart = true;
-        SceneManager.LoadScene(PlayScene.BuildIndex);
+        Runtime.Tap(EditorControl(LevelEditorScreen.TestButton));
         WaitForScene(PlayScene.BuildIndex);
         Runtime.StepFixed(5);
         // The clock runs from the first step the robot walks; this one has walked for 7.25 seconds.
         PlayTimer.timer = 7.25f;
         PlayerController.instance!.GetComponent<Rigidbody>()!.Position = new Vector3(-3, 0, 3);
         Runtime.StepFixed(100);
-        LevelManager.instance!.BackToEdit();
+        var playScreen = GameObject.FindObjectsOfType<Canvas>().Select(c => c.Root.FindInSubtree<Button>(PlayScreen.EditButton)).Single(b => b is not null)!;
+        Runtime.Tap(playScreen);
         WaitForScene(LevelEditorScene.BuildIndex);
     }
+
+    /// <summary>Taps the editor screen's save button, which opens the save window.</summary>
+    public void OpenSaveWindow()
+    {
+        Runtime.Tap(EditorControl(LevelEditorScreen.SaveButton));
+        Assert.True(Window.IsOpen);
+    }
+
+    private static Button EditorControl(string name) =>
+        GameObject.FindObjectsOfType<LevelEditorUserInput>().Single().GameObject.GetComponent<Canvas>()!.Root.FindInSubtree<Button>(name)
+        ?? throw new InvalidOperationException($"No editor control {name}.");
 
     public T Control<T>(string name) where T : UIElement =>
         Window.GameObject.GetComponent<Canvas>()!.Root.FindInSubtree<T>(name) ?? throw new InvalidOperationException($"No control {name}.");
