@@ -79,6 +79,7 @@ public sealed partial class LevelEditorWindow
     private void Deleted(Level level)
     {
         if (level.local_save_id >= 0) Catalogue().DeleteLevelFromLocal(level);
+        if (GameObject.IsDestroyed) return;
         selectedLevel = null;
         selectedLevelButton = null;
         GetLevels();

@@ -97,6 +97,8 @@ public sealed partial class LevelEditorWindow : Singleton<LevelEditorWindow>
     /// <summary>Merges the server's list into the device's: a published level with a device copy is listed once, as published, and keeps the copy's local id.</summary>
     public void SetPublishedLevels(string json)
     {
+        // The answer outlives the menu when the player has already gone on to another scene.
+        if (GameObject.IsDestroyed) return;
         var published = Catalogue().SetLevelsFromJson(json);
         var local = new List<Level>();
         foreach (var level in levels)

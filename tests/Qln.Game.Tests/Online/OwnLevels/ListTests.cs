@@ -109,4 +109,18 @@ public class ListTests(ServerFixture server)
         Assert.False(world.ButtonOf("On Server").Find(LevelEditorWindow.FrameChild)!.ActiveSelf);
         Assert.True(world.ButtonOf("Draft").Find(LevelEditorWindow.FrameChild)!.ActiveSelf);
     }
+
+    [Fact]
+    public void TheServersListArrivingAfterTheMenuIsGone_IsDropped()
+    {
+        using var world = OwnLevelsWorld.Start(server.BaseAddress);
+        world.Online.Register("Quick Leaver");
+        world.Publish("Published");
+        world.Window.OpenWindow();
+        SceneManager.LoadScene(0);
+        world.Online.Settle();
+
+        Assert.Empty(world.Runtime.Errors);
+        Assert.Empty(GameObject.FindObjectsOfType<LevelManager>());
+    }
 }
