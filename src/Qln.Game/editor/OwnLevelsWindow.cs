@@ -66,6 +66,8 @@ public static class OwnLevelsWindow
         var title = window.Add(ShellLook.Text("Title", 60)).Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(800, 80), new Vector2(0.5f, 1));
         title.Text = "My Levels";
         title.Style = FontStyle.Bold;
+        var owner = canvas.GameObject;
+        Translate(owner, title, "own_levels_title");
         window.Add(ShellLook.CloseButton(CloseButtonName)).OnClick.AddListener(levels.CloseWindow);
 
         var scroll = window.Add(new ScrollView(ListName) { Color = new Color(0, 0, 0, 0.15f), CornerRadius = 18 });
@@ -73,7 +75,7 @@ public static class OwnLevelsWindow
         var container = scroll.Content;
         container.Name = ContainerName;
         container.SizeDelta = new Vector2(0, levels.gap);
-        var template = container.Add(LevelButton());
+        var template = container.Add(LevelButton(owner));
         var noLevels = window.Add(ShellLook.Text(NoLevelsName, 54)).Place(TopLeft, new Vector2(560, -560), new Vector2(900, 100));
         noLevels.Style = FontStyle.Bold;
         noLevels.Color = Muted;
@@ -86,11 +88,13 @@ public static class OwnLevelsWindow
         hint.Text = "Pick a level to play, edit or delete it, or start a new one.";
         hint.Wrap = true;
         hint.Color = Muted;
+        Translate(owner, hint, "own_levels_hint");
         hint.Place(new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(620, 200), new Vector2(0.5f, 1));
 
-        BuildInfo(side, levels);
-        side.Add(ShellLook.TextButton(NewLevelButtonName, "New Level", ShellLook.Confirm, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(660, 100)))
-            .OnClick.AddListener(newLevel.OpenWindow);
+        BuildInfo(side, levels, owner);
+        var add = side.Add(ShellLook.TextButton(NewLevelButtonName, "New Level", ShellLook.Confirm, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(660, 100)));
+        add.OnClick.AddListener(newLevel.OpenWindow);
+        Translate(owner, add.Label!, "own_levels_new_level");
 
         levels.windowAnim = root;
         levels.templateButton = template;
@@ -98,40 +102,44 @@ public static class OwnLevelsWindow
         levels.generalInfo = general;
         levels.noLevelsText = noLevels;
 
-        BuildNewLevel(canvas, newLevel);
+        BuildNewLevel(canvas, newLevel, owner);
         return root;
     }
 
-    private static void BuildInfo(UIElement side, LevelEditorWindow levels)
+    private static void BuildInfo(UIElement side, LevelEditorWindow levels, GameObject owner)
     {
         var info = side.Add(new UIElement(LevelInfoName));
         info.Stretch();
         levels.levelNameValue = info.Add(ShellLook.Text("Level Name Value", 50));
         levels.levelNameValue.Style = FontStyle.Bold;
         levels.levelNameValue.Place(new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(700, 70), new Vector2(0.5f, 1));
-        levels.authorText = Figure(info, "Author", "Author Text", 120);
-        levels.sizeText = Figure(info, "Size", "Size Text", 180);
-        levels.usedParts = Figure(info, "Parts", "Used Parts", 240);
-        levels.templateText = Figure(info, "Template", "Template Text", 300);
-        levels.ownTime = Figure(info, "Own time", "Own Time", 360);
+        levels.authorText = Figure(info, "Author", "Author Text", 120, owner, "own_levels_author");
+        levels.sizeText = Figure(info, "Size", "Size Text", 180, owner, "own_levels_size");
+        levels.usedParts = Figure(info, "Parts", "Used Parts", 240, owner, "own_levels_parts");
+        levels.templateText = Figure(info, "Template", "Template Text", 300, owner, "own_levels_template");
+        levels.ownTime = Figure(info, "Own time", "Own Time", 360, owner, "own_levels_own_time");
 
         var stats = info.Add(new UIElement(PublishedStatsName)).Place(TopLeft, new Vector2(0, -390), new Vector2(710, 200), TopLeft);
-        levels.recordText = Figure(stats, "Author time", "Record Text", 30);
-        levels.raingCount = Figure(stats, "Ratings", "Rating Count", 90);
-        levels.levelId = Figure(stats, "Level id", "Level Id", 150);
+        levels.recordText = Figure(stats, "Author time", "Record Text", 30, owner, "own_levels_author_time");
+        levels.raingCount = Figure(stats, "Ratings", "Rating Count", 90, owner, "own_levels_ratings");
+        levels.levelId = Figure(stats, "Level id", "Level Id", 150, owner, "own_levels_level_id");
         levels.publishedStats = stats;
 
         var row = new Vector2(0.5f, 0);
-        Action(info, PlayButtonName, "Play", ShellLook.Confirm, -225, levels.PlayButtonPressed);
-        Action(info, EditButtonName, "Edit", ShellLook.Neutral, 0, levels.EditButtonPressed);
-        Action(info, DeleteButtonName, "Delete", ShellLook.Cancel, 225, levels.DeleteButtonPressed);
+        Action(info, PlayButtonName, "Play", ShellLook.Confirm, -225, levels.PlayButtonPressed, "own_levels_play");
+        Action(info, EditButtonName, "Edit", ShellLook.Neutral, 0, levels.EditButtonPressed, "own_levels_edit");
+        Action(info, DeleteButtonName, "Delete", ShellLook.Cancel, 225, levels.DeleteButtonPressed, "own_levels_delete");
         levels.levelInfo = info;
 
-        void Action(UIElement parent, string name, string text, Color color, float x, Action pressed) =>
-            parent.Add(ShellLook.TextButton(name, text, color, row, new Vector2(x, 200), new Vector2(210, 100))).OnClick.AddListener(pressed);
+        void Action(UIElement parent, string name, string text, Color color, float x, Action pressed, string tag)
+        {
+            var button = parent.Add(ShellLook.TextButton(name, text, color, row, new Vector2(x, 200), new Vector2(210, 100)));
+            button.OnClick.AddListener(pressed);
+            Translate(owner, button.Label!, tag);
+        }
     }
 
-    private static void BuildNewLevel(Canvas canvas, AddNewLevelWindow newLevel)
+    private static void BuildNewLevel(Canvas canvas, AddNewLevelWindow newLevel, GameObject owner)
     {
         var root = canvas.Add(ShellLook.Backdrop(NewLevelWindowName));
         var card = root.Add(Opaque(ShellLook.Window("New Level Panel", new Vector2(1000, 640))));
@@ -139,8 +147,9 @@ public static class OwnLevelsWindow
         var heading = card.Add(ShellLook.Text("Heading", 56)).Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(800, 80), new Vector2(0.5f, 1));
         heading.Text = "New Level";
         heading.Style = FontStyle.Bold;
+        Translate(owner, heading, "new_level_title");
 
-        Caption(card, "Name", 170);
+        Translate(owner, Caption(card, "Name", 170), "new_level_name");
         newLevel.levelNameInput = card.Add(new InputField(NewLevelNameInput)
         {
             Color = FieldColor,
@@ -151,7 +160,7 @@ public static class OwnLevelsWindow
             FontSize = 34f,
         }).Place(TopLeft, new Vector2(260, -134), new Vector2(680, 72));
 
-        Caption(card, "Size", 290);
+        Translate(owner, Caption(card, "Size", 290), "new_level_size");
         newLevel.sliderValue = card.Add(ShellLook.Text(SizeValueName, 38, HorizontalAlignment.Left));
         newLevel.sliderValue.Style = FontStyle.Bold;
         newLevel.sliderValue.Place(TopLeft, new Vector2(260, -290), new Vector2(680, 50), new Vector2(0, 0.5f));
@@ -162,8 +171,12 @@ public static class OwnLevelsWindow
 
         newLevel.addButton = card.Add(ShellLook.TextButton(AddButtonName, "Create", ShellLook.Confirm, new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(480, 100)));
         newLevel.addButton.OnClick.AddListener(newLevel.AddNewLevelButtonClicked);
+        Translate(owner, newLevel.addButton.Label!, "new_level_create");
         newLevel.windowAnim = root;
     }
+
+    // The fixed texts follow the menu's language.
+    private static void Translate(GameObject owner, Label label, string tag) => TranslatableText.Attach(owner, label, tag);
 
     // The menu would show through the shared panel colour.
     private static Image Opaque(Image panel)
@@ -173,7 +186,7 @@ public static class OwnLevelsWindow
     }
 
     // Anchored at the container's top-left corner; each row is moved from here by its column and row.
-    private static Button LevelButton()
+    private static Button LevelButton(GameObject owner)
     {
         var button = new Button(TemplateName) { Color = Color.White, CornerRadius = 20 };
         button.Place(TopLeft, new Vector2(20, -20), new Vector2(480, 160), TopLeft);
@@ -182,12 +195,13 @@ public static class OwnLevelsWindow
         name.Place(TopLeft, new Vector2(28, -16), new Vector2(430, 60), TopLeft);
         var place = button.Add(ShellLook.Text(LevelEditorWindow.PlaceLabel, 28, HorizontalAlignment.Left));
         place.Text = "Saved on this device";
+        Translate(owner, place, "own_levels_on_device");
         place.Color = Muted;
         place.Place(Vector2.Zero, new Vector2(28, 16), new Vector2(430, 60), Vector2.Zero);
         var stats = button.Add(new UIElement(LevelEditorWindow.StatsChild)).Place(new Vector2(0, 0), new Vector2(28, 16), new Vector2(430, 60), Vector2.Zero);
-        Stat(stats, "Level Plays", "plays", 0);
-        Stat(stats, "Level Win Counter", "wins", 1);
-        Stat(stats, "Level Rating", "rating", 2);
+        Translate(owner, Stat(stats, "Level Plays", "plays", 0), "own_levels_plays");
+        Translate(owner, Stat(stats, "Level Win Counter", "wins", 1), "own_levels_wins");
+        Translate(owner, Stat(stats, "Level Rating", "rating", 2), "own_levels_rating");
         var frame = button.Add(new Image(LevelEditorWindow.FrameChild) { Color = Color.Clear, OutlineColor = Color.White, OutlineThickness = 6, CornerRadius = 20, RaycastTarget = false });
         frame.Stretch(-6, -6, -6, -6);
         frame.SetActive(false);
@@ -195,29 +209,33 @@ public static class OwnLevelsWindow
         return button;
     }
 
-    private static void Stat(UIElement stats, string name, string caption, int slot)
+    // Answers the caption, which is translated; the figure is the catalogue's.
+    private static Label Stat(UIElement stats, string name, string caption, int slot)
     {
         var value = stats.Add(ShellLook.Text(name, 32, HorizontalAlignment.Left));
         value.Style = FontStyle.Bold;
-        value.Place(Vector2.Zero, new Vector2(slot * 145, 0), new Vector2(60, 60), Vector2.Zero);
-        var label = stats.Add(ShellLook.Text(name + " Caption", 24, HorizontalAlignment.Left));
+        value.Place(Vector2.Zero, new Vector2(slot * 150, 0), new Vector2(58, 60), Vector2.Zero);
+        var label = stats.Add(ShellLook.Text(name + " Caption", 22, HorizontalAlignment.Left));
         label.Text = caption;
         label.Color = Muted;
-        label.Place(Vector2.Zero, new Vector2(slot * 145 + 62, 0), new Vector2(80, 60), Vector2.Zero);
+        label.Place(Vector2.Zero, new Vector2(slot * 150 + 58, 0), new Vector2(90, 60), Vector2.Zero);
+        return label;
     }
 
-    private static void Caption(UIElement parent, string text, float top)
+    private static Label Caption(UIElement parent, string text, float top)
     {
         var caption = parent.Add(ShellLook.Text(text + " Caption", 34, HorizontalAlignment.Left));
         caption.Text = text;
         caption.Color = Muted;
         caption.Place(TopLeft, new Vector2(60, -top), new Vector2(190, 50), new Vector2(0, 0.5f));
+        return caption;
     }
 
-    private static Label Figure(UIElement parent, string caption, string name, float top)
+    private static Label Figure(UIElement parent, string caption, string name, float top, GameObject owner, string tag)
     {
         var label = parent.Add(ShellLook.Text(name + " Caption", 32, HorizontalAlignment.Left));
         label.Text = caption;
+        Translate(owner, label, tag);
         label.Color = Muted;
         label.Place(TopLeft, new Vector2(40, -top), new Vector2(260, 50), new Vector2(0, 0.5f));
         var value = parent.Add(ShellLook.Text(name, 34, HorizontalAlignment.Left));
