@@ -8,7 +8,7 @@ namespace Qln.Desktop;
 /// <summary>
 /// The main menu (scene 0) until the game's own menu replaces it: title, the scene buttons, and a settings
 /// card with a working volume slider and a nickname field, over the 3D backdrop. The player's login runs here
-/// (welcome line, new-player window), with the popups and toasts it needs, and the campaign window opens from here.
+/// (welcome line, new-player window), with the popups and toasts it needs, and the campaign window and the level browser open from here.
 /// </summary>
 internal static class PlaceholderMenu
 {
@@ -35,11 +35,13 @@ internal static class PlaceholderMenu
         MenuStyle.Text(root, "Record a run. Then solve it together with your past selves.", 30f, MenuStyle.Muted).At(116, 300, 620, 44).Wrap = true;
 
         var campaign = BuildCampaign();
+        var browser = BuildBrowser();
         var y = 420f;
         foreach (var (text, primary, action) in new (string, bool, Action)[]
         {
             ("Play", true, PlayFirstLevel),
             ("Campaign", false, campaign.OpenWindow),
+            ("Levels", false, browser.OpenWindow),
             ("Level Editor", false, () => SceneManager.LoadScene(GameScenes.Editor)),
             ("Exit", false, Application.Quit),
         })
@@ -69,6 +71,18 @@ internal static class PlaceholderMenu
         CampaignWindow.Build(canvas, controller);
         owner.SetActive(true);
         return controller;
+    }
+
+    // Over the campaign's canvas: both open from the menu, one at a time.
+    private static ListLevelsWindow BuildBrowser()
+    {
+        var owner = new GameObject("Level Browser");
+        owner.SetActive(false);
+        var canvas = owner.AddComponent<Canvas>();
+        canvas.SortOrder = LoginScreen.CanvasSortOrder + 20;
+        var browser = LevelBrowserWindow.Build(canvas);
+        owner.SetActive(true);
+        return browser.List;
     }
 
     // Play starts the first campaign level from the file shipped with the game, so it works offline too.

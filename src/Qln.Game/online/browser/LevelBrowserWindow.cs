@@ -1,0 +1,175 @@
+using System.Numerics;
+using Qln.Engine;
+using Qln.Engine.UI;
+
+namespace brambleworks.qln;
+
+/// <summary>
+/// Builds the level browser on a canvas: the order tabs, the grid of levels, the detail panel with play, edit and
+/// delete, the filter window and the information panel, with the three components that run them on the canvas's
+/// object. The menu opens it with <see cref="ListLevelsWindow.OpenWindow"/>.
+/// </summary>
+public static partial class LevelBrowserWindow
+{
+    public const string WindowName = "Level Browser";
+    public const string CloseButtonName = "Browser Close Button";
+    public const string FilterButtonName = "Browser Filter Button";
+    public const string InfoButtonName = "Browser Info Button";
+    public const string PlayButtonName = "Browser Play";
+    public const string EditButtonName = "Browser Edit";
+    public const string DeleteButtonName = "Browser Delete";
+    public const string FrontTabName = "Browser Front Tab";
+    public static readonly string[] TabTexts = ["New", "Popular", "Top Rated", "Difficult", "Hot"];
+
+    /// <summary>What the browser is made of, for the menu and for tests.</summary>
+    public sealed record Parts(UIElement Root, ListLevelsWindow List, LevelsFilterController Filter, WindowTabs Tabs,
+        LevelInfoWindow Info, Button Close, Button FilterButton, Button EditButton, Button DeleteButton, FilterControls Controls);
+
+    public static Parts Build(Canvas canvas, LevelManager? levelManager = null)
+    {
+        var owner = canvas.GameObject;
+        // The part filter reads the registry's templates; the menu scene has no registry of its own.
+        if (PartManager.instance is null) PartTemplates.CreateManager();
+        if (GameColors.instance is null) owner.AddComponent<GameColors>();
+        var list = owner.AddComponent<ListLevelsWindow>();
+        var filter = owner.AddComponent<LevelsFilterController>();
+        var tabs = owner.AddComponent<WindowTabs>();
+        list.levelManager = levelManager;
+        filter.listWindow = list;
+        tabs.filter = filter;
+
+        var root = canvas.Root.Add(ShellLook.Backdrop(WindowName));
+        var window = root.Add(ShellLook.Window("Browser Panel", new Vector2(1860, 1040)));
+        window.Add(ShellLook.Text("Title", 56, HorizontalAlignment.Left)).Place(new Vector2(0, 1), new Vector2(40, -30), new Vector2(260, 80), new Vector2(0, 1)).Text = "Levels";
+        var close = window.Add(ShellLook.CloseButton(CloseButtonName));
+        close.OnClick.AddListener(list.CloseWindow);
+        list.window = root;
+
+        BuildTabs(window, tabs);
+        var filterButton = window.Add(LevelBrowserLook.Small(FilterButtonName, "Filters", ShellLook.Neutral, new Vector2(1, 1), new Vector2(-300, -66), new Vector2(200, 80)));
+        filterButton.OnClick.AddListener(filter.OpenWindow);
+
+        BuildGrid(window, list, filter);
+        var (edit, delete) = BuildDetails(window, list);
+        var info = BuildInfo(window);
+
+        var loading = window.Add(ShellLook.Backdrop("Browser Opening Level"));
+        loading.Add(ShellLook.Text("Text", 54)).Stretch().Text = "Opening the level…";
+        list.loading = loading;
+
+        var controls = BuildFilterWindow(root, filter);
+        return new Parts(root, list, filter, tabs, info, close, filterButton, edit, delete, controls);
+    }
+
+    private static void BuildTabs(UIElement window, WindowTabs tabs)
+    {
+        for (var i = 0; i < TabTexts.Length; i++)
+        {
+            var index = i;
+            var tab = window.Add(LevelBrowserLook.Small("Tab " + WindowTabs.Orders[i], TabTexts[i], LevelBrowserLook.Field,
+                new Vector2(0, 1), new Vector2(420 + i * 230, -66), new Vector2(220, 80)));
+            tab.OnClick.AddListener(() => tabs.SelectTab(index));
+            tabs.tabs.Add(tab);
+        }
+        var front = window.Add(new Button(FrontTabName) { Color = ShellLook.Neutral, CornerRadius = 22 });
+        front.Place(new Vector2(0, 1), new Vector2(420 + 4 * 230, -66), new Vector2(230, 92), new Vector2(0.5f, 0.5f));
+        var label = front.Add(ShellLook.Text("Text", 34));
+        label.Place(new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(170, 80), new Vector2(0, 0.5f));
+        label.Style = FontStyle.Bold;
+        var arrow = front.Add(new Image("Order Arrow") { Sprite = Sprite.FromIcon(VectorIcon.ArrowDown), Color = Color.White, RaycastTarget = false, Rotation = 180 });
+        arrow.Place(new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(36, 36), new Vector2(1, 0.5f));
+        front.OnClick.AddListener(tabs.UpTabClicked);
+        tabs.frontTab = front;
+        tabs.frontLabel = label;
+        tabs.arrow = arrow;
+    }
+
+    private static void BuildGrid(UIElement window, ListLevelsWindow list, LevelsFilterController filter)
+    {
+        var scroll = window.Add(new ScrollView("Browser Scroll") { Color = new Color(0, 0, 0, 0.15f), CornerRadius = 18 });
+        scroll.Place(new Vector2(0, 1), new Vector2(30, -130), new Vector2(1030, 880), new Vector2(0, 1));
+        scroll.Content.SizeDelta = new Vector2(0, 200);
+        scroll.OnValueChanged.AddListener(filter.NewPage);
+        var more = scroll.Content.Add(ShellLook.Text("Browser More", 34));
+        more.SizeDelta = new Vector2(600, 70);
+        more.Color = LevelBrowserLook.Muted;
+        more.SetActive(false);
+        list.scrollView = scroll;
+        list.containerParent = scroll.Content;
+        list.levelsLoadingText = more;
+        list.levelButtonTemplate = window.Add(LevelBrowserLook.LevelButton());
+
+        var loadingText = window.Add(ShellLook.Text("Browser Loading", 50));
+        loadingText.Place(new Vector2(0, 1), new Vector2(545, -540), new Vector2(700, 90));
+        loadingText.Text = "Loading levels…";
+        loadingText.SetActive(false);
+        list.loadingText = loadingText;
+        var none = window.Add(ShellLook.Text("Browser No Results", 44));
+        none.Place(new Vector2(0, 1), new Vector2(545, -540), new Vector2(900, 90));
+        none.Text = "No levels match these filters.";
+        none.SetActive(false);
+        list.noResults = none;
+    }
+
+    private static (Button Edit, Button Delete) BuildDetails(UIElement window, ListLevelsWindow list)
+    {
+        var general = window.Add(new Image("Browser General Info") { Color = new Color(0, 0, 0, 0.15f), CornerRadius = 18 });
+        general.Place(new Vector2(1, 1), new Vector2(-30, -130), new Vector2(760, 880), new Vector2(1, 1));
+        var hint = general.Add(ShellLook.Text("Text", 36));
+        hint.Stretch(40, 300, 40, 300);
+        hint.Wrap = true;
+        hint.Text = "Pick a level to see its details.";
+        list.generalInfo = general;
+
+        var panel = window.Add(new Image("Browser Level Info") { Color = new Color(0, 0, 0, 0.15f), CornerRadius = 18 });
+        panel.Place(new Vector2(1, 1), new Vector2(-30, -130), new Vector2(760, 880), new Vector2(1, 1));
+        var name = panel.Add(ShellLook.Text("Level Name Value", 48, HorizontalAlignment.Left));
+        name.Place(new Vector2(0, 1), new Vector2(30, -24), new Vector2(700, 70), new Vector2(0, 1));
+        name.Style = FontStyle.Bold;
+        list.levelNameValue = name;
+        var y = -110f;
+        Label Line(string caption)
+        {
+            var label = LevelBrowserLook.DetailLine(panel, caption, y);
+            y -= 56f;
+            return label;
+        }
+        list.authorText = Line("Author");
+        list.sizeText = Line("Size");
+        list.templateText = Line("Created");
+        list.usedParts = Line("Parts");
+        list.recordTime = Line("Record");
+        list.recordPlayer = Line("Record holder");
+        list.ownRecordTime = Line("Your best");
+        list.authorTime = Line("Author's time");
+        list.levelId = Line("Level id");
+
+        list.playButton = panel.Add(ShellLook.TextButton(PlayButtonName, "Play", ShellLook.Confirm, new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(680, 110)));
+        var owner = panel.Add(new UIElement("Browser Author Controls")).Place(new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(680, 100), new Vector2(0.5f, 0));
+        var edit = owner.Add(LevelBrowserLook.Small(EditButtonName, "Edit", ShellLook.Neutral, new Vector2(0, 0.5f), new Vector2(165, 0), new Vector2(330, 96)));
+        edit.OnClick.AddListener(list.EditLevel);
+        var delete = owner.Add(LevelBrowserLook.Small(DeleteButtonName, "Delete", ShellLook.Cancel, new Vector2(1, 0.5f), new Vector2(-165, 0), new Vector2(330, 96)));
+        delete.OnClick.AddListener(list.DeleteLevel);
+        list.authorControls = owner;
+        list.levelInfo = panel;
+        panel.SetActive(false);
+        return (edit, delete);
+    }
+
+    private static LevelInfoWindow BuildInfo(UIElement window)
+    {
+        var panel = window.Add(ShellLook.Window("Browser Info Window", new Vector2(1100, 620)));
+        var text = panel.Add(ShellLook.Text("Text", 34, HorizontalAlignment.Left, VerticalAlignment.Top));
+        text.Stretch(50, 50, 50, 50);
+        text.Wrap = true;
+        text.Text = "Tap a tab to order the levels; tap it again to reverse the order.\n\n"
+            + "Filters: search level names, author names or both, show only your own or only completed levels (or hide them), "
+            + "pick a time span, and tap a part once for levels that must have it, twice for levels that must not.\n\n"
+            + "Scroll down for more levels.";
+        var info = new LevelInfoWindow(panel);
+        panel.Add(ShellLook.CloseButton("Browser Info Close")).OnClick.AddListener(info.CloseWindow);
+        var open = window.Add(LevelBrowserLook.Small(InfoButtonName, "?", ShellLook.Neutral, new Vector2(1, 1), new Vector2(-140, -66), new Vector2(80, 80)));
+        open.OnClick.AddListener(info.OpenWindow);
+        return info;
+    }
+}
