@@ -24,21 +24,21 @@ public class BrowserListTests(ServerFixture server)
         b.SearchLevelNames(tag);
 
         b.Tap(b.Browser.Tabs.tabs[1]);
-        b.World.Settle();
+        b.WaitForFirstPage();
         Assert.Equal((OrderBy.POPULARITY, Order.DESCENDING), (b.Query.orderBy, b.Query.order));
         Assert.Equal([tag + " busy", tag + " some", tag + " quiet"], b.Listed);
 
         b.Tap(b.Browser.Tabs.tabs[1]);
-        b.World.Settle();
+        b.WaitForFirstPage();
         Assert.Equal(Order.ASCENDING, b.Query.order);
         Assert.Equal([tag + " quiet", tag + " some", tag + " busy"], b.Listed);
 
         // "new" lists the newest first; the front tab reverses it like the tab itself.
         b.Tap(b.Browser.Tabs.tabs[0]);
-        b.World.Settle();
+        b.WaitForFirstPage();
         Assert.Equal([tag + " some", tag + " busy", tag + " quiet"], b.Listed);
         b.Tap(b.Browser.Tabs.frontTab!);
-        b.World.Settle();
+        b.WaitForFirstPage();
         Assert.Equal((OrderBy.NEW, Order.ASCENDING), (b.Query.orderBy, b.Query.order));
         Assert.Equal([quiet, busy, some], b.List.levels.Select(l => l.level_id));
         Assert.Empty(b.World.Popups);
@@ -88,7 +88,7 @@ public class BrowserListTests(ServerFixture server)
         b.Tap(turret);
         b.Tap(turret);
         b.Tap(b.Controls.SearchButton);
-        b.World.Settle();
+        b.WaitForFirstPage();
 
         Assert.Equal(("wall", "turret"), (b.Query.includeFilters, b.Query.excludeFilters));
         Assert.Equal([tag + " walls"], b.Listed);
@@ -98,7 +98,7 @@ public class BrowserListTests(ServerFixture server)
         b.Filter.OpenWindow();
         b.Tap(turret);
         b.Filter.Search(true);
-        b.World.Settle();
+        b.WaitForFirstPage();
         Assert.Equal("", b.Query.excludeFilters);
         Assert.Equal([tag + " both", tag + " walls"], [.. b.Listed.Order(StringComparer.Ordinal)]);
     }
@@ -143,7 +143,7 @@ public class BrowserListTests(ServerFixture server)
             b.Controls.SearchLevels.IsOn = levels;
             b.Controls.SearchUsers.IsOn = users;
             b.Filter.Search(true);
-            b.World.Settle();
+            b.WaitForFirstPage();
             Assert.Equal(listed.Order(StringComparer.Ordinal), b.Listed.Order(StringComparer.Ordinal));
         }
     }

@@ -57,8 +57,11 @@ internal sealed class BrowserWorld : IDisposable
         Controls.SearchUsers.IsOn = false;
         Controls.SearchLevels.IsOn = true;
         Filter.Search(true);
-        World.Settle();
+        WaitForFirstPage();
     }
+
+    /// <summary>Waits until a first page asked for has been shown (the web client is ready after any one answer).</summary>
+    public void WaitForFirstPage() => World.Until(() => List.loadingText?.ActiveSelf == false && API.isReady, "the first page of the list");
 
     public void Tap(UIElement element) => World.Tap(element);
 
