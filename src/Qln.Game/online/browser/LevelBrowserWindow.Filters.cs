@@ -19,6 +19,8 @@ public static partial class LevelBrowserWindow
     private static FilterControls BuildFilterWindow(UIElement root, LevelsFilterController filter)
     {
         var window = root.Add(ShellLook.Window(FilterWindowName, new Vector2(1500, 980)));
+        // Opaque: the list's bright labels would show through the shared panel colour.
+        window.Color = ShellLook.Panel.WithAlpha(1);
         window.Add(ShellLook.Text("Title", 50, HorizontalAlignment.Left)).Place(new Vector2(0, 1), new Vector2(40, -26), new Vector2(400, 70), new Vector2(0, 1)).Text = "Filters";
         var close = window.Add(ShellLook.CloseButton("Browser Filter Close"));
         close.OnClick.AddListener(filter.OpenWindow);

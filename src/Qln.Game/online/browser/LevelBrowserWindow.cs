@@ -40,6 +40,7 @@ public static partial class LevelBrowserWindow
 
         var root = canvas.Root.Add(ShellLook.Backdrop(WindowName));
         var window = root.Add(ShellLook.Window("Browser Panel", new Vector2(1860, 1040)));
+        window.Color = ShellLook.Panel.WithAlpha(1);
         window.Add(ShellLook.Text("Title", 56, HorizontalAlignment.Left)).Place(new Vector2(0, 1), new Vector2(40, -30), new Vector2(260, 80), new Vector2(0, 1)).Text = "Levels";
         var close = window.Add(ShellLook.CloseButton(CloseButtonName));
         close.OnClick.AddListener(list.CloseWindow);

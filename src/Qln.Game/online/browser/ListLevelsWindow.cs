@@ -95,10 +95,15 @@ public sealed partial class ListLevelsWindow : Singleton<ListLevelsWindow>
         if (!fo.appendPages) scroll = Vector2.Zero;
         var number = ++requestNumber;
         var appended = fo.appendPages;
+        var page = fo.page;
         API.Ensure().SendWebRequest(ApiEndpoints.GetAllLevelsBrowser, fo, answer =>
         {
             if (number != requestNumber || GameObject.IsDestroyed) return;
             ShowAnswer(fo, answer, appended);
+        }, _ =>
+        {
+            // A next page that never came is asked for again by the next scroll, instead of being skipped.
+            if (number == requestNumber && page > 1 && !appended && fo.page == page) fo.page--;
         });
     }
 

@@ -55,6 +55,75 @@ public class BrowserPagingTests(ServerFixture server)
     }
 
     [Fact]
+    public void ANextPageThatFails_KeepsTheGrid_AndIsAskedForAgain()
+    {
+        var tag = SeedLevels(server.BaseAddress, 21);
+        using var b = new BrowserWorld(server.BaseAddress, "Cut Off");
+        b.Open();
+        b.SearchLevelNames(tag);
+        var address = ServerSettings.BaseAddress;
+
+        ServerSettings.BaseAddress = OnlineWorld.DeadServer();
+        ScrollToBottom(b);
+        b.World.Settle();
+        Assert.Equal([API.NoInternet], b.World.Popups);
+        Assert.Equal((20, 1), (b.List.buttons.Count, b.Query.page));
+
+        ServerSettings.BaseAddress = address;
+        b.List.scrollView!.VerticalNormalizedPosition = 0.5f;
+        ScrollToBottom(b);
+        b.World.Settle();
+        Assert.Equal((21, 2), (b.List.buttons.Count, b.Query.page));
+        Assert.Equal($"{tag} 00", b.Listed[^1]);
+    }
+
+    [Fact]
+    public void CompletedToggle_OnlyCompleted_ThenNoneOfThem()
+    {
+        var tag = NewTag();
+        var author = Seeder.Register(server.BaseAddress, "Setter");
+        var done = author.Publish(tag + " done");
+        author.Publish(tag + " open");
+        using var b = new BrowserWorld(server.BaseAddress, "Finisher");
+        b.World.Ask(ApiEndpoints.AddRecord, new brambleworks.qln.Record { userId = b.User.user_id, levelId = done, record = 12340 });
+        b.Open();
+
+        b.Filter.searchCompletedToggle!.Click();
+        b.SearchLevelNames(tag);
+        Assert.Equal([tag + " done"], b.Listed);
+        // A level with a time of the player's own is drawn as played.
+        Assert.Equal(GameColors.instance!.playedButtonColor, b.List.buttons[0].Color);
+        b.Tap(b.List.buttons[0]);
+        Assert.Equal(Tools.FormatMillisecondsToRecordTime(12340), b.List.ownRecordTime!.Text);
+
+        b.Filter.searchCompletedToggle.Click();
+        b.SearchLevelNames(tag);
+        Assert.Equal([tag + " open"], b.Listed);
+    }
+
+    [Fact]
+    public void Edit_OpensTheSelectedLevelInTheEditor()
+    {
+        var tag = NewTag();
+        using var b = new BrowserWorld(server.BaseAddress, "Editor User");
+        SceneManager.Register(2, "Editor", () => { });
+        var level = new Level { level_name = tag + " mine", level_width = 5, level_height = 5, user_id = b.User.user_id, part_count = 2 };
+        var id = int.Parse(b.World.Ask(ApiEndpoints.AddLevel, level), System.Globalization.CultureInfo.InvariantCulture);
+        b.World.Ask(ApiEndpoints.AddLevelParts, Seeder.Document(id, []));
+        b.Open();
+        b.SearchLevelNames(tag);
+        b.Tap(b.List.buttons[0]);
+
+        b.Tap(b.Browser.EditButton);
+        Assert.True(b.List.loading!.ActiveSelf);
+        b.World.Until(() => SceneManager.ActiveSceneIndex == 2, "the editor scene");
+
+        Assert.True(LevelManager.IsFromLevelEditor);
+        Assert.Equal(id, LevelManager.currentLevel!.level_id);
+        Assert.Contains($"\"level_id\":{id}", LevelBuilder.levelToBuild);
+    }
+
+    [Fact]
     public void AFirstPageWithoutLevels_ShowsNoResults_AndEndsPaging()
     {
         using var b = new BrowserWorld(server.BaseAddress, "Nothing Found");
@@ -161,7 +230,7 @@ public class BrowserPagingTests(ServerFixture server)
     [Fact]
     public void TheQuery_Selection_AndScroll_SurviveATripIntoALevelAndBack()
     {
-        var tag = SeedLevels(server.BaseAddress, 25);
+        var tag = SeedLevels(server.BaseAddress, 45);
         using var b = new BrowserWorld(server.BaseAddress, "Traveller");
         SceneManager.Register(1, "Play", () => { });
         b.Open();
@@ -176,14 +245,15 @@ public class BrowserPagingTests(ServerFixture server)
         b.WaitForFirstPage();
         ScrollToBottom(b);
         b.World.Settle();
-        Assert.Equal((25, 2), (b.List.buttons.Count, b.Query.page));
+        Assert.Equal((40, 2), (b.List.buttons.Count, b.Query.page));
 
-        var chosen = b.List.levels[21];
+        var chosen = b.List.levels[26];
         b.List.scrollView!.VerticalNormalizedPosition = 0.25f;
-        b.Tap(b.List.buttons[21]);
+        b.Tap(b.List.buttons[26]);
         b.Tap(b.List.playButton!);
         b.World.Until(() => SceneManager.ActiveSceneIndex == 1, "the play scene");
         Assert.Same(chosen, LevelManager.currentLevel);
+        Assert.True(b.List.loading!.ActiveSelf);
 
         b.Rebuild();
         var tabs = b.Browser.Tabs;
@@ -196,13 +266,53 @@ public class BrowserPagingTests(ServerFixture server)
 
         b.Open();
         // Both pages came in one answer, shown from the first row, with the selection and the scroll position back.
-        Assert.Equal(Enumerable.Range(0, 25).Select(i => $"{tag} {i:00}"), b.Listed);
+        Assert.Equal(Enumerable.Range(0, 40).Select(i => $"{tag} {i:00}"), b.Listed);
         Assert.Equal((chosen.level_id, true), (ListLevelsWindow.selected!.level_id, b.List.levelInfo!.ActiveSelf));
         Assert.Equal(chosen.level_name, b.List.levelNameValue!.Text);
-        Assert.True(b.List.buttons[21].FindInSubtree(LevelBrowserLook.FrameName)!.ActiveSelf);
+        // Playing it counted a play.
+        Assert.Equal(chosen.level_plays_counter + 1, ListLevelsWindow.selected.level_plays_counter);
+        Assert.True(b.List.buttons[26].FindInSubtree(LevelBrowserLook.FrameName)!.ActiveSelf);
         Assert.Equal(0.25f, b.List.scrollView!.VerticalNormalizedPosition, 3);
+        // Two full pages: a third may follow, and it comes on its own.
+        Assert.True(LevelsFilterController.hasMore);
         Assert.False(b.Query.appendPages);
+        ScrollToBottom(b);
+        b.World.Settle();
+        Assert.Equal((45, 3), (b.List.buttons.Count, b.Query.page));
+        Assert.Equal($"{tag} 44", b.Listed[^1]);
         Assert.False(LevelsFilterController.hasMore);
         Assert.Empty(b.World.Popups);
     }
+}
+
+/// <summary>The browser's choices that need no server.</summary>
+public class BrowserRulesTests
+{
+    [Theory]
+    // The author and administrators may edit and delete; another player, and an offline user (id 0), may not.
+    [InlineData(7, false, 7, true)]
+    [InlineData(7, false, 8, false)]
+    [InlineData(7, true, 8, true)]
+    [InlineData(0, false, 0, false)]
+    public void MayChange_TheAuthorOrAnAdministrator(int userId, bool isAdmin, int authorId, bool may)
+    {
+        UserManager.user = new User { user_id = userId, isAdmin = isAdmin };
+        try
+        {
+            Assert.Equal(may, ListLevelsWindow.MayChange(new Level { user_id = authorId }));
+        }
+        finally
+        {
+            UserManager.ResetStatics();
+        }
+    }
+
+    [Theory]
+    [InlineData("2026-03-07 09:05:00", "7.3.2026")]
+    [InlineData("2025-12-24 23:59:59", "24.12.2025")]
+    // Not a date: the text as the server sent it.
+    [InlineData("soon", "soon")]
+    [InlineData("", "")]
+    public void CreationDate_DayMonthYear_WithoutLeadingZeros(string created, string shown) =>
+        Assert.Equal(shown, ListLevelsWindow.CreationDate(created));
 }
