@@ -6,9 +6,10 @@ using Qln.Engine.UI;
 namespace Qln.Desktop;
 
 /// <summary>
-/// The main menu (scene 0) until the game's own menu replaces it: title, the scene buttons, and a settings
-/// card with a working volume slider and a nickname field, over the 3D backdrop. The player's login runs here
-/// (welcome line, new-player window), with the popups and toasts it needs, and the campaign window and the level browser open from here.
+/// The main menu (scene 0) until the game's own menu replaces it: title, the scene buttons, the feedback window,
+/// the language switch, and a settings card with a working volume slider and a nickname field, over the 3D
+/// backdrop; its texts come from the language files. The player's login runs here (welcome line, new-player
+/// window), with the popups and toasts it needs, and the campaign window and the level browser open from here.
 /// </summary>
 internal static class PlaceholderMenu
 {
@@ -32,32 +33,57 @@ internal static class PlaceholderMenu
         });
 
         MenuStyle.Text(root, "QLN", 190f, MenuStyle.Ink, FontStyle.Bold).At(110, 90, 640, 210);
-        MenuStyle.Text(root, "Record a run. Then solve it together with your past selves.", 30f, MenuStyle.Muted).At(116, 300, 620, 44).Wrap = true;
+        var tagline = MenuStyle.Text(root, "Record a run. Then solve it together with your past selves.", 30f, MenuStyle.Muted).At(116, 300, 620, 88);
+        tagline.Wrap = true;
+        tagline.Vertical = VerticalAlignment.Top;
+        Translate(canvas, tagline, "menu_tagline");
 
         var campaign = BuildCampaign();
         var browser = BuildBrowser();
-        var y = 420f;
-        foreach (var (text, primary, action) in new (string, bool, Action)[]
+        FeedbackWindow? feedback = null;
+        var y = 400f;
+        foreach (var (text, tag, primary, action) in new (string, string, bool, Action)[]
         {
-            ("Play", true, PlayFirstLevel),
-            ("Campaign", false, campaign.OpenWindow),
-            ("Levels", false, browser.OpenWindow),
-            ("Level Editor", false, () => SceneManager.LoadScene(GameScenes.Editor)),
-            ("Exit", false, Application.Quit),
+            ("Play", "menu_play", true, PlayFirstLevel),
+            ("Campaign", "menu_campaign", false, campaign.OpenWindow),
+            ("Levels", "menu_levels", false, browser.OpenWindow),
+            ("Level Editor", "menu_level_editor", false, () => SceneManager.LoadScene(GameScenes.Editor)),
+            ("Feedback", "menu_feedback", false, () => feedback?.OpenWindow()),
+            ("Language", "menu_language", false, Translator.SwitchLanguage),
+            ("Exit", "menu_exit", false, Application.Quit),
         })
         {
-            MenuStyle.Button(root, text, primary, action).At(110, y, 480, 100);
-            y += 128f;
+            var button = MenuStyle.Button(root, text, primary, action).At(110, y, 480, 78);
+            Translate(canvas, button.Label!, tag);
+            y += 90f;
         }
 
-        BuildSettings(root);
+        BuildSettings(canvas, root);
         ShellScreen.Build(withBanner: false);
         new GameObject("Level Manager").AddComponent<LevelManager>();
         // A login schedules the play reminder.
         new GameObject("Notification Controller").AddComponent<NotificationController>();
-        LoginScreen.Build();
-        MenuStyle.Text(root, $"v{Application.VersionText}   ·   F11 fullscreen   ·   F12 screenshot", 24f, MenuStyle.Muted)
+        TranslateLogin(LoginScreen.Build());
+        MenuStyle.Text(root, $"v{Application.VersionText}   ·   {Translator.GetText("menu_keys_hint")}", 24f, MenuStyle.Muted)
             .Place(Vector2.Zero, new Vector2(112, 30), new Vector2(900, 40));
+        // Over the menu and the new-player card while it is open; the campaign window and the popups stay above it.
+        var feedbackCanvas = MenuStyle.NewCanvas("Feedback Canvas");
+        feedbackCanvas.SortOrder = LoginScreen.CanvasSortOrder + 5;
+        feedback = FeedbackScreen.Build(feedbackCanvas);
+    }
+
+    private static void Translate(Canvas canvas, Label label, string tag) => TranslatableText.Attach(canvas.GameObject, label, tag);
+
+    // The login's fixed texts; its welcome line carries the player's name and stays as the login writes it.
+    private static void TranslateLogin(LoginScreen.LoginObjects login)
+    {
+        var canvas = login.Root.GetComponent<Canvas>()!;
+        var window = canvas.Root.FindInSubtree(LoginScreen.WindowName)!;
+        Translate(canvas, canvas.Root.FindInSubtree<Label>("Login Image Text")!, "login_logging_in");
+        Translate(canvas, window.FindInSubtree<Label>("Header")!, "login_new_player");
+        Translate(canvas, window.FindInSubtree<Label>("Hint")!, "login_nickname_hint");
+        Translate(canvas, login.Continue.Label!, "login_continue");
+        login.Input.Placeholder = Translator.GetText("login_nickname_placeholder");
     }
 
     // Above the login's window, below the popups; it also starts the first level at an installation's first login.
@@ -92,13 +118,13 @@ internal static class PlaceholderMenu
         else Log.Error(error!);
     }
 
-    private static void BuildSettings(UIElement root)
+    private static void BuildSettings(Canvas canvas, UIElement root)
     {
         var card = MenuStyle.Card(root, "Settings Card");
         card.Place(new Vector2(1, 0), new Vector2(-60, 60), new Vector2(560, 350));
-        MenuStyle.Text(card, "Settings", 40f, MenuStyle.Ink, FontStyle.Bold).At(40, 28, 520, 56);
+        Translate(canvas, MenuStyle.Text(card, "Settings", 40f, MenuStyle.Ink, FontStyle.Bold).At(40, 28, 520, 56), "menu_settings");
 
-        MenuStyle.Text(card, "Volume", 28f, MenuStyle.Muted).At(40, 104, 300, 40);
+        Translate(canvas, MenuStyle.Text(card, "Volume", 28f, MenuStyle.Muted).At(40, 104, 300, 40), "menu_volume");
         var value = MenuStyle.Text(card, "", 28f, MenuStyle.Ink, FontStyle.Bold, HorizontalAlignment.Right).At(360, 104, 160, 40);
         var slider = card.Add(new Slider("Volume") { Color = MenuStyle.Line, FillColor = MenuStyle.Accent, HandleSize = 44f, TrackThickness = 14f }).At(40, 150, 480, 48);
         var audio = AudioSystem.Of(Runtime.Current!);
@@ -111,12 +137,12 @@ internal static class PlaceholderMenu
         slider.SetValueWithoutNotify(audio.ListenerVolume);
         Show(audio.ListenerVolume);
 
-        MenuStyle.Text(card, "Nickname", 28f, MenuStyle.Muted).At(40, 218, 300, 40);
+        Translate(canvas, MenuStyle.Text(card, "Nickname", 28f, MenuStyle.Muted).At(40, 218, 300, 40), "menu_nickname");
         var nickname = card.Add(new InputField("Nickname")
         {
             Color = Color.FromHex("#E9EEF5"),
             CornerRadius = 14f,
-            Placeholder = "Type a name…",
+            Placeholder = Translator.GetText("menu_nickname_placeholder"),
             CharacterLimit = 16,
             FontSize = 30f,
         }).At(40, 262, 480, 66);

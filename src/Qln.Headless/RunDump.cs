@@ -40,5 +40,12 @@ public sealed record RobotDump(double[] Position, double Yaw, bool Alive, bool C
 
 public sealed record GhostDump(double[] Position, bool Alive, bool Carrying);
 
-/// <summary>A part: its kind (a <c>PART_TYPE</c> member name), pose, link id (null for kinds without one) and its kind's flags.</summary>
-public sealed record PartDump(string Type, double[] Position, double Yaw, int? LinkId, IReadOnlyDictionary<string, bool> State);
+/// <summary>
+/// A part: its kind (a <c>PART_TYPE</c> member name), pose, link id (null for kinds without one), its kind's flags
+/// and, for a turret only, its charge and target.
+/// </summary>
+public sealed record PartDump(string Type, double[] Position, double Yaw, int? LinkId, IReadOnlyDictionary<string, bool> State,
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] TurretDump? Turret = null);
+
+/// <summary>A turret's charge (0 to 1) and whom it has locked on to: "robot", "ghost N" (N indexes the dump's ghosts) or null.</summary>
+public sealed record TurretDump(double Fill, string? Target);

@@ -36,13 +36,11 @@ internal static class StateCapture
     }
 
     /// <summary>The time loop's ghosts in the order they were made (a dead one is hidden but still reported).</summary>
-    private static List<GhostDump> Ghosts()
-    {
-        if (TimeController.instance is not { } time || time.GameObject.IsDestroyed) return [];
-        return [.. time.records.OfType<RecorderGhost>()
-            .Where(g => !g.GameObject.IsDestroyed)
-            .Select(g => new GhostDump(Round.Three(g.Transform.Position), g.isAlive, IsCarrying(g.Transform)))];
-    }
+    private static List<GhostDump> Ghosts() =>
+        [.. Ghosts(TimeController.instance).Select(g => new GhostDump(Round.Three(g.Transform.Position), g.isAlive, IsCarrying(g.Transform)))];
+
+    private static List<RecorderGhost> Ghosts(TimeController? time) =>
+        time is null || time.GameObject.IsDestroyed ? [] : [.. time.records.OfType<RecorderGhost>().Where(g => !g.GameObject.IsDestroyed)];
 
     /// <summary>A carried crate sits under the grip, the body's first child.</summary>
     internal static bool IsCarrying(Transform robot)
@@ -60,7 +58,20 @@ internal static class StateCapture
             Round.Three(part.Transform.Position),
             Round.Yaw(part.Transform.EulerAngles.Y),
             linkId >= 0 ? linkId : null,
-            Flags(part));
+            Flags(part),
+            part is Turret turret ? TurretState(turret) : null);
+    }
+
+    private static TurretDump TurretState(Turret turret) => new(Round.Three(turret.fill), Target(turret.LockedObject));
+
+    /// <summary>The locked body by the names the dump uses for it: the robot, or a ghost by its place in "ghosts".</summary>
+    private static string? Target(GameObject? locked)
+    {
+        if (locked is null || locked.IsDestroyed) return null;
+        if (PlayerController.instance is { } player && player.GameObject == locked) return "robot";
+        var ghosts = Ghosts(TimeController.instance);
+        var index = ghosts.FindIndex(g => g.GameObject == locked);
+        return index >= 0 ? "ghost " + index : null;
     }
 
     /// <summary>

@@ -1,56 +1,67 @@
-using System.Collections;
 using System.Numerics;
 using Qln.Engine;
 
 namespace brambleworks.qln;
 
 /// <summary>
-/// A turret that finds, charges at and shoots the robot and ghosts. It picks the nearest body among the time loop's
-/// living recorders that its muzzle can see, locks on within <see cref="rangeRadius"/>, charges for
-/// <see cref="shootDelay"/> seconds while the target stays in its line of fire and then kills it with a push away
-/// from the turret. Anything else that steps into the line of fire (a crate, a wall) breaks the lock.
+/// A turret that guards a circle around itself. It picks the nearest body among the time loop's living recorders
+/// that its muzzle can see, locks on within <see cref="rangeRadius"/>, charges for <see cref="shootDelay"/>
+/// seconds while a body stays in its line of fire and then kills the locked one with a push away from the turret.
+/// Anything that is not a robot or ghost body stepping into the line of fire (a crate, a wall) breaks the lock.
 /// </summary>
-public class Turret : SceneObject
+public partial class Turret : SceneObject
 {
-    public float rangeRadius = TurretTemplate.RangeRadius;
+    /// <summary>Lock-on distance, turret position to target position.</summary>
+    public float rangeRadius = 5f;
     /// <summary>Candidates farther than this are ignored; between the two radii only the warning marker reacts.</summary>
-    public float seeRadius = TurretTemplate.RangeRadius;
+    public float seeRadius = 5f;
+    /// <summary>Seconds from the start of charging to the shot.</summary>
     public float shootDelay = 3f;
 
     /// <summary>The turning head; its first child is the muzzle (template).</summary>
     public GameObject? head;
 
     /// <summary>The aiming beam, stretched from the muzzle to the target while charging (template).</summary>
-    public GameObject? laser;
+    public Trail? laser;
 
-    /// <summary>The warning marker (template).</summary>
+    /// <summary>The warning marker; at rest it sits at the turret's own local zero (template).</summary>
     public GameObject? radiusWarning;
 
     /// <summary>The range display shown while the part is selected in the editor (template).</summary>
     public GameObject? rangeCircle;
 
-    /// <summary>Plays the shot, apart from the charge sound on the part's own source.</summary>
-    [NonCopied] public AudioSource? shootSource;
+    /// <summary>The charge bar over the turret (template).</summary>
+    public FillBar? chargeBarFillImage;
+
+    /// <summary>Plays the shot, apart from the charge sound on the part's own source (template).</summary>
+    public AudioSource? shootSource;
+
+    /// <summary>The charge sound, played on the part's own source while charging (template).</summary>
+    public AudioClip? chargeAC;
+
+    /// <summary>The shot's clip; the part's source is left alone when it holds this one (template).</summary>
+    public AudioClip? shootAC;
+
+    /// <summary>The muzzle flash: an object whose activation plays it (template).</summary>
+    public GameObject? shootPs;
 
     public bool isLocked;
     public bool isShooting;
-    /// <summary>The charge, 0 to 1.</summary>
+    /// <summary>The charge, 0 to 1; the bar shows it.</summary>
     public float fill;
-    /// <summary>Shots fired since the level was built.</summary>
-    public int shotsFired;
 
     [NonCopied] private Recorder? lockedRecorder;
     [NonCopied] private Routine? shotRoutine;
 
+    /// <summary>The locked target, or null.</summary>
     public GameObject? LockedObject => lockedRecorder?.GameObject;
 
     protected override void OnStart()
     {
         base.OnStart();
-        shootSource ??= GameObject.AddComponent<AudioSource>();
-        shootSource.PlayOnCreate = false;
         if (radiusWarning is not null) radiusWarning.Transform.LocalPosition = Vector3.Zero;
-        laser?.SetActive(false);
+        laser?.GameObject.SetActive(false);
+        ShowCharge();
     }
 
     public override void SelectPart()
@@ -67,7 +78,6 @@ public class Turret : SceneObject
 
     protected override void OnFixedUpdate()
     {
-        if (LevelManager.isLevelEditor) return;
         if (isLocked && lockedRecorder is not null) AimAt(lockedRecorder.Transform.Position);
         if (!isShooting)
         {
@@ -78,44 +88,53 @@ public class Turret : SceneObject
             }
             if (!isShooting)
             {
-                ResetCharge();
-                if (TimeController.instance is not null) CheckIfLockableNear();
+                DecreaseChargePerFixedUpdate();
+                if (HasTimeController) CheckIfLockableNear();
                 return;
             }
         }
-        if (MuzzleHit(out var shotHit))
+        if (MuzzleHit(out var lineOfFire))
         {
-            if (!IsPlayer(shotHit.Collider.GameObject))
+            if (!IsPlayer(lineOfFire.Collider.GameObject))
             {
                 EndShooting();
-                ResetCharge();
+                DecreaseChargePerFixedUpdate();
             }
             else IncreaseChargePerFixedUpdate();
         }
-        if (TimeController.instance is not null) CheckIfLockableNear();
+        if (HasTimeController) CheckIfLockableNear();
     }
 
-    public void IncreaseChargePerFixedUpdate() => fill += 1f / shootDelay * Time.FixedDeltaTime;
+    /// <summary>One physics step of charge: a full bar after <see cref="shootDelay"/> seconds of clear line of fire.</summary>
+    public void IncreaseChargePerFixedUpdate()
+    {
+        fill += 1f / shootDelay * Time.FixedDeltaTime;
+        ShowCharge();
+    }
 
-    /// <summary>Lets the charge run down at the same rate it builds up.</summary>
-    public void DecreaseChargePerFixedUpdate() => fill = MathF.Max(0f, fill - 1f / shootDelay * Time.FixedDeltaTime);
+    /// <summary>Drops the charge to nothing at once: a broken line of fire never carries charge into the next lock.</summary>
+    public void DecreaseChargePerFixedUpdate()
+    {
+        fill = 0f;
+        ShowCharge();
+    }
 
-    private void ResetCharge() => fill = 0f;
-
-    /// <summary>Finds the nearest visible living recorder and locks on to it within range; drops a lock that left range or died.</summary>
+    /// <summary>
+    /// Finds the nearest living recorder the muzzle can see and locks on to it within range (between the radii it
+    /// only moves the warning marker); drops a lock whose target left the range or died.
+    /// </summary>
     public void CheckIfLockableNear()
     {
-        var records = TimeController.instance?.records;
-        if (!isLocked && records is not null)
+        if (!isLocked && TimeController.instance is { } time)
         {
             Recorder? best = null;
             var bestDistance = 100f;
-            foreach (var recorder in records)
+            foreach (var recorder in time.records)
             {
-                if (recorder is null || !recorder.isAlive || !recorder.IsActiveAndEnabled) continue;
+                if (recorder is null || !InTheLoop(recorder)) continue;
                 var d = Vector3.Distance(recorder.Transform.Position, Transform.Position);
                 AimAt(recorder.Transform.Position);
-                if (d < bestDistance && MuzzleHit(out var hit) && IsPlayer(hit.Transform.Root.GameObject))
+                if (d < bestDistance && MuzzleHit(out var hit) && Sees(hit, recorder))
                 {
                     best = recorder;
                     bestDistance = d;
@@ -131,7 +150,7 @@ public class Turret : SceneObject
                     isLocked = false;
                     return;
                 }
-                if (IsPlayer(hit.Transform.Root.GameObject))
+                if (Sees(hit, best))
                 {
                     if (bestDistance <= rangeRadius)
                     {
@@ -148,84 +167,30 @@ public class Turret : SceneObject
         if (lockedRecorder is not null)
         {
             var inRange = Vector3.Distance(lockedRecorder.Transform.Position, Transform.Position) <= rangeRadius;
-            if (inRange && lockedRecorder.isAlive) HideWarning();
+            if (inRange && InTheLoop(lockedRecorder)) HideWarning();
             else EndShooting();
         }
         else HideWarning();
     }
 
-    public void StartShooting()
+    /// <summary>
+    /// Alive and still one of the loop's bodies. A ghost whose pad records again is destroyed while it may be
+    /// locked; shooting it would report a failed playback for a ghost that no longer exists.
+    /// </summary>
+    private static bool InTheLoop(Recorder recorder) => recorder.isAlive && !recorder.GameObject.IsDestroyed;
+
+    private static bool HasTimeController => TimeController.instance is { } time && !time.GameObject.IsDestroyed;
+
+    private void ShowCharge()
     {
-        if (isShooting) return;
-        if (audioSource is not null)
-        {
-            audioSource.Clip = EffectSounds.Get("turretCharge").Clip;
-            if (audioSource.Clip is not null && audioSource.IsActiveAndEnabled) audioSource.Play();
-        }
-        isShooting = true;
-        shotRoutine = StartRoutine(Shoot());
+        if (chargeBarFillImage is not null) chargeBarFillImage.FillAmount = fill;
     }
 
-    /// <summary>The charge-and-fire sequence: beam on, wait the delay, fire at whoever is still locked.</summary>
-    public IEnumerator Shoot()
-    {
-        ShowBeam();
-        yield return new WaitSeconds(shootDelay);
-        EffectSounds.Play(shootSource, "turretShoot");
-        animator?.Play("Shoot");
-        shotsFired++;
-        if (isShooting && lockedRecorder is not null)
-        {
-            var away = lockedRecorder.Transform.Position - Transform.Position;
-            away.Y = 0;
-            var n = away.LengthSquared() > 0 ? Vector3.Normalize(away) : Vector3.Zero;
-            lockedRecorder.Die(new Vector3(n.X, 1.5f, n.Z), "");
-        }
-        shotRoutine = null;
-        EndShooting();
-    }
-
-    public void EndShooting()
-    {
-        Log.Info("testing");
-        isShooting = false;
-        isLocked = false;
-        laser?.SetActive(false);
-        lockedRecorder = null;
-        audioSource?.Stop();
-        if (shotRoutine is not null)
-        {
-            StopRoutine(shotRoutine);
-            shotRoutine = null;
-        }
-    }
-
-    private void LateBeam()
-    {
-        if (laser is null || !laser.ActiveSelf || head is null || lockedRecorder is null) return;
-        var from = head.Transform.GetChild(0).Position;
-        var to = lockedRecorder.Transform.Position + Vector3.UnitY;
-        var span = to - from;
-        var length = span.Length();
-        if (length < 1e-4f) return;
-        laser.Transform.Position = (from + to) / 2;
-        laser.Transform.LookAt(to);
-        laser.Transform.LocalScale = new Vector3(1, 1, length);
-    }
-
-    protected override void OnUpdate() => LateBeam();
-
-    private void ShowBeam()
-    {
-        laser?.SetActive(true);
-        LateBeam();
-    }
-
+    /// <summary>The marker stands on the range circle on the target's side, facing away from the turret.</summary>
     private void PlaceWarning(Vector3 target)
     {
         if (radiusWarning is null) return;
-        var away = target - Transform.Position;
-        var n = away.LengthSquared() > 0 ? Vector3.Normalize(away) : Vector3.Zero;
+        var n = Direction(Transform.Position, target);
         radiusWarning.Transform.Position = Transform.Position + n * rangeRadius + new Vector3(0, 0.1f, 0);
         radiusWarning.Transform.LookAt(target + n * (rangeRadius + 5f));
     }
@@ -237,14 +202,35 @@ public class Turret : SceneObject
 
     private void AimAt(Vector3 target) => head?.Transform.LookAt(target);
 
-    /// <summary>The muzzle's ray: from the head's first child along its forward, any length, every solid collider.</summary>
+    /// <summary>
+    /// The muzzle's ray: from the head's first child along its forward, any length, every layer. Trigger volumes
+    /// (plates, pads, the robot's own death sensor) are not solid and stay out of the line of fire.
+    /// </summary>
     private bool MuzzleHit(out RaycastHit hit)
     {
         hit = default;
         if (head is null || head.Transform.ChildCount == 0) return false;
         var muzzle = head.Transform.GetChild(0);
-        return Physics.Raycast(muzzle.Position, muzzle.Forward, out hit, float.PositiveInfinity, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+        return Physics.Raycast(muzzle.Position, muzzle.Forward, out hit, float.PositiveInfinity, Physics.AllLayers,
+            QueryTriggerInteraction.Ignore);
     }
 
-    private static bool IsPlayer(GameObject? target) => target is not null && target.CompareTag("Player");
+    /// <summary>
+    /// The ray aimed at a candidate sees it when it strikes that candidate's own body. A body merely behind it (a
+    /// ghost waiting on its pad has no solid colliders) does not make the candidate visible, or the turret would
+    /// lock on to the waiting ghost while the robot behind it stands in the line of fire.
+    /// </summary>
+    private static bool Sees(RaycastHit hit, Recorder candidate)
+    {
+        var root = hit.Transform.Root.GameObject;
+        return IsPlayer(root) && root == candidate.Transform.Root.GameObject;
+    }
+
+    private static bool IsPlayer(GameObject? target) => target is not null && target.CompareTag(PartLayers.PlayerTag);
+
+    private static Vector3 Direction(Vector3 from, Vector3 to)
+    {
+        var away = to - from;
+        return away.LengthSquared() > 0 ? Vector3.Normalize(away) : Vector3.Zero;
+    }
 }

@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
-# Clicks menu buttons through the real window under Xvfb with xdotool and checks that the scene changes:
-# "Play" must open scene 1, the play screen's exit button and the question's "Yes" must return to scene 0, a name
-# typed into the nickname field must be stored, and "Exit" must end the game cleanly.
+# Clicks menu buttons through the real window under Xvfb with xdotool and checks that the scene changes. The game
+# starts in Finnish: "Pelaa" (play) must open scene 1, the play screen's exit button and the question's "Kyllä" (yes)
+# must return to scene 0, a name typed into the nickname field must be stored, "In English" must reopen the menu
+# in English, and "Exit" must end the game cleanly.
 # Each press is held about 150 ms, since a bare click can start and end between two frames; a press that
 # changes the scene is repeated (at most three times) when a cold start's first slow frames swallowed it.
 set -euo pipefail
@@ -41,12 +42,12 @@ click_until() { # button label, log pattern that the press must bring
   echo "click check: pressing '$1' never brought '$2'" >&2; cat "$log" >&2; return 1
 }
 
-wait_for "^button 'Play' " 150
-click_until "Play" "^scene 1 "
+wait_for "^button 'Pelaa' " 150
+click_until "Pelaa" "^scene 1 "
 # The play screen's buttons come alive once the robot's spawn show has ended.
 wait_for "^button 'Exit Button' " 200
-click_until "Exit Button" "^button 'Yes' "
-click "Yes"
+click_until "Exit Button" "^button 'Kyllä' "
+click "Kyllä"
 for _ in $(seq 50); do [ "$(grep -c '^scene 0 ' "$log")" -ge 2 ] && break; sleep 0.2; done
 [ "$(grep -c '^scene 0 ' "$log")" -ge 2 ] || { echo "click check: the exit question did not return to scene 0" >&2; cat "$log" >&2; exit 1; }
 sleep 0.5
@@ -57,6 +58,8 @@ xdotool type --delay 40 "Robo 7"
 sleep 0.3
 xdotool key Return
 sleep 0.5
+click_until "In English" "^button 'Play' "
+sleep 0.5
 click "Exit"
 for _ in $(seq 50); do kill -0 "$game" 2>/dev/null || break; sleep 0.2; done
 if kill -0 "$game" 2>/dev/null; then echo "click check: Exit did not end the game" >&2; exit 1; fi
@@ -65,4 +68,4 @@ status=0; wait "$game" || status=$?
 [ "$status" -eq 0 ] || { echo "click check: the game exited with $status" >&2; cat "$log" >&2; exit 1; }
 grep -q '"Robo 7"' "$work/data/preferences.json" || { echo "click check: the typed nickname was not stored" >&2; cat "$work/data/preferences.json" >&2 || true; exit 1; }
 INNER
-echo "click check: Play opened scene 1, the exit question returned to scene 0, typing stored the nickname, Exit ended the game"
+echo "click check: Pelaa opened scene 1, the exit question returned to scene 0, typing stored the nickname, In English reopened the menu in English, Exit ended the game"

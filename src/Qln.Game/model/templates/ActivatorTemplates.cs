@@ -72,7 +72,7 @@ internal static class ActivatorTemplates
         Model(mount, "Crystal", MeshKit.Combine("Crystal",
             (Primitives.Cone(0.2f, 0.3f, 6), MeshKit.At(0, 0.15f, 0)),
             (Primitives.Cone(0.2f, 0.3f, 6), MeshKit.At(new Vector3(0, -0.15f, 0), new Vector3(180, 0, 0)))), palette.Crystal)
-            .AddComponent<RotateObject>().speed = 180f;
+            .AddComponent<RotateObject>().anglePerSecond = 180f;
         var halo = Model(root, "Halo", Primitives.Torus(0.34f, 0.03f, 24, 6), palette.Glow, V(0, high, 0));
         halo.SetActive(false);
         var marker = Model(root, "Marker", Primitives.Torus(0.5f, 0.03f, 24, 6), palette.Glow, V(0, 0.02f, 0));

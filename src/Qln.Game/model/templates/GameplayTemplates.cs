@@ -74,6 +74,7 @@ internal static class GameplayTemplates
         EditorBox(pad, V(1.8f, 0.15f, 1.8f), V(0, 0.075f, 0));
         var model = Child(root, "Model");
         var ring = Model(model, "Glow Ring", Primitives.Torus(0.68f, 0.07f, 32, 8), palette.Glow, V(0, 0.08f, 0));
+        ring.AddComponent<ObjectPulser>();
         pad.colorMesh = ring.GetComponent<MeshRenderer>();
         Model(model, "Base", Primitives.Cylinder(0.85f, 0.08f, 32), palette.DarkMetal, V(0, 0.04f, 0));
         Model(model, "Face", Primitives.Cylinder(0.52f, 0.02f, 32), palette.Metal, V(0, 0.09f, 0));
@@ -99,7 +100,7 @@ internal static class GameplayTemplates
         return trigger;
     }
 
-    /// <summary>A round floor button with an "i"; the author's text shows when the robot stands on it.</summary>
+    /// <summary>A round floor button with an "i", gently pulsing; the author's text shows when the robot stands on it.</summary>
     public static GameObject InfoButton(PartPalette palette)
     {
         var info = Part<InfoButton>("Info Button", new PartInfo("Info", "Shows your text when the robot steps on it.",
@@ -107,7 +108,8 @@ internal static class GameplayTemplates
         var root = info.GameObject;
         EditorBox(info, V(1f, 0.2f, 1f), V(0, 0.1f, 0));
         Model(root, "Base", Primitives.Cylinder(0.42f, 0.06f, 24), palette.DarkMetal, V(0, 0.03f, 0));
-        Model(root, "Button", Primitives.Cylinder(0.32f, 0.05f, 24), palette.Spawn, V(0, 0.085f, 0));
+        // The button breathes, so a marker with something to say catches the eye.
+        Model(root, "Button", Primitives.Cylinder(0.32f, 0.05f, 24), palette.Spawn, V(0, 0.085f, 0)).AddComponent<ObjectPulser>();
         Model(root, "Glyph", MeshKit.Combine("Info Glyph",
             (Primitives.Box(V(0.08f, 0.02f, 0.24f)), MeshKit.At(0, 0, -0.05f)),
             (Primitives.Box(V(0.09f, 0.02f, 0.09f)), MeshKit.At(0, 0, 0.15f))), palette.White, V(0, 0.12f, 0));
