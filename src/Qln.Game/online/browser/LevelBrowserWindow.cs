@@ -20,6 +20,7 @@ public static partial class LevelBrowserWindow
     public const string DeleteButtonName = "Browser Delete";
     public const string FrontTabName = "Browser Front Tab";
     public static readonly string[] TabTexts = ["New", "Popular", "Top Rated", "Difficult", "Hot"];
+    private static readonly string[] TabTags = ["browser_tab_new", "browser_tab_popular", "browser_tab_rating", "browser_tab_difficult", "browser_tab_hot"];
 
     /// <summary>What the browser is made of, for the menu and for tests.</summary>
     public sealed record Parts(UIElement Root, ListLevelsWindow List, LevelsFilterController Filter, WindowTabs Tabs,
@@ -41,28 +42,35 @@ public static partial class LevelBrowserWindow
         var root = canvas.Root.Add(ShellLook.Backdrop(WindowName));
         var window = root.Add(ShellLook.Window("Browser Panel", new Vector2(1860, 1040)));
         window.Color = ShellLook.Panel.WithAlpha(1);
-        window.Add(ShellLook.Text("Title", 56, HorizontalAlignment.Left)).Place(new Vector2(0, 1), new Vector2(40, -30), new Vector2(260, 80), new Vector2(0, 1)).Text = "Levels";
+        var title = window.Add(ShellLook.Text("Title", 56, HorizontalAlignment.Left));
+        title.Place(new Vector2(0, 1), new Vector2(40, -30), new Vector2(260, 80), new Vector2(0, 1)).Text = "Levels";
+        Say(owner, title, "browser_title");
         var close = window.Add(ShellLook.CloseButton(CloseButtonName));
         close.OnClick.AddListener(list.CloseWindow);
         list.window = root;
 
-        BuildTabs(window, tabs);
+        BuildTabs(window, tabs, owner);
         var filterButton = window.Add(LevelBrowserLook.Small(FilterButtonName, "Filters", ShellLook.Neutral, new Vector2(1, 1), new Vector2(-300, -66), new Vector2(200, 80)));
         filterButton.OnClick.AddListener(filter.OpenWindow);
+        Say(owner, filterButton.Label!, "browser_filters");
 
-        BuildGrid(window, list, filter);
-        var (edit, delete) = BuildDetails(window, list);
-        var info = BuildInfo(window);
+        BuildGrid(window, list, filter, owner);
+        var (edit, delete) = BuildDetails(window, list, owner);
+        var info = BuildInfo(window, owner);
 
         var loading = window.Add(ShellLook.Backdrop("Browser Opening Level"));
-        loading.Add(ShellLook.Text("Text", 54)).Stretch().Text = "Opening the level…";
+        var opening = loading.Add(ShellLook.Text("Text", 54)).Stretch();
+        opening.Text = "Opening the level…";
+        Say(owner, opening, "browser_opening");
         list.loading = loading;
 
-        var controls = BuildFilterWindow(root, filter);
+        var controls = BuildFilterWindow(root, filter, owner);
         return new Parts(root, list, filter, tabs, info, close, filterButton, edit, delete, controls);
     }
 
-    private static void BuildTabs(UIElement window, WindowTabs tabs)
+    private static void Say(GameObject owner, Label label, string tag) => TranslatableText.Attach(owner, label, tag);
+
+    private static void BuildTabs(UIElement window, WindowTabs tabs, GameObject owner)
     {
         for (var i = 0; i < TabTexts.Length; i++)
         {
@@ -70,6 +78,7 @@ public static partial class LevelBrowserWindow
             var tab = window.Add(LevelBrowserLook.Small("Tab " + WindowTabs.Orders[i], TabTexts[i], LevelBrowserLook.Field,
                 new Vector2(0, 1), new Vector2(420 + i * 230, -66), new Vector2(220, 80)));
             tab.OnClick.AddListener(() => tabs.SelectTab(index));
+            Say(owner, tab.Label!, TabTags[i]);
             tabs.tabs.Add(tab);
         }
         var front = window.Add(new Button(FrontTabName) { Color = ShellLook.Neutral, CornerRadius = 22 });
@@ -85,7 +94,7 @@ public static partial class LevelBrowserWindow
         tabs.arrow = arrow;
     }
 
-    private static void BuildGrid(UIElement window, ListLevelsWindow list, LevelsFilterController filter)
+    private static void BuildGrid(UIElement window, ListLevelsWindow list, LevelsFilterController filter, GameObject owner)
     {
         var scroll = window.Add(new ScrollView("Browser Scroll") { Color = new Color(0, 0, 0, 0.15f), CornerRadius = 18 });
         scroll.Place(new Vector2(0, 1), new Vector2(30, -130), new Vector2(1030, 880), new Vector2(0, 1));
@@ -98,21 +107,27 @@ public static partial class LevelBrowserWindow
         list.scrollView = scroll;
         list.containerParent = scroll.Content;
         list.levelsLoadingText = more;
-        list.levelButtonTemplate = window.Add(LevelBrowserLook.LevelButton());
+        var button = window.Add(LevelBrowserLook.LevelButton());
+        list.levelButtonTemplate = button;
+        // The copies take the template's captions as they read when copied.
+        foreach (var (name, tag) in new[] { ("Level Rating", "browser_rating"), ("Level Plays", "browser_plays"), ("Level Win Counter", "browser_wins") })
+            Say(owner, button.FindInSubtree<Label>(name + " Caption")!, tag);
 
         var loadingText = window.Add(ShellLook.Text("Browser Loading", 50));
         loadingText.Place(new Vector2(0, 1), new Vector2(545, -540), new Vector2(700, 90));
         loadingText.Text = "Loading levels…";
+        Say(owner, loadingText, "browser_loading");
         loadingText.SetActive(false);
         list.loadingText = loadingText;
         var none = window.Add(ShellLook.Text("Browser No Results", 44));
         none.Place(new Vector2(0, 1), new Vector2(545, -540), new Vector2(900, 90));
         none.Text = "No levels match these filters.";
+        Say(owner, none, "browser_no_results");
         none.SetActive(false);
         list.noResults = none;
     }
 
-    private static (Button Edit, Button Delete) BuildDetails(UIElement window, ListLevelsWindow list)
+    private static (Button Edit, Button Delete) BuildDetails(UIElement window, ListLevelsWindow list, GameObject owner)
     {
         var general = window.Add(new Image("Browser General Info") { Color = new Color(0, 0, 0, 0.15f), CornerRadius = 18 });
         general.Place(new Vector2(1, 1), new Vector2(-30, -130), new Vector2(760, 880), new Vector2(1, 1));
@@ -120,6 +135,7 @@ public static partial class LevelBrowserWindow
         hint.Stretch(40, 300, 40, 300);
         hint.Wrap = true;
         hint.Text = "Pick a level to see its details.";
+        Say(owner, hint, "browser_pick_level");
         list.generalInfo = general;
 
         var panel = window.Add(new Image("Browser Level Info") { Color = new Color(0, 0, 0, 0.15f), CornerRadius = 18 });
@@ -129,35 +145,39 @@ public static partial class LevelBrowserWindow
         name.Style = FontStyle.Bold;
         list.levelNameValue = name;
         var y = -110f;
-        Label Line(string caption)
+        Label Line(string caption, string tag)
         {
             var label = LevelBrowserLook.DetailLine(panel, caption, y);
+            Say(owner, panel.FindInSubtree<Label>(caption + " Caption")!, tag);
             y -= 56f;
             return label;
         }
-        list.authorText = Line("Author");
-        list.sizeText = Line("Size");
-        list.templateText = Line("Created");
-        list.usedParts = Line("Parts");
-        list.recordTime = Line("Record");
-        list.recordPlayer = Line("Record holder");
-        list.ownRecordTime = Line("Your best");
-        list.authorTime = Line("Author's time");
-        list.levelId = Line("Level id");
+        list.authorText = Line("Author", "browser_author");
+        list.sizeText = Line("Size", "browser_size");
+        list.templateText = Line("Created", "browser_created");
+        list.usedParts = Line("Parts", "browser_parts");
+        list.recordTime = Line("Record", "browser_record");
+        list.recordPlayer = Line("Record holder", "browser_record_holder");
+        list.ownRecordTime = Line("Your best", "browser_own_best");
+        list.authorTime = Line("Author's time", "browser_author_time");
+        list.levelId = Line("Level id", "browser_level_id");
 
         list.playButton = panel.Add(ShellLook.TextButton(PlayButtonName, "Play", ShellLook.Confirm, new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(680, 110)));
-        var owner = panel.Add(new UIElement("Browser Author Controls")).Place(new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(680, 100), new Vector2(0.5f, 0));
-        var edit = owner.Add(LevelBrowserLook.Small(EditButtonName, "Edit", ShellLook.Neutral, new Vector2(0, 0.5f), new Vector2(165, 0), new Vector2(330, 96)));
+        Say(owner, list.playButton.Label!, "browser_play");
+        var controls = panel.Add(new UIElement("Browser Author Controls")).Place(new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(680, 100), new Vector2(0.5f, 0));
+        var edit = controls.Add(LevelBrowserLook.Small(EditButtonName, "Edit", ShellLook.Neutral, new Vector2(0, 0.5f), new Vector2(165, 0), new Vector2(330, 96)));
         edit.OnClick.AddListener(list.EditLevel);
-        var delete = owner.Add(LevelBrowserLook.Small(DeleteButtonName, "Delete", ShellLook.Cancel, new Vector2(1, 0.5f), new Vector2(-165, 0), new Vector2(330, 96)));
+        Say(owner, edit.Label!, "browser_edit");
+        var delete = controls.Add(LevelBrowserLook.Small(DeleteButtonName, "Delete", ShellLook.Cancel, new Vector2(1, 0.5f), new Vector2(-165, 0), new Vector2(330, 96)));
         delete.OnClick.AddListener(list.DeleteLevel);
-        list.authorControls = owner;
+        Say(owner, delete.Label!, "browser_delete");
+        list.authorControls = controls;
         list.levelInfo = panel;
         panel.SetActive(false);
         return (edit, delete);
     }
 
-    private static LevelInfoWindow BuildInfo(UIElement window)
+    private static LevelInfoWindow BuildInfo(UIElement window, GameObject owner)
     {
         var panel = window.Add(ShellLook.Window("Browser Info Window", new Vector2(1100, 620)));
         var text = panel.Add(ShellLook.Text("Text", 34, HorizontalAlignment.Left, VerticalAlignment.Top));
@@ -167,6 +187,7 @@ public static partial class LevelBrowserWindow
             + "Filters: search level names, author names or both, show only your own or only completed levels (or hide them), "
             + "pick a time span, and tap a part once for levels that must have it, twice for levels that must not.\n\n"
             + "Scroll down for more levels.";
+        Say(owner, text, "browser_info");
         var info = new LevelInfoWindow(panel);
         panel.Add(ShellLook.CloseButton("Browser Info Close")).OnClick.AddListener(info.CloseWindow);
         var open = window.Add(LevelBrowserLook.Small(InfoButtonName, "?", ShellLook.Neutral, new Vector2(1, 1), new Vector2(-140, -66), new Vector2(80, 80)));

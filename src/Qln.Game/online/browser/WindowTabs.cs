@@ -34,6 +34,13 @@ public sealed class WindowTabs : Behaviour
         MoveFrontTab(index);
     }
 
+    // The tabs' labels may change after the start (a language change); the front tab keeps showing the selected one's.
+    protected override void OnLateUpdate()
+    {
+        if (frontLabel is null || selectedTab >= tabs.Count || tabs[selectedTab].FindInSubtree<Label>() is not { } label) return;
+        if (frontLabel.Text != label.Text) frontLabel.Text = label.Text;
+    }
+
     /// <summary>Tab <paramref name="i"/>: the current tab again reverses the order, another one takes its normal order.</summary>
     public void SelectTab(int i)
     {

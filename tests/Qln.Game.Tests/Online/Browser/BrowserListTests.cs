@@ -63,7 +63,7 @@ public class BrowserListTests(ServerFixture server)
         Assert.Equal((orderBy, order, arrow), (b.Query.orderBy, b.Query.order, b.Browser.Tabs.arrow!.Rotation));
         Assert.Equal(taps[^1], b.Browser.Tabs.selectedTab);
         Assert.Equal(b.Browser.Tabs.tabs[taps[^1]].AnchoredPosition, b.Browser.Tabs.frontTab!.AnchoredPosition);
-        Assert.Equal(LevelBrowserWindow.TabTexts[taps[^1]], b.Browser.Tabs.frontLabel!.Text);
+        Assert.Equal(b.Browser.Tabs.tabs[taps[^1]].FindInSubtree<Qln.Engine.UI.Label>()!.Text, b.Browser.Tabs.frontLabel!.Text);
         Assert.True(API.isReady);
     }
 
