@@ -12,6 +12,10 @@ internal static class LevelBrowserLook
     public const string State1Name = "State 1";
     public const string State2Name = "State 2";
 
+    /// <summary>The order arrow, pointing up when unturned, so the normal half-turned state points down (highest first).</summary>
+    public static readonly VectorIcon OrderArrow = new("order-arrow",
+        IconPrimitive.Polygon(null, new Vector2(0.2f, 0.68f), new Vector2(0.8f, 0.68f), new Vector2(0.5f, 0.28f)));
+
     public static readonly Color Include = new(0.3f, 0.78f, 0.45f);
     public static readonly Color Exclude = new(0.86f, 0.36f, 0.32f);
     public static readonly Color Field = new(0.17f, 0.2f, 0.25f);

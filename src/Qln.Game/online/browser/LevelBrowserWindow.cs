@@ -51,6 +51,7 @@ public static partial class LevelBrowserWindow
 
         BuildTabs(window, tabs, owner);
         var filterButton = window.Add(LevelBrowserLook.Small(FilterButtonName, "Filters", ShellLook.Neutral, new Vector2(1, 1), new Vector2(-300, -66), new Vector2(200, 80)));
+        filterButton.Label!.FontSize = 28;
         filterButton.OnClick.AddListener(filter.OpenWindow);
         Say(owner, filterButton.Label!, "browser_filters");
 
@@ -76,18 +77,19 @@ public static partial class LevelBrowserWindow
         {
             var index = i;
             var tab = window.Add(LevelBrowserLook.Small("Tab " + WindowTabs.Orders[i], TabTexts[i], LevelBrowserLook.Field,
-                new Vector2(0, 1), new Vector2(420 + i * 230, -66), new Vector2(220, 80)));
+                new Vector2(0, 1), new Vector2(410 + i * 230, -66), new Vector2(220, 80)));
+            tab.Label!.FontSize = 28;
             tab.OnClick.AddListener(() => tabs.SelectTab(index));
             Say(owner, tab.Label!, TabTags[i]);
             tabs.tabs.Add(tab);
         }
         var front = window.Add(new Button(FrontTabName) { Color = ShellLook.Neutral, CornerRadius = 22 });
-        front.Place(new Vector2(0, 1), new Vector2(420 + 4 * 230, -66), new Vector2(230, 92), new Vector2(0.5f, 0.5f));
-        var label = front.Add(ShellLook.Text("Text", 34));
-        label.Place(new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(170, 80), new Vector2(0, 0.5f));
+        front.Place(new Vector2(0, 1), new Vector2(410 + 4 * 230, -66), new Vector2(236, 92), new Vector2(0.5f, 0.5f));
+        var label = front.Add(ShellLook.Text("Text", 28));
+        label.Place(new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(190, 80), new Vector2(0, 0.5f));
         label.Style = FontStyle.Bold;
-        var arrow = front.Add(new Image("Order Arrow") { Sprite = Sprite.FromIcon(VectorIcon.ArrowDown), Color = Color.White, RaycastTarget = false, Rotation = 180 });
-        arrow.Place(new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(36, 36), new Vector2(1, 0.5f));
+        var arrow = front.Add(new Image("Order Arrow") { Sprite = Sprite.FromIcon(LevelBrowserLook.OrderArrow), Color = Color.White, RaycastTarget = false, Rotation = 180 });
+        arrow.Place(new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(34, 34), new Vector2(1, 0.5f));
         front.OnClick.AddListener(tabs.UpTabClicked);
         tabs.frontTab = front;
         tabs.frontLabel = label;
