@@ -66,6 +66,9 @@ public static partial class LevelBrowserWindow
         list.loading = loading;
 
         var controls = BuildFilterWindow(root, filter, owner);
+        // Hidden from the first frame on, not only from the components' start a frame later.
+        root.SetActive(false);
+        loading.SetActive(false);
         return new Parts(root, list, filter, tabs, info, close, filterButton, edit, delete, controls);
     }
 
