@@ -6,8 +6,8 @@ using Qln.Engine.UI;
 namespace Qln.Desktop;
 
 /// <summary>
-/// The main menu (scene 0) until the game's own menu replaces it: title, the scene buttons, and a settings
-/// card with a working volume slider and a nickname field, over the 3D backdrop. The player's login runs here
+/// The main menu (scene 0) until the game's own menu replaces it: title and the scene buttons over the 3D
+/// backdrop, with the menu music and the settings window. The player's login runs here
 /// (welcome line, new-player window), with the popups and toasts it needs, and the campaign window opens from here.
 /// </summary>
 internal static class PlaceholderMenu
@@ -18,6 +18,7 @@ internal static class PlaceholderMenu
         LevelBuilder.levelToBuild = "";
         MenuBackdrop.Build();
         MenuSounds.Attach();
+        var music = MenuMusic();
         var canvas = MenuStyle.NewCanvas("Menu Canvas");
         var root = canvas.Root;
 
@@ -35,20 +36,22 @@ internal static class PlaceholderMenu
         MenuStyle.Text(root, "Record a run. Then solve it together with your past selves.", 30f, MenuStyle.Muted).At(116, 300, 620, 44).Wrap = true;
 
         var campaign = BuildCampaign();
+        var menu = new GameObject("Menu Controller").AddComponent<MenuController>();
+        var settings = SettingsWindowView.Build(music);
         var y = 420f;
         foreach (var (text, primary, action) in new (string, bool, Action)[]
         {
             ("Play", true, PlayFirstLevel),
             ("Campaign", false, campaign.OpenWindow),
-            ("Level Editor", false, () => SceneManager.LoadScene(GameScenes.Editor)),
-            ("Exit", false, Application.Quit),
+            ("Level Editor", false, () => menu.OpenScene(GameScenes.Editor)),
+            ("Settings", false, settings.OpenWindow),
+            ("Exit", false, menu.ExitGame),
         })
         {
             MenuStyle.Button(root, text, primary, action).At(110, y, 480, 100);
             y += 128f;
         }
 
-        BuildSettings(root);
         ShellScreen.Build(withBanner: false);
         new GameObject("Level Manager").AddComponent<LevelManager>();
         // A login schedules the play reminder.
@@ -78,35 +81,13 @@ internal static class PlaceholderMenu
         else Log.Error(error!);
     }
 
-    private static void BuildSettings(UIElement root)
+    // The music source the settings window's music slider turns.
+    private static AudioSource MenuMusic()
     {
-        var card = MenuStyle.Card(root, "Settings Card");
-        card.Place(new Vector2(1, 0), new Vector2(-60, 60), new Vector2(560, 350));
-        MenuStyle.Text(card, "Settings", 40f, MenuStyle.Ink, FontStyle.Bold).At(40, 28, 520, 56);
-
-        MenuStyle.Text(card, "Volume", 28f, MenuStyle.Muted).At(40, 104, 300, 40);
-        var value = MenuStyle.Text(card, "", 28f, MenuStyle.Ink, FontStyle.Bold, HorizontalAlignment.Right).At(360, 104, 160, 40);
-        var slider = card.Add(new Slider("Volume") { Color = MenuStyle.Line, FillColor = MenuStyle.Accent, HandleSize = 44f, TrackThickness = 14f }).At(40, 150, 480, 48);
-        var audio = AudioSystem.Of(Runtime.Current!);
-        void Show(float v) => value.Text = $"{MathF.Floor(v * 100):0}";
-        slider.OnValueChanged.AddListener(v =>
-        {
-            audio.ListenerVolume = v;
-            Show(v);
-        });
-        slider.SetValueWithoutNotify(audio.ListenerVolume);
-        Show(audio.ListenerVolume);
-
-        MenuStyle.Text(card, "Nickname", 28f, MenuStyle.Muted).At(40, 218, 300, 40);
-        var nickname = card.Add(new InputField("Nickname")
-        {
-            Color = Color.FromHex("#E9EEF5"),
-            CornerRadius = 14f,
-            Placeholder = "Type a name…",
-            CharacterLimit = 16,
-            FontSize = 30f,
-        }).At(40, 262, 480, 66);
-        nickname.SetTextWithoutNotify(Preferences.GetString("nickname"));
-        nickname.OnEndEdit.AddListener(text => Preferences.SetString("nickname", text.Trim()));
+        AudioController.Ensure();
+        var go = new GameObject("Menu Music");
+        var source = go.AddComponent<AudioSource>();
+        go.AddComponent<MenuMusics>();
+        return source;
     }
 }
