@@ -48,8 +48,8 @@ internal static class PlaceholderMenu
             ("Exit", false, menu.ExitGame),
         })
         {
-            MenuStyle.Button(root, text, primary, action).At(110, y, 480, 100);
-            y += 128f;
+            MenuStyle.Button(root, text, primary, action).At(110, y, 480, 92);
+            y += 110f;
         }
 
         ShellScreen.Build(withBanner: false);

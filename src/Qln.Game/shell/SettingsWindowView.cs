@@ -49,10 +49,10 @@ public static class SettingsWindowView
         close.OnClick.AddListener(settings.CloseWindow);
         Button(panel, "Apply", ShellLook.Confirm, 80, 520, 500, settings.ApplySettings);
         Button(panel, "Restore Defaults", ShellLook.Neutral, 600, 520, 500, settings.RestoreDefaults);
-        Button(panel, "Terms of Service", Quiet, 80, 640, 245, settings.TermsOfService, 28);
-        Button(panel, "Change Nickname", Quiet, 335, 640, 245, settings.ChangeNickname, 28);
-        Button(panel, "Credits", Quiet, 600, 640, 245, settings.Credits, 28);
-        Button(panel, "Help & Support", Quiet, 855, 640, 245, settings.HelpAndSupport, 28);
+        Button(panel, "Terms of Service", Quiet, 80, 640, 240, settings.TermsOfService, 28);
+        Button(panel, "Change Nickname", Quiet, 340, 640, 240, settings.ChangeNickname, 28);
+        Button(panel, "Credits", Quiet, 600, 640, 240, settings.Credits, 28);
+        Button(panel, "Help & Support", Quiet, 860, 640, 240, settings.HelpAndSupport, 28);
         Button(panel, "Reset Account", ShellLook.Cancel, 340, 760, 500, settings.ResetAccount);
 
         owner.SetActive(true);

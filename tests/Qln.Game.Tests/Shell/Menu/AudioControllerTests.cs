@@ -67,6 +67,20 @@ public class AudioControllerTests
     }
 
     [Fact]
+    public void TheMusicLoops_AreQuietAndNeverClip()
+    {
+        using var world = new MenuWorld(withSettings: false);
+        foreach (var music in world.Audio.menuMusics.Concat(world.Audio.levelEditorMusics).Concat(world.Audio.playingMusics))
+        {
+            var clip = music.audioClip!;
+            var peak = clip.Samples.Max(MathF.Abs);
+            // Loud enough to hear, far from the ceiling, so it sits under the effects.
+            Assert.InRange(peak, 0.05f, 0.4f);
+            Assert.Equal(16f, clip.Length, 1);
+        }
+    }
+
+    [Fact]
     public void TheController_OutlivesSceneLoads_AndIsOnlyMadeOnce()
     {
         using var world = new MenuWorld(withSettings: false);
