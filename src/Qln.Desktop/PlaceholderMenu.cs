@@ -6,9 +6,10 @@ using Qln.Engine.UI;
 namespace Qln.Desktop;
 
 /// <summary>
-/// The main menu (scene 0) until the game's own menu replaces it: title and the scene buttons over the 3D
-/// backdrop, with the menu music and the settings window. The player's login runs here
-/// (welcome line, new-player window), with the popups and toasts it needs, and the campaign window opens from here.
+/// The main menu (scene 0) until the game's own menu replaces it: title, the scene buttons, the feedback window,
+/// the language switch, the settings window and the menu music, over the 3D backdrop; its texts come from the
+/// language files. The player's login runs here (welcome line, new-player
+/// window), with the popups and toasts it needs, and the campaign window opens from here.
 /// </summary>
 internal static class PlaceholderMenu
 {
@@ -33,32 +34,60 @@ internal static class PlaceholderMenu
         });
 
         MenuStyle.Text(root, "QLN", 190f, MenuStyle.Ink, FontStyle.Bold).At(110, 90, 640, 210);
-        MenuStyle.Text(root, "Record a run. Then solve it together with your past selves.", 30f, MenuStyle.Muted).At(116, 300, 620, 44).Wrap = true;
+        var tagline = MenuStyle.Text(root, "Record a run. Then solve it together with your past selves.", 30f, MenuStyle.Muted).At(116, 300, 620, 88);
+        tagline.Wrap = true;
+        tagline.Vertical = VerticalAlignment.Top;
+        Translate(canvas, tagline, "menu_tagline");
 
         var campaign = BuildCampaign();
         var menu = new GameObject("Menu Controller").AddComponent<MenuController>();
-        var settings = SettingsWindowView.Build(music);
-        var y = 420f;
-        foreach (var (text, primary, action) in new (string, bool, Action)[]
+        FeedbackWindow? feedback = null;
+        var y = 410f;
+        foreach (var (text, tag, primary, action) in new (string, string, bool, Action)[]
         {
-            ("Play", true, PlayFirstLevel),
-            ("Campaign", false, campaign.OpenWindow),
-            ("Level Editor", false, () => menu.OpenScene(GameScenes.Editor)),
-            ("Settings", false, settings.OpenWindow),
-            ("Exit", false, menu.ExitGame),
+            ("Play", "menu_play", true, PlayFirstLevel),
+            ("Campaign", "menu_campaign", false, campaign.OpenWindow),
+            ("Level Editor", "menu_level_editor", false, () => menu.OpenScene(GameScenes.Editor)),
+            ("Feedback", "menu_feedback", false, () => feedback?.OpenWindow()),
+            ("Language", "menu_language", false, Translator.SwitchLanguage),
+            ("Exit", "menu_exit", false, menu.ExitGame),
         })
         {
-            MenuStyle.Button(root, text, primary, action).At(110, y, 480, 92);
-            y += 110f;
+            var button = MenuStyle.Button(root, text, primary, action).At(110, y, 480, 82);
+            Translate(canvas, button.Label!, tag);
+            y += 98f;
         }
 
+        // In the corner the old settings card held, apart from the scene buttons.
+        var settings = SettingsWindowView.Build(music);
+        var settingsButton = MenuStyle.Button(root, "Settings", false, settings.OpenWindow);
+        settingsButton.Place(new Vector2(1, 0), new Vector2(-60, 60), new Vector2(360, 82), new Vector2(1, 0));
+        Translate(canvas, settingsButton.Label!, "menu_settings");
         ShellScreen.Build(withBanner: false);
         new GameObject("Level Manager").AddComponent<LevelManager>();
         // A login schedules the play reminder.
         new GameObject("Notification Controller").AddComponent<NotificationController>();
-        LoginScreen.Build();
-        MenuStyle.Text(root, $"v{Application.VersionText}   ·   F11 fullscreen   ·   F12 screenshot", 24f, MenuStyle.Muted)
+        TranslateLogin(LoginScreen.Build());
+        MenuStyle.Text(root, $"v{Application.VersionText}   ·   {Translator.GetText("menu_keys_hint")}", 24f, MenuStyle.Muted)
             .Place(Vector2.Zero, new Vector2(112, 30), new Vector2(900, 40));
+        // Over the menu and the new-player card while it is open; the campaign window and the popups stay above it.
+        var feedbackCanvas = MenuStyle.NewCanvas("Feedback Canvas");
+        feedbackCanvas.SortOrder = LoginScreen.CanvasSortOrder + 5;
+        feedback = FeedbackScreen.Build(feedbackCanvas);
+    }
+
+    private static void Translate(Canvas canvas, Label label, string tag) => TranslatableText.Attach(canvas.GameObject, label, tag);
+
+    // The login's fixed texts; its welcome line carries the player's name and stays as the login writes it.
+    private static void TranslateLogin(LoginScreen.LoginObjects login)
+    {
+        var canvas = login.Root.GetComponent<Canvas>()!;
+        var window = canvas.Root.FindInSubtree(LoginScreen.WindowName)!;
+        Translate(canvas, canvas.Root.FindInSubtree<Label>("Login Image Text")!, "login_logging_in");
+        Translate(canvas, window.FindInSubtree<Label>("Header")!, "login_new_player");
+        Translate(canvas, window.FindInSubtree<Label>("Hint")!, "login_nickname_hint");
+        Translate(canvas, login.Continue.Label!, "login_continue");
+        login.Input.Placeholder = Translator.GetText("login_nickname_placeholder");
     }
 
     // Above the login's window, below the popups; it also starts the first level at an installation's first login.

@@ -15,6 +15,7 @@ internal static class GameStatics
         PlayTimer.ResetStatics();
         TimePadController.ResetStatics();
         PlayHooks.ResetStatics();
+        Translator.ResetStatics();
         PlayerMovement.ResetStatics();
         Joystick.ResetStatics();
         PlayCameraMovement.ResetStatics();

@@ -1,24 +1,15 @@
 using brambleworks.qln;
 using Qln.Headless;
 
+using static Qln.Headless.Tests.SampleFiles;
+
 namespace Qln.Headless.Tests;
 
 public class TurretRunTests
 {
-    private static readonly string SamplesFolder = Path.Combine(RepositoryRoot(), "src", "Qln.Headless", "Samples");
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Qln.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("The repository root (Qln.slnx) was not found above the test's folder.");
-    }
-
     private static RunResult Run(string level, string script, int steps) =>
         PlayRun.Execute(level, TestLevels.Script(script), new RunSettings { Steps = steps, NoSpawnShow = true, Size = 7 },
             () => PlayScene.Build());
-
-    private static string Sample(string name) => File.ReadAllText(Path.Combine(SamplesFolder, name));
 
     private static PartDump Turret(RunResult result) => result.Dump.Parts.Single(p => p.Type == "turret");
 

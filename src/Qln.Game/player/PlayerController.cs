@@ -154,9 +154,5 @@ public class PlayerController : Singleton<PlayerController>
     }
 
     /// <summary>The play screen's language button: Finnish becomes English, anything else Finnish; then the main menu.</summary>
-    public void changeLanguage()
-    {
-        PlayHooks.setLanguage(PlayHooks.getLanguage() == "Finnish" ? "English" : "Finnish");
-        Tools.OpenScene(0);
-    }
+    public void changeLanguage() => Translator.SwitchLanguage();
 }

@@ -38,6 +38,7 @@ public static class LoadingScreenView
         var title = back.Add(ShellLook.Text("Title", 72));
         title.Text = "Loading";
         title.Style = FontStyle.Bold;
+        TranslatableText.Attach(go, title, "loading_title");
         title.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 170), new Vector2(1200, 100));
 
         var hint = back.Add(ShellLook.Text("Loading Text", 40));

@@ -33,10 +33,11 @@ public static class SettingsWindowView
         var title = At(panel.Add(ShellLook.Text("Title", 60)), 0, 36, 1180, 80);
         title.Text = "Settings";
         title.Style = FontStyle.Bold;
+        TranslatableText.Attach(owner, title, "menu_settings");
         var close = panel.Add(ShellLook.CloseButton("Close Button"));
 
-        var (musicSlider, musicValue) = VolumeRow(panel, "Music", 150);
-        var (effectSlider, effectValue) = VolumeRow(panel, "Effects", 330);
+        var (musicSlider, musicValue) = VolumeRow(owner, panel, "Music", "settings_music", 150);
+        var (effectSlider, effectValue) = VolumeRow(owner, panel, "Effects", "settings_effects", 330);
 
         var settings = owner.AddComponent<SettingsWindow>();
         settings.go = window;
@@ -47,23 +48,24 @@ public static class SettingsWindowView
         settings.currenMusicSource = musicSource;
 
         close.OnClick.AddListener(settings.CloseWindow);
-        Button(panel, "Apply", ShellLook.Confirm, 80, 520, 500, settings.ApplySettings);
-        Button(panel, "Restore Defaults", ShellLook.Neutral, 600, 520, 500, settings.RestoreDefaults);
-        Button(panel, "Terms of Service", Quiet, 80, 640, 240, settings.TermsOfService, 28);
-        Button(panel, "Change Nickname", Quiet, 340, 640, 240, settings.ChangeNickname, 28);
-        Button(panel, "Credits", Quiet, 600, 640, 240, settings.Credits, 28);
-        Button(panel, "Help & Support", Quiet, 860, 640, 240, settings.HelpAndSupport, 28);
-        Button(panel, "Reset Account", ShellLook.Cancel, 340, 760, 500, settings.ResetAccount);
+        Button(owner, panel, "Apply", "settings_apply", ShellLook.Confirm, 80, 520, 500, settings.ApplySettings);
+        Button(owner, panel, "Restore Defaults", "settings_restore", ShellLook.Neutral, 600, 520, 500, settings.RestoreDefaults);
+        Button(owner, panel, "Terms of Service", "settings_terms", Quiet, 80, 640, 240, settings.TermsOfService, 28);
+        Button(owner, panel, "Change Nickname", "settings_change_nickname", Quiet, 340, 640, 240, settings.ChangeNickname, 28);
+        Button(owner, panel, "Credits", "settings_credits", Quiet, 600, 640, 240, settings.Credits, 28);
+        Button(owner, panel, "Help & Support", "settings_help", Quiet, 860, 640, 240, settings.HelpAndSupport, 28);
+        Button(owner, panel, "Reset Account", "settings_reset_account", ShellLook.Cancel, 340, 760, 500, settings.ResetAccount);
 
         owner.SetActive(true);
         return settings;
     }
 
     // A label with its value at the right end, and the slider under them.
-    private static (Slider, Label) VolumeRow(UIElement panel, string name, float top)
+    private static (Slider, Label) VolumeRow(GameObject owner, UIElement panel, string name, string tag, float top)
     {
         var label = At(panel.Add(ShellLook.Text(name + " Label", 42, HorizontalAlignment.Left)), 80, top, 700, 60);
         label.Text = name;
+        TranslatableText.Attach(owner, label, tag);
         var value = At(panel.Add(ShellLook.Text(name + " Value", 42, HorizontalAlignment.Right)), 800, top, 300, 60);
         value.Style = FontStyle.Bold;
         var slider = At(panel.Add(new Slider(name + " Volume")
@@ -73,12 +75,15 @@ public static class SettingsWindowView
         return (slider, value);
     }
 
-    private static void Button(UIElement panel, string text, Color color, float x, float y, float width, Action onClick, float fontSize = 40)
+    // Named by its English text; the label shows the current language's.
+    private static void Button(GameObject owner, UIElement panel, string text, string tag, Color color, float x, float y, float width,
+        Action onClick, float fontSize = 40)
     {
         var button = panel.Add(new Button(text) { Color = color, CornerRadius = 22 });
         At(button, x, y, width, 96);
         var label = button.AddLabel(text, fontSize, Color.White);
         label.Style = FontStyle.Bold;
+        TranslatableText.Attach(owner, label, tag);
         button.OnClick.AddListener(onClick);
     }
 

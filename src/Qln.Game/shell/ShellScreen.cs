@@ -125,15 +125,18 @@ public static class ShellScreen
         content.Stretch();
         content.Add(ShellLook.Text("Info txt", 50)).Stretch(70, 60, 70, 190);
         var buttonRow = new Vector2(0.5f, 0);
-        content.Add(ShellLook.TextButton("Left Button", "Yes", ShellLook.Confirm, buttonRow, new Vector2(-180, 105), new Vector2(300, 110)));
-        content.Add(ShellLook.TextButton("Right Button", "No", ShellLook.Cancel, buttonRow, new Vector2(180, 105), new Vector2(300, 110)));
-        content.Add(ShellLook.TextButton("Ok Button", "OK", ShellLook.Neutral, buttonRow, new Vector2(0, 105), new Vector2(340, 110)));
+        var yes = content.Add(ShellLook.TextButton("Left Button", "Yes", ShellLook.Confirm, buttonRow, new Vector2(-180, 105), new Vector2(300, 110)));
+        var no = content.Add(ShellLook.TextButton("Right Button", "No", ShellLook.Cancel, buttonRow, new Vector2(180, 105), new Vector2(300, 110)));
+        var ok = content.Add(ShellLook.TextButton("Ok Button", "OK", ShellLook.Neutral, buttonRow, new Vector2(0, 105), new Vector2(340, 110)));
         back.Add(ShellLook.CloseButton("Exit Button"));
         parent.SetActive(false);
         canvas.Add(popup);
 
         var owner = Child(root, "Popup");
         owner.AddComponent<PopupController>().popup = popup;
+        TranslatableText.Attach(owner, yes.Label!, "popup_yes");
+        TranslatableText.Attach(owner, no.Label!, "popup_no");
+        TranslatableText.Attach(owner, ok.Label!, "popup_ok");
         owner.AddComponent<PopupEvents>();
     }
 }

@@ -32,22 +32,23 @@ public static class TutorialScreen
         tutorial.interactButton = screen.Interact;
         tutorial.recordButton = screen.Record;
         tutorial.PlayButton = screen.Play;
-        tutorial.moveInfo = Panel(canvas, "Move Info", MoveText);
-        tutorial.pickupCrateInfo = Panel(canvas, "Pickup Crate Info", PickupText);
-        tutorial.recordingInfo = Panel(canvas, "Recording Info", RecordText);
-        tutorial.stopInfo = Panel(canvas, "Stop Info", StopText);
-        tutorial.playInfo = Panel(canvas, "Play Info", PlayText);
+        tutorial.moveInfo = Panel(canvas, "Move Info", MoveText, "tutorial_move");
+        tutorial.pickupCrateInfo = Panel(canvas, "Pickup Crate Info", PickupText, "tutorial_pickup");
+        tutorial.recordingInfo = Panel(canvas, "Recording Info", RecordText, "tutorial_record");
+        tutorial.stopInfo = Panel(canvas, "Stop Info", StopText, "tutorial_stop");
+        tutorial.playInfo = Panel(canvas, "Play Info", PlayText, "tutorial_play");
         tutorial.pointerArrow = Arrow();
         return tutorial;
     }
 
-    private static UIElement Panel(Canvas canvas, string name, string text)
+    private static UIElement Panel(Canvas canvas, string name, string text, string tag)
     {
         var panel = canvas.Add(new Image(name) { Color = ShellLook.Panel, CornerRadius = 26, OutlineColor = ShellLook.PanelEdge, OutlineThickness = 4, RaycastTarget = false })
             .Place(new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(1100, 170), new Vector2(0.5f, 1));
         var label = panel.Add(ShellLook.Text("Info Text", 42)).Stretch(30, 10, 30, 10);
         label.Text = text;
         label.Wrap = true;
+        TranslatableText.Attach(canvas.GameObject, label, tag);
         panel.SetActive(false);
         return panel;
     }

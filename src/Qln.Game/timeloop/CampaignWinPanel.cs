@@ -31,50 +31,60 @@ public static class CampaignWinPanel
         var root = canvas.Add(new Image(Panel) { Color = new Color(0, 0, 0, 0.5f) }).Stretch();
         var window = root.Add(new Image("Campaign Win Window") { Color = Panel0, CornerRadius = 32, OutlineColor = PlayScreen.Accent, OutlineThickness = 4 })
             .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1180, 860));
-        window.Add(PlayScreen.Text("Title", "Level Complete!", 72)).Place(new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(1000, 100), new Vector2(0.5f, 1)).Style = FontStyle.Bold;
+        var title = window.Add(PlayScreen.Text("Title", "Level Complete!", 72)).Place(new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(1000, 100), new Vector2(0.5f, 1));
+        title.Style = FontStyle.Bold;
+        Translate(canvas, title, "win_title");
         screen.cammpaignLevelName = window.Add(PlayScreen.Text(LevelNameLabel, "", 44)).Place(new Vector2(0.5f, 1), new Vector2(0, -140), new Vector2(1000, 64), new Vector2(0.5f, 1));
         screen.cammpaignLevelName.Color = Muted;
-        screen.campaignStat1 = Stat(window, "Time", TimeLabel, 0);
-        screen.campaignStat2 = Stat(window, "Best", BestTimeLabel, 1);
+        screen.campaignStat1 = Stat(canvas, window, "Time", "win_time", TimeLabel, 0);
+        screen.campaignStat2 = Stat(canvas, window, "Best", "campaign_win_best", BestTimeLabel, 1);
 
-        (screen.completeBattery, screen.completeBatteryImage) = Battery(window, CompleteBattery, "Completed", -330);
-        (screen.battery1, screen.battery1Image) = Battery(window, PickupBattery, "Battery found", 0);
-        (screen.battery2, screen.battery2Image) = Battery(window, TimeBattery, "In time", 330);
+        (screen.completeBattery, screen.completeBatteryImage) = Battery(canvas, window, CompleteBattery, "Completed", "campaign_win_completed", -330);
+        (screen.battery1, screen.battery1Image) = Battery(canvas, window, PickupBattery, "Battery found", "campaign_win_battery_found", 0);
+        (screen.battery2, screen.battery2Image) = Battery(canvas, window, TimeBattery, "In time", "campaign_win_in_time", 330);
 
-        Button(window, MenuButton, "Menu", new Color(0.35f, 0.78f, 0.95f), -370).OnClick.AddListener(screen.ToMenuButtonPressed);
-        Button(window, RestartButton, "Play again", new Color(0.3f, 0.78f, 0.45f), 0).OnClick.AddListener(screen.RestartButtonPressed);
-        Button(window, NextButton, "Next level", PlayScreen.Accent, 370).OnClick.AddListener(screen.NextLevelButtonPressed);
+        Button(canvas, window, MenuButton, "Menu", "win_menu", new Color(0.35f, 0.78f, 0.95f), -370).OnClick.AddListener(screen.ToMenuButtonPressed);
+        Button(canvas, window, RestartButton, "Play again", "win_play_again", new Color(0.3f, 0.78f, 0.45f), 0).OnClick.AddListener(screen.RestartButtonPressed);
+        Button(canvas, window, NextButton, "Next level", "campaign_win_next", PlayScreen.Accent, 370).OnClick.AddListener(screen.NextLevelButtonPressed);
 
         screen.winScreenAnimCampaign = root;
         root.SetActive(false);
         return root;
     }
 
-    private static Label Stat(UIElement window, string caption, string name, int index)
+    private static void Translate(Canvas canvas, Label label, string tag) => TranslatableText.Attach(canvas.GameObject, label, tag);
+
+    private static Label Stat(Canvas canvas, UIElement window, string caption, string tag, string name, int index)
     {
         var y = -240 - index * 82f;
-        window.Add(PlayScreen.Text(name + " Caption", caption, 42, HorizontalAlignment.Left)).Place(new Vector2(0, 1), new Vector2(180, y), new Vector2(400, 70)).Color = Muted;
+        var label = window.Add(PlayScreen.Text(name + " Caption", caption, 42, HorizontalAlignment.Left)).Place(new Vector2(0, 1), new Vector2(180, y), new Vector2(400, 70));
+        label.Color = Muted;
+        Translate(canvas, label, tag);
         var value = window.Add(PlayScreen.Text(name, "-", 46, HorizontalAlignment.Right)).Place(new Vector2(1, 1), new Vector2(-180, y), new Vector2(500, 70));
         value.Style = FontStyle.Bold;
         return value;
     }
 
     // An empty battery outline always, the charged battery (the "animation") over it once it is shown.
-    private static (UIElement Animation, UIElement Image) Battery(UIElement window, string name, string caption, float x)
+    private static (UIElement Animation, UIElement Image) Battery(Canvas canvas, UIElement window, string name, string caption, string tag, float x)
     {
         var slot = window.Add(new Image(name + " Slot") { Color = Empty, CornerRadius = 18, RaycastTarget = false })
             .Place(new Vector2(0.5f, 0), new Vector2(x, 260), new Vector2(110, 170), new Vector2(0.5f, 0));
-        window.Add(PlayScreen.Text(name + " Caption", caption, 30)).Place(new Vector2(0.5f, 0), new Vector2(x, 210), new Vector2(300, 44), new Vector2(0.5f, 0)).Color = Muted;
+        var label = window.Add(PlayScreen.Text(name + " Caption", caption, 30)).Place(new Vector2(0.5f, 0), new Vector2(x, 210), new Vector2(300, 44), new Vector2(0.5f, 0));
+        label.Color = Muted;
+        Translate(canvas, label, tag);
         var animation = slot.Add(new UIElement(name)).Stretch();
         var image = animation.Add(new Image(name + " Image") { Color = Charged, CornerRadius = 14, RaycastTarget = false }).Stretch(10, 10, 10, 10);
         return (animation, image);
     }
 
-    private static Button Button(UIElement window, string name, string text, Color color, float x)
+    private static Button Button(Canvas canvas, UIElement window, string name, string text, string tag, Color color, float x)
     {
         var button = window.Add(new Button(name) { Color = color, CornerRadius = 24 })
             .Place(new Vector2(0.5f, 0), new Vector2(x, 50), new Vector2(340, 110), new Vector2(0.5f, 0));
-        button.AddLabel(text, 44, Color.White).Style = FontStyle.Bold;
+        var label = button.AddLabel(text, 44, Color.White);
+        label.Style = FontStyle.Bold;
+        Translate(canvas, label, tag);
         return button;
     }
 }

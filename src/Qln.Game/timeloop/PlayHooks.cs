@@ -2,7 +2,7 @@ namespace brambleworks.qln;
 
 /// <summary>
 /// Where the play scene meets subsystems that are wired in by their own code: the logged-in account, the
-/// language, the tutorial, the editor's save window, the campaign and the level catalogue's server calls.
+/// tutorial, the editor's save window, the campaign and the level catalogue's server calls.
 /// Each default is what an offline session does (the tutorial's hooks reach the scene's tutorial controller, if any),
 /// so the play scene runs complete on its own;
 /// the subsystem replaces the delegate when it starts.
@@ -17,11 +17,6 @@ public static class PlayHooks
 
     /// <summary>The logged-in user's id (sent with records).</summary>
     public static Func<int> userId = () => 0;
-
-    /// <summary>Reads and sets the interface language ("English", "Finnish").</summary>
-    private static string currentLanguage = "English";
-    public static Func<string> getLanguage = () => currentLanguage;
-    public static Action<string> setLanguage = language => currentLanguage = language;
 
     /// <summary>The first real movement lets the running tutorial be dismissed.</summary>
     public static Action tutorialCanCancel = () => TutorialController.canCancelTutoring = true;
@@ -65,9 +60,6 @@ public static class PlayHooks
         isAdmin = () => false;
         nickname = () => "No Name";
         userId = () => 0;
-        currentLanguage = "English";
-        getLanguage = () => currentLanguage;
-        setLanguage = language => currentLanguage = language;
         tutorialCanCancel = () => TutorialController.canCancelTutoring = true;
         startTutorial = id => TutorialController.instance?.SetTutorialIfPossible(id);
         showRecordingInfo = () => TutorialController.instance?.ShowRecordingInfo();

@@ -81,7 +81,8 @@ public sealed class PlayScreen
 
         var overlay = canvas.Root.Add(new Image(FreeCameraView) { Color = Color.Clear, OutlineColor = Accent, OutlineThickness = 10, RaycastTarget = false });
         overlay.Stretch(12, 12, 12, 12);
-        overlay.Add(Text("Free Camera Hint", "Free camera: drag to look around", 36)).Place(new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(1000, 60), new Vector2(0.5f, 1));
+        var hint = overlay.Add(Text("Free Camera Hint", "Free camera: drag to look around", 36)).Place(new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(1000, 60), new Vector2(0.5f, 1));
+        TranslatableText.Attach(canvas.GameObject, hint, "play_free_camera_hint");
         overlay.SetActive(false);
         overlay.SetAsFirstSibling();
         screen.FreeCameraOverlay = overlay;

@@ -48,19 +48,22 @@ public static class WinPanel
             .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1180, 860));
         var title = window.Add(PlayScreen.Text("Title", "Level Complete!", 72)).Place(new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(1000, 100), new Vector2(0.5f, 1));
         title.Style = FontStyle.Bold;
+        Translate(canvas, title, "win_title");
         screen.levelName = window.Add(PlayScreen.Text(LevelNameLabel, "", 44)).Place(new Vector2(0.5f, 1), new Vector2(0, -140), new Vector2(1000, 64), new Vector2(0.5f, 1));
         screen.levelName.Color = Muted;
 
-        screen.winTime = Row(window, "Time", TimeLabel, 0);
-        screen.workRecord = Row(window, "World record", WorldRecordLabel, 1);
-        screen.recordPlayer = Row(window, "Held by", RecordHolderLabel, 2);
-        screen.personalRecord = Row(window, "Your best", PersonalRecordLabel, 3);
-        screen.levelId = Row(window, "Level", LevelIdLabel, 4);
+        screen.winTime = Row(canvas, window, "Time", "win_time", TimeLabel, 0);
+        screen.workRecord = Row(canvas, window, "World record", "win_world_record", WorldRecordLabel, 1);
+        screen.recordPlayer = Row(canvas, window, "Held by", "win_record_holder", RecordHolderLabel, 2);
+        screen.personalRecord = Row(canvas, window, "Your best", "win_personal_best", PersonalRecordLabel, 3);
+        screen.levelId = Row(canvas, window, "Level", "win_level_id", LevelIdLabel, 4);
 
         // Straddles the window's top edge, above the title.
         var badge = window.Add(new Image(NewRecordBadge) { Color = new Color(1f, 0.78f, 0.2f), CornerRadius = 20, RaycastTarget = false })
-            .Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(380, 70), new Vector2(0.5f, 0.5f));
-        badge.Add(PlayScreen.Text("Badge Text", "New World Record!", 36)).Stretch().Color = Color.Black;
+            .Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(460, 70), new Vector2(0.5f, 0.5f));
+        var badgeText = badge.Add(PlayScreen.Text("Badge Text", "New World Record!", 36)).Stretch();
+        badgeText.Color = Color.Black;
+        Translate(canvas, badgeText, "win_new_record");
         screen.worldRecord = badge;
 
 
@@ -79,23 +82,29 @@ public static class WinPanel
         var menu = window.Add(TextButton(MenuButton, "Menu", new Color(0.35f, 0.78f, 0.95f)))
             .Place(new Vector2(0.5f, 0), new Vector2(-230, 50), new Vector2(380, 110), new Vector2(0.5f, 0));
         menu.OnClick.AddListener(screen.ToMenuButtonPressed);
+        Translate(canvas, menu.Label!, "win_menu");
         var restart = window.Add(TextButton(RestartButton, "Play again", new Color(0.3f, 0.78f, 0.45f)))
             .Place(new Vector2(0.5f, 0), new Vector2(230, 50), new Vector2(380, 110), new Vector2(0.5f, 0));
         restart.OnClick.AddListener(screen.RestartButtonPressed);
+        Translate(canvas, restart.Label!, "win_play_again");
 
         screen.winScreenAnim = root;
         root.SetActive(false);
         return root;
     }
 
-    private static Label Row(UIElement window, string caption, string name, int index)
+    private static Label Row(Canvas canvas, UIElement window, string caption, string tag, string name, int index)
     {
         var y = -230 - index * 82f;
-        window.Add(PlayScreen.Text(name + " Caption", caption, 42, HorizontalAlignment.Left)).Place(new Vector2(0, 1), new Vector2(110, y), new Vector2(420, 70)).Color = Muted;
+        var label = window.Add(PlayScreen.Text(name + " Caption", caption, 42, HorizontalAlignment.Left)).Place(new Vector2(0, 1), new Vector2(110, y), new Vector2(420, 70));
+        label.Color = Muted;
+        Translate(canvas, label, tag);
         var value = window.Add(PlayScreen.Text(name, "-", 46, HorizontalAlignment.Right)).Place(new Vector2(1, 1), new Vector2(-110, y), new Vector2(560, 70));
         value.Style = FontStyle.Bold;
         return value;
     }
+
+    private static void Translate(Canvas canvas, Label label, string tag) => TranslatableText.Attach(canvas.GameObject, label, tag);
 
     private static Button TextButton(string name, string text, Color color)
     {

@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
-# Clicks menu buttons through the real window under Xvfb with xdotool and checks that the scene changes:
-# "Play" must open scene 1, the play screen's exit button and the question's "Yes" must return to scene 0, a music
-# volume set in the settings window and applied must be stored, and "Exit" with "Yes" must end the game cleanly.
+# Clicks menu buttons through the real window under Xvfb with xdotool and checks that the scene changes. The game
+# starts in Finnish: "Pelaa" (play) must open scene 1, the play screen's exit button and the question's "Kyllä" (yes)
+# must return to scene 0, a music volume set in the settings window ("Asetukset") and applied ("Tallenna") must be
+# stored, "In English" must reopen the menu in English, and "Exit" with the question's "Yes" must end the game
+# cleanly.
 # Each press is held about 150 ms, since a bare click can start and end between two frames; a press that
 # changes the scene is repeated (at most three times) when a cold start's first slow frames swallowed it.
 set -euo pipefail
@@ -52,23 +54,25 @@ click_until() { # button label, log pattern that the press must bring
   echo "click check: pressing '$1' never brought '$2'" >&2; cat "$log" >&2; return 1
 }
 
-wait_for "^button 'Play' " 150
-click_until "Play" "^scene 1 "
+wait_for "^button 'Pelaa' " 150
+click_until "Pelaa" "^scene 1 "
 # The play screen's buttons come alive once the robot's spawn show has ended.
 wait_for "^button 'Exit Button' " 200
-click_until "Exit Button" "^button 'Yes' "
-click "Yes"
+click_until "Exit Button" "^button 'Kyllä' "
+click "Kyllä"
 for _ in $(seq 50); do [ "$(grep -c '^scene 0 ' "$log")" -ge 2 ] && break; sleep 0.2; done
 [ "$(grep -c '^scene 0 ' "$log")" -ge 2 ] || { echo "click check: the exit question did not return to scene 0" >&2; cat "$log" >&2; exit 1; }
 sleep 0.5
 # The settings window: the music slider pressed right of its middle, applied, and the window closed again.
-click_until "Settings" "^slider 'Music Volume' "
+click_until "Asetukset" "^slider 'Music Volume' "
 click slider "Music Volume" 200
 sleep 0.3
-click "Apply"
+click "Tallenna"
 sleep 0.5
-click_until_more "Close Button" "^button 'Exit' "
+click_until_more "Close Button" "^button 'Lopeta' "
 sleep 0.3
+click_until "In English" "^button 'Play' "
+sleep 0.5
 click_until_more "Exit" "^button 'Yes' "
 click "Yes"
 for _ in $(seq 50); do kill -0 "$game" 2>/dev/null || break; sleep 0.2; done
@@ -79,4 +83,4 @@ status=0; wait "$game" || status=$?
 music=$(tr -d ' \n' <"$work/data/preferences.json" | grep -o '"music_volume":{[^}]*}' | grep -o '"value":[0-9.]*' | cut -d: -f2)
 awk -v v="${music:-0}" 'BEGIN { exit !(v > 0.55 && v <= 1) }' || { echo "click check: the applied music volume was not stored (got '${music}')" >&2; cat "$work/data/preferences.json" >&2 || true; exit 1; }
 INNER
-echo "click check: Play opened scene 1, the exit question returned to scene 0, the applied music volume was stored, Exit and Yes ended the game"
+echo "click check: Pelaa opened scene 1, the exit question returned to scene 0, the applied music volume was stored, In English reopened the menu in English, Exit and Yes ended the game"

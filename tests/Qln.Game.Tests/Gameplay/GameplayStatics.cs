@@ -30,6 +30,7 @@ internal static class GameplayStatics
         PlayTimer.ResetStatics();
         TimePadController.ResetStatics();
         PlayHooks.ResetStatics();
+        Translator.ResetStatics();
         EffectSounds.ResetStatics();
         PopupController.ResetStatics();
         CampaignController.ResetStatics();

@@ -145,10 +145,10 @@ public class LifeCycleTests
         using var world = PlayWorld.Start(HoleAhead);
         var menus = 0;
         SceneManager.Register(0, "Menu", () => menus++);
-        PlayHooks.setLanguage(from);
+        Translator.language = from;
         world.Player.changeLanguage();
         world.Step();
-        Assert.Equal(to, PlayHooks.getLanguage());
+        Assert.Equal(to, Translator.language);
         Assert.Equal(1, menus);
     }
 }

@@ -94,14 +94,7 @@ internal sealed class OnlineWorld : IDisposable
     public void Frames(int count) => Runtime.RunFrames(count);
 
     /// <summary>A tap on the element's centre: a touch that begins and ends over it in two frames.</summary>
-    public void Tap(UIElement element)
-    {
-        var input = InputState.For(Runtime);
-        input.SetTouches(new TouchPoint(0, element.ScreenRect.Center));
-        Runtime.Tick(0);
-        input.SetTouches();
-        Runtime.Tick(0);
-    }
+    public void Tap(UIElement element) => Runtime.Tap(element);
 
     /// <summary>Posts a request straight to the server and waits for its answer text.</summary>
     public string Ask(string path, object value)

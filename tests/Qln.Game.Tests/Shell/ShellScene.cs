@@ -25,15 +25,7 @@ internal sealed class ShellScene : IDisposable
     public InfoPopup Info => InfoPopup.instance ?? throw new InvalidOperationException("No info window.");
 
     /// <summary>A tap on the element's centre: a touch that begins and ends over it in two frames.</summary>
-    public void Tap(UIElement element)
-    {
-        var input = InputState.For(Runtime);
-        var centre = element.ScreenRect.Center;
-        input.SetTouches(new TouchPoint(0, centre));
-        Runtime.Tick(0);
-        input.SetTouches();
-        Runtime.Tick(0);
-    }
+    public void Tap(UIElement element) => Runtime.Tap(element);
 
     /// <summary>Runs frames of 1/60 s of real time until <paramref name="seconds"/> have passed.</summary>
     public void Run(float seconds)

@@ -34,7 +34,9 @@ public static class CampaignWindow
     {
         var root = canvas.Add(ShellLook.Backdrop(WindowName));
         var window = root.Add(ShellLook.Window("Campaign Panel", new Vector2(1860, 1040)));
-        window.Add(ShellLook.Text("Title", 60)).Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(800, 80), new Vector2(0.5f, 1)).Text = "Campaign";
+        var title = window.Add(ShellLook.Text("Title", 60)).Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(800, 80), new Vector2(0.5f, 1));
+        title.Text = "Campaign";
+        TranslatableText.Attach(canvas.GameObject, title, "campaign_title");
         var close = window.Add(ShellLook.CloseButton(CloseButtonName));
         close.OnClick.AddListener(controller.CloseWindow);
 
@@ -53,14 +55,15 @@ public static class CampaignWindow
 
         var loading = window.Add(ShellLook.Text("Campaign Loading", 54)).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 100));
         loading.Text = "Loading…";
+        TranslatableText.Attach(canvas.GameObject, loading, "campaign_loading");
 
         var bar = window.Add(new UIElement(AdminBarName)).Place(new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(1500, 96), new Vector2(0.5f, 0));
         AdminButton(bar, LeftButtonName, "◀", 0, () => controller.ChangePosition(false));
         AdminButton(bar, RightButtonName, "▶", 1, () => controller.ChangePosition(true));
-        AdminButton(bar, SaveOrderButtonName, "Save order", 2, controller.SaveCampaignOrder);
-        AdminButton(bar, PlayButtonName, "Play", 3, controller.PlayButtonPressed);
-        AdminButton(bar, EditButtonName, "Edit", 4, controller.EditLevel);
-        AdminButton(bar, DeleteButtonName, "Delete", 5, controller.DeleteLevel);
+        Translate(canvas, AdminButton(bar, SaveOrderButtonName, "Save order", 2, controller.SaveCampaignOrder), "campaign_save_order");
+        Translate(canvas, AdminButton(bar, PlayButtonName, "Play", 3, controller.PlayButtonPressed), "campaign_play");
+        Translate(canvas, AdminButton(bar, EditButtonName, "Edit", 4, controller.EditLevel), "campaign_edit");
+        Translate(canvas, AdminButton(bar, DeleteButtonName, "Delete", 5, controller.DeleteLevel), "campaign_delete");
 
         controller.animator = root;
         controller.containerParent = container;
@@ -107,10 +110,13 @@ public static class CampaignWindow
         button.Add(new Image(name) { Color = color, CornerRadius = 6, RaycastTarget = false })
             .Place(new Vector2(0.5f, 0), new Vector2(x, 42), new Vector2(26, 40), new Vector2(0.5f, 0));
 
-    private static void AdminButton(UIElement bar, string name, string text, int slot, Action action)
+    private static Button AdminButton(UIElement bar, string name, string text, int slot, Action action)
     {
         var button = bar.Add(ShellLook.TextButton(name, text, ShellLook.Neutral, new Vector2(0, 0.5f), new Vector2(125 + slot * 250, 0), new Vector2(230, 88)));
         if (button.Label is { } label) label.FontSize = 36;
         button.OnClick.AddListener(action);
+        return button;
     }
+
+    private static void Translate(Canvas canvas, Button button, string tag) => TranslatableText.Attach(canvas.GameObject, button.Label!, tag);
 }

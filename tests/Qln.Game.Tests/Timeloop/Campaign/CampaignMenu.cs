@@ -87,14 +87,7 @@ internal sealed class CampaignMenu : IDisposable
     public IReadOnlyList<CampaignButtonTemplate> Buttons => Controller.buttonList;
     public IReadOnlyList<StageSeparator> Stages => Controller.sparatorList;
 
-    public void Tap(UIElement element)
-    {
-        var input = InputState.For(Runtime);
-        input.SetTouches(new TouchPoint(0, element.ScreenRect.Center));
-        Runtime.Tick(0);
-        input.SetTouches();
-        Runtime.Tick(0);
-    }
+    public void Tap(UIElement element) => Runtime.Tap(element);
 
     public void Run(float seconds)
     {

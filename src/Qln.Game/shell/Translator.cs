@@ -1,0 +1,49 @@
+using Qln.Engine;
+
+namespace brambleworks.qln;
+
+/// <summary>
+/// Turns a text tag into the text of the current language, read from the language file of that name under
+/// "Language Files/". The game starts in Finnish on every run; the choice is never stored.
+/// </summary>
+public static class Translator
+{
+    public const string Finnish = "Finnish";
+    public const string English = "English";
+    public const string FolderPath = "Language Files/";
+
+    /// <summary>The name of the language file to read ("Finnish" or "English").</summary>
+    public static string language = Finnish;
+
+    /// <summary>The folder that holds "Language Files/" (next to the binaries; tests point it at their own files).</summary>
+    public static string resourceRoot = AppContext.BaseDirectory;
+
+    /// <summary>The translation of <paramref name="tag"/> in the current language, or "'tag' not found".</summary>
+    public static string GetText(string tag)
+    {
+        var table = LanguageFile.Load(FilePath(language));
+        return table.TryGetValue(tag, out var text) ? text : NotFound(tag);
+    }
+
+    /// <summary>What a label shows for a tag the language file does not hold.</summary>
+    public static string NotFound(string tag) => "'" + tag + "' not found";
+
+    /// <summary>Finnish becomes English and anything else Finnish; then the main menu opens, whose labels translate again.</summary>
+    public static void SwitchLanguage()
+    {
+        language = language == Finnish ? English : Finnish;
+        Tools.OpenScene(0);
+    }
+
+    /// <summary>The language file of <paramref name="languageName"/>.</summary>
+    public static string FilePath(string languageName) =>
+        Path.Combine(resourceRoot, FolderPath + languageName + LanguageFile.Extension);
+
+    /// <summary>A fresh program's state: Finnish, files next to the binaries, nothing cached.</summary>
+    public static void ResetStatics()
+    {
+        language = Finnish;
+        resourceRoot = AppContext.BaseDirectory;
+        LanguageFile.ClearCache();
+    }
+}

@@ -1,0 +1,79 @@
+using brambleworks.qln;
+using Qln.Engine;
+using Qln.Engine.UI;
+
+namespace Qln.Desktop.Tests.Menu;
+
+/// <summary>The main menu built headlessly: its texts come from the shipped language files.</summary>
+public class MenuLanguageTests
+{
+    private sealed class MenuScene : IDisposable
+    {
+        public MenuScene()
+        {
+            Translator.ResetStatics();
+            FeedbackWindow.ResetStatics();
+            Runtime = new Runtime();
+            GameScenes.Register();
+            SceneManager.LoadScene(GameScenes.MainMenu);
+            Frames(2);
+        }
+
+        public Runtime Runtime { get; }
+
+        public void Frames(int count)
+        {
+            for (var i = 0; i < count; i++) Runtime.Tick(1f / 60f);
+        }
+
+        public IEnumerable<UIElement> Elements => UISystem.For(Runtime).Canvases.SelectMany(c => c.Root.SelfAndDescendants());
+
+        public Button Button(string name) => Elements.OfType<Button>().First(b => b.Name == name);
+
+        public void Dispose()
+        {
+            Runtime.Dispose();
+            Translator.ResetStatics();
+        }
+    }
+
+    [Fact]
+    public void Menu_OpensInFinnish_AndItsLanguageButtonReopensItInEnglish()
+    {
+        using var menu = new MenuScene();
+        Assert.Equal(["Pelaa", "Kampanja", "Tasoeditori", "Palaute", "In English", "Lopeta"],
+            new[] { "Play", "Campaign", "Level Editor", "Feedback", "Language", "Exit" }.Select(n => menu.Button(n).Label!.Text));
+        Assert.Equal("Uusi pelaaja", GameObject.FindObjectsOfType<TranslatableText>().Single(t => t.xmlTag == "login_new_player").text!.Text);
+
+        menu.Button("Language").OnClick.Invoke();
+        menu.Frames(2);
+        Assert.Equal(Translator.English, Translator.language);
+        Assert.Equal(["Play", "Suomeksi"], new[] { "Play", "Language" }.Select(n => menu.Button(n).Label!.Text));
+    }
+
+    [Fact]
+    public void EveryTranslatedMenuText_FindsItsTagInBothLanguages()
+    {
+        using var menu = new MenuScene();
+        var tags = GameObject.FindObjectsOfType<TranslatableText>(includeInactive: true).Select(t => t.xmlTag).Distinct().ToList();
+        Assert.Contains("menu_play", tags);
+        Assert.Contains("feedback_title", tags);
+        Assert.Contains("login_continue", tags);
+        Assert.Contains("campaign_title", tags);
+        foreach (var language in new[] { Translator.Finnish, Translator.English })
+        {
+            Translator.language = language;
+            Assert.All(tags, tag => Assert.NotEqual(Translator.NotFound(tag), Translator.GetText(tag)));
+        }
+    }
+
+    [Fact]
+    public void FeedbackButton_OpensTheFeedbackWindow()
+    {
+        using var menu = new MenuScene();
+        var window = GameObject.FindObjectOfType<FeedbackWindow>()!;
+        Assert.False(window.go!.ActiveSelf);
+        menu.Button("Feedback").OnClick.Invoke();
+        Assert.True(window.go.ActiveInHierarchy);
+    }
+}
