@@ -12,14 +12,8 @@ public static class LoadingScreenView
 
     public const string RootName = "Loading Screen";
 
-    public static readonly string[] Hints =
-    [
-        "Record on a time pad: your ghost repeats every step.",
-        "Ghosts can hold plates down while you walk on.",
-        "Each time pad keeps one ghost. Record again to replace it.",
-        "Crates carried by a ghost move where it carried them.",
-        "Fast-forward runs the recordings four times as fast.",
-    ];
+    /// <summary>The tags of the hints; one shows, in the language of the moment.</summary>
+    public static readonly string[] HintTags = [.. Enumerable.Range(1, 5).Select(i => "loading_hint_" + i)];
 
     private static readonly Color Back = Color.FromHex("#060B14");
     private static readonly Color Track = Color.FromHex("#1C2A3F");
@@ -60,7 +54,7 @@ public static class LoadingScreenView
         screen.progressBarOverlay = overlay;
         screen.precentage = percent;
         screen.loading_text = hint;
-        screen.loadingTexts = [.. Hints];
+        screen.loadingTexts = [.. HintTags.Select(Translator.GetText)];
         go.SetActive(true);
         return screen;
     }

@@ -56,7 +56,12 @@ public class LoadingScreenTests
         SceneManager.Register(2, "Editor", () => { });
         var screen = LoadingScreen.Show(2)!;
         world.Runtime.Tick(1f / 60f);
-        Assert.Contains(screen.loading_text!.Text, LoadingScreenView.Hints);
+        Assert.Contains(screen.loading_text!.Text, LoadingScreenView.HintTags.Select(Translator.GetText));
+        foreach (var language in new[] { Translator.Finnish, Translator.English })
+        {
+            Translator.language = language;
+            Assert.All(LoadingScreenView.HintTags, tag => Assert.NotEqual(Translator.NotFound(tag), Translator.GetText(tag)));
+        }
     }
 
     [Fact]
