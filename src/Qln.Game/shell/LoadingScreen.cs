@@ -36,7 +36,10 @@ public sealed class LoadingScreen : Behaviour
 
     public static void ResetStatics() => toBeLoadedSceneIndex = 1;
 
-    /// <summary>Covers the current scene with the loading screen and opens scene <paramref name="index"/> behind it.</summary>
+    /// <summary>
+    /// Covers the current scene with the loading screen and opens scene <paramref name="index"/> behind it. While one
+    /// shows, a second request only changes the scene it will open, until its real load has started.
+    /// </summary>
     public static LoadingScreen? Show(int index)
     {
         if (Qln.Engine.Runtime.Current is not { } runtime || !runtime.Scenes.IsRegistered(index))
@@ -45,7 +48,7 @@ public sealed class LoadingScreen : Behaviour
             return null;
         }
         toBeLoadedSceneIndex = index;
-        return LoadingScreenView.Build();
+        return GameObject.FindObjectOfType<LoadingScreen>() ?? LoadingScreenView.Build();
     }
 
     /// <summary>The label's text for a fill: whole percent rounded up, so any progress shows.</summary>

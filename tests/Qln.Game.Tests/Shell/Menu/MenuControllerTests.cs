@@ -62,4 +62,50 @@ public class MenuControllerTests
         Assert.Equal(1, editorBuilds);
         Assert.Equal(2, SceneManager.ActiveSceneIndex);
     }
+
+    [Fact]
+    public void LeavingTheMenuForAnotherScene_GoesThroughOneLoadingScreen_WhileReloadingTheMenuDoesNot()
+    {
+        using var world = new MenuWorld(withSettings: false);
+        var builds = new int[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var index = i;
+            SceneManager.Register(index, "Scene " + index, () => builds[index]++);
+        }
+        Controller();
+        world.Runtime.Tick(1f / 60f);
+
+        // A level picked from the menu (the catalogue, the campaign, the play button) opens scene 1 like this; a
+        // second tap while the screen shows makes no second one.
+        LevelBuilder.SetLevelBuildJson("[]");
+        Tools.OpenScene(1);
+        world.Runtime.Tick(1f / 60f);
+        Assert.Single(GameObject.FindObjectsOfType<LoadingScreen>());
+        Assert.Equal(0, builds[1]);
+
+        world.Run(2f);
+        Assert.Equal(1, builds[1]);
+        Assert.Equal(1, SceneManager.ActiveSceneIndex);
+
+        // Outside the menu scenes open at once.
+        Tools.OpenScene(2);
+        Assert.Equal(1, builds[2]);
+    }
+
+    [Fact]
+    public void ReopeningTheMenu_FromTheMenu_DoesNotWaitForALoadingScreen()
+    {
+        using var world = new MenuWorld(withSettings: false);
+        var menuBuilds = 0;
+        SceneManager.Register(0, "Menu", () => menuBuilds++);
+        Controller();
+        world.Runtime.Tick(1f / 60f);
+
+        Tools.OpenScene(0);
+        world.Runtime.Tick(1f / 60f);
+
+        Assert.Equal(1, menuBuilds);
+        Assert.Null(GameObject.FindObjectOfType<LoadingScreen>());
+    }
 }
