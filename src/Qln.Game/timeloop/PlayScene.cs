@@ -119,6 +119,9 @@ public static class PlayScene
         screen.FreeCamera.OnClick.AddListener(() => PlayerController.instance?.ToggleCamreaMovement());
         screen.Restart.OnClick.AddListener(() => PlayingSceneController.instance?.Restart());
         screen.Exit.OnClick.AddListener(() => TimeController.instance?.ExitButton());
+        // Shown only for a play-test from the editor, and then it leads back there.
+        screen.Edit.Interactable = true;
+        screen.Edit.OnClick.AddListener(() => LevelManager.instance?.BackToEdit());
         screen.FastForward.OnClick.AddListener(() => TimeController.instance?.ToggleRewindForward());
         screen.Language.OnClick.AddListener(() => PlayerController.instance?.changeLanguage());
 
