@@ -23,14 +23,15 @@ public sealed class LevelEditorBuilder : Singleton<LevelEditorBuilder>
     /// <summary>Makes a palette template the part to build and sets the attribute controls for it.</summary>
     public void SetPartToBuild(SceneObject part)
     {
-        EditorHooks.showColorButton(IsColored(part));
+        if (IsColored(part)) AttributeSelector.instance?.ShowColorCodeSelectionButton();
+        else AttributeSelector.instance?.HideColorCodeSelectionButton();
         partToBuild = part;
         if (part.partType != PART_TYPE.interactable)
         {
-            EditorHooks.removeAllAttributeSelectors();
+            AttributeSelector.instance?.RemoveAllAttributeSelectors();
             return;
         }
-        if (part is Interactable) EditorHooks.addNewToggle(false);
+        if (part is Interactable) AttributeSelector.instance?.AddNewToggle(false);
     }
 
     /// <summary>
@@ -61,7 +62,7 @@ public sealed class LevelEditorBuilder : Singleton<LevelEditorBuilder>
             // The floor part is never built: on a hole it fills it, bringing the slab back.
             if (onHole)
             {
-                EditorHooks.playBuildPart();
+                LevelEditorAudioEffects.instance?.PlayBuildPart();
                 struck!.DestroyObject();
             }
             return null;
@@ -85,24 +86,24 @@ public sealed class LevelEditorBuilder : Singleton<LevelEditorBuilder>
         // this cell before the next step must find it taken.
         Physics.SyncTransforms();
 
-        if (part.partType == PART_TYPE.spawn) EditorHooks.setTestButtonEnabled(true);
+        if (part.partType == PART_TYPE.spawn) LevelEditorUI.instance?.SetTestButtonEnabled(true);
         if (part.partType == PART_TYPE.interactable && part is Interactable)
-            part.SetAttributeFromToggle(EditorHooks.attributeToggleOn().ToString());
+            part.SetAttributeFromToggle((AttributeSelector.instance?.IsToggleOn() ?? false).ToString());
         LevelEditorSaveWindow.hasCompletedLevelAfterEdit = false;
-        EditorHooks.playBuildPart();
-        part.SetColorAndLinkId(EditorHooks.selectedColor());
+        LevelEditorAudioEffects.instance?.PlayBuildPart();
+        part.SetColorAndLinkId(AttributeSelector.instance?.selectedColor ?? 0);
         return part;
     }
 
     /// <summary>Demolishes a placed part; a slab becomes a hole instead, and a hole stays (building floor fills it).</summary>
     public void DestroyPart(SceneObject partToBeDestroyed)
     {
-        if (partToBeDestroyed.partType == PART_TYPE.spawn) EditorHooks.setTestButtonEnabled(false);
+        if (partToBeDestroyed.partType == PART_TYPE.spawn) LevelEditorUI.instance?.SetTestButtonEnabled(false);
         LevelEditorSelector.instance?.UnSelectSceneObject();
         if (partToBeDestroyed.partType == PART_TYPE.floorDeathZone) return;
         if (partToBeDestroyed is not FloorSlab)
         {
-            EditorHooks.playDeletePart();
+            LevelEditorAudioEffects.instance?.PlayDeletePart();
             partToBeDestroyed.DestroyObject();
             LevelEditorSaveWindow.hasCompletedLevelAfterEdit = false;
             return;
@@ -117,7 +118,7 @@ public sealed class LevelEditorBuilder : Singleton<LevelEditorBuilder>
             if (hole.GetComponent<SceneObject>() is { } zone && zone.BuildFromBuilder(slab, slab, false)) Physics.SyncTransforms();
             else GameObject.DestroyImmediate(hole);
         }
-        EditorHooks.playDeletePart();
+        LevelEditorAudioEffects.instance?.PlayDeletePart();
     }
 
     /// <summary>

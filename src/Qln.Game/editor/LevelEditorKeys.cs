@@ -36,13 +36,16 @@ public class LevelEditorKeys : Behaviour
     {
         if (screen is null) return;
         var input = Input.State;
+        // Letters typed into the info button's text field are text, not tools; a held tool is still let go.
+        var typing = UI.Focused is InputField;
         foreach (var (key, name, finger) in ToolKeys)
         {
-            if (Input.GetKeyDown(key) && screen.Named<Button>(name) is { ActiveInHierarchy: true } button)
+            if (!typing && Input.GetKeyDown(key) && screen.Named<Button>(name) is { ActiveInHierarchy: true } button)
                 input.PinTouch(finger, button.ScreenRect.Center);
             else if (Input.GetKeyUp(key))
                 input.ReleasePinnedTouch(finger);
         }
+        if (typing) return;
         foreach (var (key, name) in RingKeys)
             if (Input.GetKeyDown(key)) PlayScreenKeys.Press(screen.Named<Button>(name));
     }

@@ -43,10 +43,10 @@ public static class LevelEditorScene
     /// <summary>Clears the editor's static state a fresh runtime must not inherit (tests, a restarted engine).</summary>
     public static void ResetStatics()
     {
-        EditorHooks.ResetStatics();
         LevelEditorUserInput.isEnabled = true;
         LevelEditorCameraMovement.isEnabled = true;
         LevelEditorSaveWindow.hasCompletedLevelAfterEdit = false;
+        LevelEditorSaveWindow.ResetOpenWindow();
     }
 
     public static LevelEditorSceneObjects Build()
@@ -54,10 +54,12 @@ public static class LevelEditorScene
         LevelManager.isLevelEditor = true;
         PlayPhysics.Configure();
         PartTemplates.RegisterAll();
+        EditorSounds.Register();
 
         new GameObject("Level Manager").AddComponent<LevelManager>();
         var manager = PartTemplates.CreateManager();
         new GameObject("Event Manager");
+        new GameObject("Color Codes").AddComponent<ColorCodes>();
         Sun();
         var level = LevelManager.currentLevel!;
         var camera = BuildCamera(level.level_width);
@@ -73,32 +75,27 @@ public static class LevelEditorScene
         var canvas = root.AddComponent<Canvas>();
         var input = root.AddComponent<LevelEditorUserInput>();
         var ring = root.AddComponent<LevelEditorToolRing>();
-        var screen = LevelEditorScreen.Build(canvas, Placeable(manager), input, editor, ring);
+        var ui = root.AddComponent<LevelEditorUI>();
+        ui.userInput = input;
+        // The help comes after the input: the touch that closes it is seen by the input while the help still covers the level.
+        var behaviours = new LevelEditorScreen.Behaviours(input, ring, ui, root.AddComponent<PartSelector>(), root.AddComponent<AttributeSelector>(),
+            root.AddComponent<ColorPicker>(), root.AddComponent<LevelEditorInfo>(), root.AddComponent<LevelEditorTermsWindow>());
+        var keys = root.AddComponent<LevelEditorKeys>();
+        var screen = LevelEditorScreen.Build(canvas, root, manager, behaviours);
         input.brushEffectAnimator = Linked(root, "Brush Effect", screen.BrushEffect);
         input.demolishEffectAnimator = Linked(root, "Demolish Effect", screen.DemolishEffect);
         input.destroyFloor = screen.DestroyFloor;
         input.mainCam = camera;
         ring.mainCam = camera;
-        root.AddComponent<LevelEditorKeys>().screen = screen;
+        keys.screen = screen;
+        var audio = new GameObject("Level Editor Audio");
+        audio.AddComponent<AudioSource>();
+        audio.AddComponent<LevelEditorAudioEffects>().source = audio.AddComponent<AudioSource>();
+        var music = new GameObject("Level Editor Music");
+        music.AddComponent<LevelEditorMusics>().music = music.AddComponent<AudioSource>();
         root.SetActive(true);
         ShellScreen.Build(withBanner: false);
-
-        if (manager.wall?.GetComponent<SceneObject>() is { } wall)
-        {
-            editor.SetPartToBuild(wall);
-            screen.ShowChosen(wall);
-        }
         return new LevelEditorSceneObjects(camera, builder, grid, editor, input, selector, ring, screen);
-    }
-
-    /// <summary>The templates a user may build, in the order of the part kinds; administrators' own kinds left out.</summary>
-    public static IReadOnlyList<SceneObject> Placeable(PartManager manager)
-    {
-        var parts = new List<SceneObject>();
-        foreach (var type in Enum.GetValues<PART_TYPE>())
-            if (manager.GetPart(type)?.GetComponent<SceneObject>() is { isPlaceable: true, isAdminOnly: false } part && !parts.Contains(part))
-                parts.Add(part);
-        return parts;
     }
 
     /// <summary>An orthographic camera above the level's centre, tilted so walls read as walls and every cell is within a pick's reach.</summary>
@@ -106,6 +103,7 @@ public static class LevelEditorScene
     {
         var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
+        cameraObject.AddComponent<LevelEditorCameraMovement>().cam = camera;
         camera.Orthographic = true;
         camera.OrthographicSize = Math.Clamp(cells + 1.5f, 2f, 20f);
         camera.BackgroundColor = Color.FromHex("#101826");

@@ -5,9 +5,10 @@ using Qln.Engine.UI;
 namespace brambleworks.qln;
 
 /// <summary>
-/// The editor's controls on one 1920 × 1080 canvas: the placeable parts down the left with the chosen part's
-/// name above them, the brush and demolisher buttons and the floor toggle on the right, and the
-/// tool ring that follows a selected part. Controls are found by the names below.
+/// The editor's controls on one 1920 × 1080 canvas: the parts button with the chosen part's icon and name top left
+/// and the palette under it, help, test, save and exit top right, the brush and demolisher buttons and the floor
+/// toggle on the right, the colour controls bottom left, the tool ring that follows a selected part, and the help,
+/// saving and terms overlays. Controls are found by the names below.
 /// </summary>
 public sealed class LevelEditorScreen
 {
@@ -19,8 +20,16 @@ public sealed class LevelEditorScreen
     public const string RotateRightButton = "Rotate Right Button";
     public const string DeselectButton = "Deselect Button";
     public const string DestroyButton = "Destroy Button";
-    public const string PartStrip = "Part Strip";
+    public const string PartsButton = "Parts Button";
+    public const string PartsPanel = "Parts Panel";
     public const string PartNameLabel = "Part Name";
+    public const string EditorTypeLabel = "Editor Type";
+    public const string HelpButton = "Help Button";
+    public const string TestButton = "Test Button";
+    public const string SaveButton = "Save Button";
+    public const string ExitButton = "Exit Button";
+    public const string PartIconName = "Icon";
+    public const string PartLabelName = "Name";
 
     /// <summary>Each rotate button's turn in degrees (a yaw of +90 turns +z toward +x: clockwise seen from above).</summary>
     public const int RotateLeftDegrees = -90;
@@ -28,9 +37,9 @@ public sealed class LevelEditorScreen
 
     public static string PartButtonName(PART_TYPE type) => "Part " + type;
 
-    private static readonly Color ButtonColor = new(0.09f, 0.12f, 0.17f, 0.82f);
-    private static readonly Color Chosen = new(0.2f, 0.45f, 0.6f, 0.95f);
+    internal static readonly Color ButtonColor = new(0.09f, 0.12f, 0.17f, 0.82f);
     private static readonly Color Danger = new(0.62f, 0.16f, 0.14f, 0.9f);
+    private static readonly Color Go = new(0.12f, 0.45f, 0.2f, 0.9f);
 
     private LevelEditorScreen(Canvas canvas) => Canvas = canvas;
 
@@ -42,19 +51,85 @@ public sealed class LevelEditorScreen
     public Label PartName { get; private set; } = null!;
     public UIElement BrushEffect { get; private set; } = null!;
     public UIElement DemolishEffect { get; private set; } = null!;
-    /// <summary>The parts the strip offers, in its order.</summary>
-    public IReadOnlyList<SceneObject> Parts { get; private set; } = [];
+    public Button Test { get; private set; } = null!;
+    public Button Save { get; private set; } = null!;
+    public Button Exit { get; private set; } = null!;
+    public Button Help { get; private set; } = null!;
+    public Button PartsToggle { get; private set; } = null!;
+    public UIElement Palette { get; private set; } = null!;
+    public EditorOverlays Overlays { get; private set; } = null!;
+    public PartSelector Selector { get; private set; } = null!;
+
+    /// <summary>The parts the palette offers, tab by tab.</summary>
+    public IReadOnlyList<SceneObject> Parts => [.. Selector.tabs.SelectMany(t => t.parts)];
 
     public T? Named<T>(string name) where T : UIElement => Canvas.Root.FindInSubtree<T>(name);
 
-    /// <summary>Lays the controls out and wires them to the editor's input, builder and tool ring.</summary>
-    public static LevelEditorScreen Build(Canvas canvas, IReadOnlyList<SceneObject> parts, LevelEditorUserInput input,
-        LevelEditorBuilder builder, LevelEditorToolRing ring)
+    /// <summary>What the screen drives: the behaviours on the screen's object that its controls are bound to.</summary>
+    public sealed record Behaviours(LevelEditorUserInput Input, LevelEditorToolRing Ring, LevelEditorUI UI, PartSelector Palette,
+        AttributeSelector Attributes, ColorPicker Picker, LevelEditorInfo Info, LevelEditorTermsWindow Terms);
+
+    /// <summary>Lays the controls out and wires them to the editor's behaviours.</summary>
+    public static LevelEditorScreen Build(Canvas canvas, GameObject root, PartManager manager, Behaviours b)
     {
-        var screen = new LevelEditorScreen(canvas) { Parts = parts };
+        var screen = new LevelEditorScreen(canvas) { Selector = b.Palette };
         screen.BrushEffect = Frame(canvas, "Brush Effect", new Color(0.35f, 0.78f, 0.95f, 0.8f));
         screen.DemolishEffect = Frame(canvas, "Demolish Effect", new Color(0.95f, 0.3f, 0.25f, 0.8f));
 
+        // The palette's list opens over the colour controls; the tool ring, which the help points at, shows above it.
+        EditorColorScreen.Build(canvas, root, b.Attributes, b.Picker);
+        BuildTopLeft(screen, canvas, root, manager, b);
+        BuildTopRight(screen, canvas, b.UI, b.Info);
+        BuildTools(screen, canvas, b.Input);
+        screen.Overlays = EditorOverlays.BuildHelp(canvas, b.Info);
+        screen.Ring = BuildRing(canvas, b.Ring);
+        EditorOverlays.BuildSaving(canvas, b.UI, screen.Overlays);
+        EditorOverlays.BuildTerms(canvas, b.Terms, screen.Overlays);
+        return screen;
+    }
+
+    private static void BuildTopLeft(LevelEditorScreen screen, Canvas canvas, GameObject root, PartManager manager, Behaviours b)
+    {
+        var topLeft = new Vector2(0, 1);
+        screen.PartsToggle = canvas.Add(new Button(PartsButton) { Color = ButtonColor, CornerRadius = 24 })
+            .Place(topLeft, new Vector2(20, -20), new Vector2(120, 120));
+        b.UI.selected = screen.PartsToggle.Add(new Image(PartIconName) { Color = Color.White, RaycastTarget = false, PreserveAspect = true });
+        b.UI.selected.Stretch(16, 16, 16, 16);
+        screen.PartsToggle.OnClick.AddListener(b.UI.PartsButtonPressed);
+
+        screen.PartName = canvas.Add(new Label(PartNameLabel, "") { FontSize = 42, Color = Color.White, Horizontal = HorizontalAlignment.Left, Style = FontStyle.Bold })
+            .Place(topLeft, new Vector2(160, -24), new Vector2(600, 60));
+        b.UI.partName = screen.PartName;
+        b.UI.editorType = canvas.Add(new Label(EditorTypeLabel, "Tap the icon for the parts") { FontSize = 28, Color = new Color(1, 1, 1, 0.7f), Horizontal = HorizontalAlignment.Left })
+            .Place(topLeft, new Vector2(160, -88), new Vector2(600, 44));
+
+        screen.Palette = canvas.Add(new UIElement(PartsPanel)).Place(topLeft, new Vector2(20, -160), new Vector2(560, 900));
+        screen.Palette.SetActive(false);
+        EditorPaletteScreen.Build(screen.Palette, b.Palette, manager);
+        b.Palette.animator = EditorPanels.ShowHide(root, "Part List Animator", screen.Palette.Find(EditorPaletteScreen.ListPanelName)!,
+            PartSelector.ShowState, PartSelector.CloseState);
+        b.UI.partsButtonAnim = EditorPanels.ShowHide(root, "Parts Panel Animator", screen.Palette, LevelEditorUI.ShowState, LevelEditorUI.HideState);
+    }
+
+    private static void BuildTopRight(LevelEditorScreen screen, Canvas canvas, LevelEditorUI ui, LevelEditorInfo info)
+    {
+        var topRight = new Vector2(1, 1);
+        screen.Exit = canvas.Add(IconButton(ExitButton, VectorIcon.Cross, Danger)).Place(topRight, new Vector2(-20, -20), new Vector2(120, 120));
+        screen.Exit.OnClick.AddListener(ui.ExitButtonPressed);
+        screen.Save = canvas.Add(new Button(SaveButton) { Color = ButtonColor, CornerRadius = 24 }).Place(topRight, new Vector2(-156, -20), new Vector2(120, 120));
+        screen.Save.AddLabel("Save", 34, Color.White);
+        screen.Save.OnClick.AddListener(ui.SaveWindowButtonPressed);
+        screen.Test = canvas.Add(IconButton(TestButton, PlayIcons.Play, Go)).Place(topRight, new Vector2(-292, -20), new Vector2(120, 120));
+        screen.Test.Interactable = false;
+        screen.Test.OnClick.AddListener(ui.TestButtonPressed);
+        ui.testButton = screen.Test;
+        screen.Help = canvas.Add(new Button(HelpButton) { Color = ButtonColor, CornerRadius = 24 }).Place(topRight, new Vector2(-428, -20), new Vector2(120, 120));
+        screen.Help.AddLabel("?", 72, Color.White).Style = FontStyle.Bold;
+        screen.Help.OnClick.AddListener(info.OpenWindow);
+    }
+
+    private static void BuildTools(LevelEditorScreen screen, Canvas canvas, LevelEditorUserInput input)
+    {
         var right = new Vector2(1, 0.5f);
         screen.Brush = canvas.Add(IconButton(BrushButton, EditorIcons.Brush, ButtonColor)).Place(right, new Vector2(-40, 150), new Vector2(170, 170), new Vector2(1, 0.5f));
         screen.Brush.OnPress.AddListener(() => input.SetTool(1));
@@ -67,36 +142,6 @@ public sealed class LevelEditorScreen
             .Place(right, new Vector2(-40, -200), new Vector2(170, 100), new Vector2(1, 0.5f));
         screen.DestroyFloor.Add(new Image("Icon") { Sprite = Sprite.FromIcon(EditorIcons.Floor), Color = Color.White, RaycastTarget = false, PreserveAspect = true })
             .Stretch(20, 14, 90, 14);
-
-        // Down the left, beside the level the camera centres, four to a row.
-        var topLeft = new Vector2(0, 1);
-        screen.PartName = canvas.Add(new Label(PartNameLabel, "") { FontSize = 38, Color = Color.White, Horizontal = HorizontalAlignment.Left })
-            .Place(topLeft, new Vector2(24, -16), new Vector2(560, 56));
-        var strip = canvas.Add(new UIElement(PartStrip)).Place(topLeft, new Vector2(20, -80), new Vector2(326, 980));
-        strip.Layout = new GridLayoutGroup { CellSize = new Vector2(76, 76), Spacing = new Vector2(6, 6), ColumnCount = 4 };
-        foreach (var part in parts)
-        {
-            var button = strip.Add(IconButton(PartButtonName(part.partType), null, ButtonColor));
-            if (part.icon is { } icon)
-                button.Add(new Image("Icon") { Sprite = icon, Color = Color.White, RaycastTarget = false, PreserveAspect = true }).Stretch(10, 10, 10, 10);
-            button.OnClick.AddListener(() =>
-            {
-                input.ChangeToolType(0);
-                builder.SetPartToBuild(part);
-                screen.ShowChosen(part);
-            });
-        }
-
-        screen.Ring = BuildRing(canvas, ring);
-        return screen;
-    }
-
-    /// <summary>Shows the part to build: its name above the strip and its button lit.</summary>
-    public void ShowChosen(SceneObject part)
-    {
-        PartName.Text = part.partName;
-        foreach (var offered in Parts)
-            if (Named<Button>(PartButtonName(offered.partType)) is { } button) button.Color = offered == part ? Chosen : ButtonColor;
     }
 
     private static UIElement BuildRing(Canvas canvas, LevelEditorToolRing ring)
@@ -116,12 +161,26 @@ public sealed class LevelEditorScreen
         return root;
     }
 
-    private static Button IconButton(string name, VectorIcon? icon, Color color)
+    internal static Button IconButton(string name, VectorIcon? icon, Color color)
     {
         var button = new Button(name) { Color = color, CornerRadius = 22 };
         if (icon is not null)
             button.Add(new Image("Icon") { Sprite = Sprite.FromIcon(icon), Color = Color.White, RaycastTarget = false, PreserveAspect = true }).Stretch(22, 22, 22, 22);
         return button;
+    }
+
+    /// <summary>A wide toggle: a box on the left that shows a check while on, and its text beside it.</summary>
+    internal static Toggle LabelledToggle(string name, string text)
+    {
+        var toggle = new Toggle(name) { Color = ButtonColor, CornerRadius = 18 };
+        var box = toggle.Add(new Image("Box") { Color = new Color(1, 1, 1, 0.12f), OutlineColor = Color.White, OutlineThickness = 3, CornerRadius = 10, RaycastTarget = false });
+        box.Place(new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(56, 56), new Vector2(0, 0.5f));
+        var check = box.Add(new Image("Check") { Sprite = Sprite.FromIcon(VectorIcon.Check), Color = Color.White, RaycastTarget = false, PreserveAspect = true });
+        check.Stretch(6, 6, 6, 6);
+        toggle.Graphic = check;
+        check.SetActive(false);
+        toggle.Add(new Label("Label", text) { FontSize = 32, Color = Color.White, Horizontal = HorizontalAlignment.Left }).Stretch(84, 0, 10, 0);
+        return toggle;
     }
 
     /// <summary>A coloured outline round the screen, shown while its tool is held; touches pass through it.</summary>

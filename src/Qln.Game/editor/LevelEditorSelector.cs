@@ -17,10 +17,11 @@ public sealed class LevelEditorSelector : Singleton<LevelEditorSelector>
         if (selectedObject is not null) UnSelectSceneObject();
         if (objectToSelect.isColored)
         {
-            EditorHooks.setColorPicker(objectToSelect.GetLinkId());
-            EditorHooks.showColorButton(true);
+            ColorPicker.instance?.SetColor(objectToSelect.GetLinkId());
+            AttributeSelector.instance?.ShowColorCodeSelectionButton();
         }
-        EditorHooks.showTextField(objectToSelect.partType == PART_TYPE.infoButton);
+        if (objectToSelect is InfoButton info) AttributeSelector.instance?.ShowTextField(info);
+        else AttributeSelector.instance?.HideTextField();
         selectedObject = objectToSelect;
         LevelEditorToolRing.instance?.SelectObject(objectToSelect);
         objectToSelect.SelectPart();
@@ -32,8 +33,9 @@ public sealed class LevelEditorSelector : Singleton<LevelEditorSelector>
         {
             if (!selected.GameObject.IsDestroyed) selected.UnSelectPart();
             var building = LevelEditorBuilder.instance?.partToBuild;
-            EditorHooks.showColorButton(building is not null && LevelEditorBuilder.IsColored(building));
-            if (selected.partType == PART_TYPE.infoButton) EditorHooks.showTextField(false);
+            if (building is not null && LevelEditorBuilder.IsColored(building)) AttributeSelector.instance?.ShowColorCodeSelectionButton();
+            else AttributeSelector.instance?.HideColorCodeSelectionButton();
+            if (selected.partType == PART_TYPE.infoButton) AttributeSelector.instance?.HideTextField();
             selectedObject = null;
         }
         LevelEditorToolRing.instance?.UnSelectObject();

@@ -59,7 +59,12 @@ public sealed class LevelEditorToolRing : Singleton<LevelEditorToolRing>
         ring.ScreenPosition = new Vector2(Screen.Width / 2, Screen.Height / 2);
     }
 
-    public void HideForInfo() => ring?.SetActive(false);
+    /// <summary>The help closed: the ring goes, unless a part is still selected, which keeps its ring.</summary>
+    public void HideForInfo()
+    {
+        ring?.SetActive(target is not null);
+        Place();
+    }
 
     private void Place()
     {

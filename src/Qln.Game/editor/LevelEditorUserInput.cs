@@ -87,7 +87,7 @@ public class LevelEditorUserInput : Behaviour
         if (isRotatingColorPicker && count >= 1)
         {
             // Screen y grows downward; the wheel turns forward as the finger goes up.
-            EditorHooks.rotateColorPicker(-Input.GetTouch(0).DeltaPosition.Y / 15f);
+            ColorPicker.instance?.Rotate(-Input.GetTouch(0).DeltaPosition.Y / 15f);
         }
         else if (toolType == LEVEL_EDITOR_TOOL_TYPE.brushMode)
         {

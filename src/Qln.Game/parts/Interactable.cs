@@ -49,6 +49,11 @@ public class Interactable : SceneObject
 
     public override string GetAttributes() => RecordJson.Serialize(attributes);
 
+    /// <summary>The editor's attribute toggle shows this door's inverted flag while it is selected.</summary>
+    public override void ShowAttributeSelectors() => AttributeSelector.instance?.AddNewToggle(attributes.isInverted);
+
+    public override void HideAttributeSelectors() => AttributeSelector.instance?.RemoveAllAttributeSelectors();
+
     public override void SetAttributesFromJson(LenientNode node)
     {
         var read = PartAttributes.Read(node);

@@ -100,7 +100,6 @@ public sealed class PlayScreen
         var topRight = new Vector2(1, 1);
         screen.Exit = controls.Add(IconButton(ExitButton, VectorIcon.Cross, 112)).Place(topRight, new Vector2(-30, -30), new Vector2(112, 112));
         screen.Edit = controls.Add(IconButton(EditButton, PlayIcons.Edit, 112)).Place(topRight, new Vector2(-30, -30), new Vector2(112, 112));
-        screen.Edit.Interactable = false;
         screen.Edit.SetActive(false);
         screen.Restart = controls.Add(IconButton(RestartButton, PlayIcons.Restart, 112)).Place(topRight, new Vector2(-172, -30), new Vector2(112, 112));
         screen.Language = controls.Add(TextButton(LanguageButton, "FI/EN", 112)).Place(topRight, new Vector2(-314, -30), new Vector2(112, 112));

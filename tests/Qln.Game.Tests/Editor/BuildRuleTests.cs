@@ -122,7 +122,8 @@ public class BuildRuleTests
         Assert.False(EditorWorld.SlabAt(1, 1)!.GameObject.ActiveSelf);
         Assert.True(EditorWorld.SlabAt(3, 3)!.GameObject.ActiveSelf);
         Assert.Single(EditorWorld.Parts<GrabbableObject>());
-        Assert.Equal(2, world.DeleteSounds);
+        // Both strokes asked for the sound; the second, within half a second, does not restart it.
+        Assert.Equal(1, world.DeleteSounds);
         Assert.True(LevelEditorSaveWindow.hasCompletedLevelAfterEdit);
     }
 
@@ -210,12 +211,11 @@ public class BuildRuleTests
     [Fact]
     public void NewParts_TakeTheChosenColour_AndDoorsTheAttributeToggle()
     {
-        using var world = EditorWorld.Start(hooks: () =>
-        {
-            EditorHooks.selectedColor = () => 3;
-            EditorHooks.attributeToggleOn = () => true;
-        });
+        using var world = EditorWorld.Start();
+        world.Attributes.SelectColor(3);
         world.Choose(PART_TYPE.interactable);
+        world.Click(world.Attributes.attributeToggle!);
+        Assert.True(world.Attributes.IsToggleOn());
         world.Tap(new Vector3(1, 0, 1.5f));
         world.Choose(PART_TYPE.interactor);
         world.Tap(Cell(-1, -1));
@@ -230,17 +230,18 @@ public class BuildRuleTests
     [Fact]
     public void ChoosingAPart_SetsTheAttributeControlsForIt()
     {
-        var shown = new List<string>();
-        using var world = EditorWorld.Start(hooks: () =>
-        {
-            EditorHooks.showColorButton = on => shown.Add("colour " + on);
-            EditorHooks.addNewToggle = on => shown.Add("toggle " + on);
-            EditorHooks.removeAllAttributeSelectors = () => shown.Add("no toggles");
-        });
+        using var world = EditorWorld.Start();
+        var toggle = world.Attributes.attributeToggle!;
 
         world.Choose(PART_TYPE.interactable);
+        Assert.True(world.Attributes.isShowing);
+        Assert.True(toggle.ActiveSelf);
+        Assert.False(toggle.IsOn);
+        world.Click(toggle);
         world.Choose(PART_TYPE.crate);
 
-        Assert.Equal(["colour True", "toggle False", "colour False", "no toggles"], shown);
+        Assert.False(world.Attributes.isShowing);
+        Assert.False(toggle.ActiveSelf);
+        Assert.False(toggle.IsOn);
     }
 }

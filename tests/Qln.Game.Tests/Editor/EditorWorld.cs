@@ -14,14 +14,18 @@ internal sealed class EditorWorld : IDisposable
 {
     private readonly MessageRecorder messages;
     private readonly bool logWas;
+    private readonly DataScope data;
+    private readonly bool ownsData;
     private int nextFinger = 1;
 
-    private EditorWorld(Runtime runtime, LevelEditorSceneObjects scene, MessageRecorder messages, bool logWas)
+    private EditorWorld(Runtime runtime, LevelEditorSceneObjects scene, MessageRecorder messages, bool logWas, DataScope data, bool ownsData)
     {
+        this.ownsData = ownsData;
         Runtime = runtime;
         Scene = scene;
         this.messages = messages;
         this.logWas = logWas;
+        this.data = data;
     }
 
     public Runtime Runtime { get; }
@@ -31,32 +35,50 @@ internal sealed class EditorWorld : IDisposable
     public LevelEditorBuilder Builder => Scene.EditorBuilder;
     public LevelEditorSelector Selector => Scene.Selector;
     public LevelEditorUserInput EditorInput => Scene.Input;
-    public int BuildSounds { get; private set; }
-    public int DeleteSounds { get; private set; }
-    /// <summary>The test button's state as the builder last set it (null: never touched).</summary>
-    public bool? TestButtonEnabled { get; private set; }
+    /// <summary>How many times each editor sound was started (a sound not restarted is not counted again).</summary>
+    public int BuildSounds => SoundsStarted(EditorSounds.BuildPart);
+    public int DeleteSounds => SoundsStarted(EditorSounds.DeletePart);
+    public int ColorSounds => SoundsStarted(EditorSounds.ColorPicker);
+    public bool TestButtonEnabled => Scene.Screen.Test.Interactable;
+    public AttributeSelector Attributes => AttributeSelector.instance!;
+    public ColorPicker Wheel => ColorPicker.instance!;
+    public LevelEditorUI UI => LevelEditorUI.instance!;
 
-    /// <summary>Builds the editor for <paramref name="document"/> on a square level of <paramref name="size"/> cells and runs its first frame.</summary>
-    public static EditorWorld Start(string document = "[]", int size = 5, Action? hooks = null)
+    /// <summary>
+    /// Builds the editor for <paramref name="document"/> on a square level of <paramref name="size"/> cells in a fresh
+    /// data folder (or <paramref name="data"/>, which the caller keeps) and runs its first frame. The editor's terms
+    /// count as accepted for good unless <paramref name="showTerms"/>.
+    /// </summary>
+    public static EditorWorld Start(string document = "[]", int size = 5, Action? hooks = null, bool showTerms = false, DataScope? data = null)
     {
         Reset();
         var logWas = Log.Enabled;
         Log.Enabled = false;
+        var ownsData = data is null;
+        data ??= new DataScope();
+        if (!showTerms) Preferences.SetInt(SaveNames.PLEYR_PREF_HAS_DISABLED_TERMS, 1);
         var runtime = new Runtime();
+        AudioSystem.Install(runtime, new CountingAudio());
         LevelManager.currentLevel = new Level { level_id = 7, level_name = "Edited", level_width = size, level_height = size };
         LevelBuilder.levelToBuild = document;
         var recorder = MessageFeed.Record();
         var scene = LevelEditorScene.Build();
-        var world = new EditorWorld(runtime, scene, recorder, logWas);
-        EditorHooks.playBuildPart = () => world.BuildSounds++;
-        EditorHooks.playDeletePart = () => world.DeleteSounds++;
-        EditorHooks.setTestButtonEnabled = enabled => world.TestButtonEnabled = enabled;
+        var world = new EditorWorld(runtime, scene, recorder, logWas, data, ownsData);
         hooks?.Invoke();
         world.Step();
         return world;
     }
 
+    private CountingAudio Audio => (CountingAudio)AudioSystem.Of(Runtime).Output;
+
+    private int SoundsStarted(string clip) => Audio.Started(clip);
+
     public void Step(int frames = 1) => Runtime.StepFixed(frames);
+
+    /// <summary>Clicks a control as a finger would: down on its centre, up a frame later.</summary>
+    public void Click(UIElement control) => TapScreen(control.ScreenRect.Center);
+
+    public void Click(string control) => TapScreen(ScreenOf(control));
 
     /// <summary>Where a world point shows on the screen (pixels, y down).</summary>
     public Vector2 ScreenOf(Vector3 world)
@@ -137,6 +159,7 @@ internal sealed class EditorWorld : IDisposable
     {
         Runtime.Dispose();
         Reset();
+        if (ownsData) data.Dispose();
         Log.Enabled = logWas;
     }
 

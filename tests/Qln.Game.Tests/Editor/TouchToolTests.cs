@@ -190,8 +190,7 @@ public class TouchToolTests
     [Fact]
     public void ColourWheelTouch_TurnsTheWheel_HoldsTheCamera_AndDoesNotSwallowTheNextTap()
     {
-        var turned = new List<float>();
-        using var world = EditorWorld.Start(hooks: () => EditorHooks.rotateColorPicker = turned.Add);
+        using var world = EditorWorld.Start();
         world.Choose(PART_TYPE.interactor);
         var wheel = world.ScreenOf(new Vector3(-3, 0, -3));
         Cover(world, wheel, "Wheel").Tag = LevelEditorUserInput.ColorPickerTag;
@@ -205,7 +204,7 @@ public class TouchToolTests
         world.Input.SetTouches();
         world.Step(2);
 
-        Assert.Equal(2f, turned.Sum(), 3); // 30 pixels up, 15 pixels a degree
+        Assert.Equal(2f, world.Wheel.angle, 3); // 30 pixels up, 15 pixels a degree
         Assert.True(LevelEditorCameraMovement.isEnabled);
         Assert.Null(world.Selector.selectedObject);
         world.Tap(Centre);

@@ -12,8 +12,9 @@ public class WriteBackTests
     public void EditedLevel_WrittenAndReopened_GivesTheSameDocument()
     {
         string document;
-        using (var world = EditorWorld.Start(hooks: () => EditorHooks.selectedColor = () => 2))
+        using (var world = EditorWorld.Start())
         {
+            world.Attributes.SelectColor(2);
             world.Choose(PART_TYPE.spawn);
             world.Tap(new Vector3(-3, 0, -3));
             world.Choose(PART_TYPE.wall);

@@ -1,0 +1,37 @@
+using Qln.Engine;
+using Qln.Engine.UI;
+
+namespace brambleworks.qln;
+
+/// <summary>
+/// The terms shown on entering the editor: OK only once the agree toggle is ticked, and never again once the second
+/// toggle was ticked when OK was pressed. Its exit button leaves for the menu.
+/// </summary>
+public sealed class LevelEditorTermsWindow : Behaviour
+{
+    public UIElement? window;
+    public Button? okButton;
+    public Toggle? agreeToggle;
+    public Toggle? dontShowAgainToggle;
+
+    protected override void OnStart()
+    {
+        if (okButton is not null) okButton.Interactable = false;
+        window?.SetActive(Preferences.GetInt(SaveNames.PLEYR_PREF_HAS_DISABLED_TERMS) != 1);
+    }
+
+    public void CloseWindow() => window?.SetActive(false);
+
+    public void ExitButton() => Tools.OpenScene(0);
+
+    public void OkButton()
+    {
+        if (dontShowAgainToggle is { IsOn: true }) Preferences.SetInt(SaveNames.PLEYR_PREF_HAS_DISABLED_TERMS, 1);
+        window?.SetActive(false);
+    }
+
+    public void AgreeToggle(bool value)
+    {
+        if (okButton is not null) okButton.Interactable = value;
+    }
+}

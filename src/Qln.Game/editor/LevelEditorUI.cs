@@ -1,0 +1,107 @@
+using Qln.Engine;
+using Qln.Engine.UI;
+
+namespace brambleworks.qln;
+
+/// <summary>
+/// The editor screen's buttons: the parts panel, the part chosen to build, the play-test, the save window's button
+/// and its busy overlay, and the exit to the menu.
+/// </summary>
+public sealed class LevelEditorUI : Singleton<LevelEditorUI>
+{
+    public const string ExitQuestion = "Exit to menu?";
+    public const string ShowState = "Show";
+    public const string HideState = "Hide";
+
+    /// <summary>The busy overlay shown while a publish is under way.</summary>
+    public UIElement? saveWindow;
+    public Button? spawnButton;
+    public Button? finishButton;
+    public Button? testButton;
+    /// <summary>Shows the icon of the part to build.</summary>
+    public Image? selected;
+    public Label? editorType;
+    /// <summary>"Show" and "Hide" of the parts panel.</summary>
+    public Animator? partsButtonAnim;
+    public Label? partName;
+    public bool isShowingParts;
+    /// <summary>The editor input whose tool a part choice resets.</summary>
+    public LevelEditorUserInput? userInput;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        LevelManager.isLevelEditor = true;
+        saveWindow?.SetActive(false);
+    }
+
+    protected override void OnStart()
+    {
+        if (testButton is not null) testButton.Interactable = SpawnExists();
+        if (PartManager.instance?.wall?.GetComponent<SceneObject>() is { } wall) SelectPart(wall);
+    }
+
+    public void PartsButtonPressed()
+    {
+        partsButtonAnim?.Play(isShowingParts ? HideState : ShowState, 0, 0f);
+        isShowingParts = !isShowingParts;
+    }
+
+    /// <summary>A palette button: the part becomes the one to build, in free mode.</summary>
+    public void SelectPart(SceneObject part)
+    {
+        if (selected is not null) selected.Sprite = part.icon;
+        userInput?.ChangeToolType(0);
+        LevelEditorBuilder.instance?.SetPartToBuild(part);
+        if (partName is not null) partName.Text = part.partName;
+    }
+
+    /// <summary>Enabled by building the spawn, disabled by demolishing it.</summary>
+    public void SetTestButtonEnabled(bool enabled)
+    {
+        if (testButton is not null) testButton.Interactable = enabled;
+    }
+
+    /// <summary>Plays the level as it stands: its document becomes the level to play, marked as a play-test.</summary>
+    public void TestButtonPressed()
+    {
+        var document = SceneParts.GetAllPartsJSONFromScene();
+        // Both flags must be set before the play scene starts; the scene load itself waits for the frame's end.
+        LevelManager.IsFromLevelEditor = true;
+        LevelManager.isLevelEditor = false;
+        LevelBuilder.SetLevelBuildJson(document);
+    }
+
+    /// <summary>Asks first; leaving drops unsaved changes and the completed-after-edit mark.</summary>
+    public void ExitButtonPressed()
+    {
+        if (PopupController.instance is not { } popup)
+        {
+            ExitToMenu();
+            return;
+        }
+        popup.ShowPopup(ExitQuestion, ExitToMenu);
+    }
+
+    /// <summary>The save button opens the save window.</summary>
+    public void SaveWindowButtonPressed() => LevelEditorSaveWindow.openWindow();
+
+    /// <summary>Shows the busy overlay while a publish is under way.</summary>
+    public void SaveButtonPressed() => saveWindow?.SetActive(true);
+
+    public void DisableSaveEffect() => saveWindow?.SetActive(false);
+
+    public void setInfoText(string text, string part)
+    {
+        if (editorType is not null) editorType.Text = text;
+    }
+
+    private static void ExitToMenu()
+    {
+        LevelEditorSaveWindow.hasCompletedLevelAfterEdit = false;
+        Tools.OpenScene(0);
+    }
+
+    private static bool SpawnExists() =>
+        GameObject.FindObjectsOfType<SceneObject>().Any(p => p.partType == PART_TYPE.spawn && !p.GameObject.IsDestroyed);
+}
