@@ -1,11 +1,14 @@
+using brambleworks.qln;
 using Qln.Engine;
 
 namespace Qln.Desktop;
 
-/// <summary>The short tick every menu button makes; a scene calls <see cref="Attach"/> to give it a sound source.</summary>
+/// <summary>
+/// The short tick every menu button makes ("basicButtonPress", at the effect volume); a scene calls
+/// <see cref="Attach"/> to give it a sound source.
+/// </summary>
 internal static class MenuSounds
 {
-    private static readonly AudioClip Click = Synth.Tone("Button Click", Waveform.Triangle, 1046.5f, 0.07f, volume: 0.35f);
     private static AudioSource? source;
 
     public static void Attach()
@@ -16,6 +19,6 @@ internal static class MenuSounds
 
     public static void PlayClick()
     {
-        if (source is { GameObject.IsDestroyed: false }) source.PlayOneShot(Click);
+        if (source is { GameObject.IsDestroyed: false }) EffectSounds.Play(source, "basicButtonPress");
     }
 }

@@ -7,9 +7,10 @@ namespace Qln.Desktop;
 
 /// <summary>
 /// The main menu (scene 0) until the game's own menu replaces it: title, the scene buttons, the feedback window,
-/// the language switch, and a settings card with a working volume slider and a nickname field, over the 3D
-/// backdrop; its texts come from the language files. The player's login runs here (welcome line, new-player
-/// window), with the popups and toasts it needs, and the campaign and own-levels windows open from here.
+/// the language switch, the settings window and the menu music, over the 3D backdrop; its texts come from the
+/// language files. The player's login runs here (welcome line, new-player
+/// window), with the popups and toasts it needs, and the campaign window, the level browser and the own-levels
+/// window open from here.
 /// </summary>
 internal static class PlaceholderMenu
 {
@@ -19,6 +20,7 @@ internal static class PlaceholderMenu
         LevelBuilder.levelToBuild = "";
         MenuBackdrop.Build();
         MenuSounds.Attach();
+        var music = MenuMusic();
         var canvas = MenuStyle.NewCanvas("Menu Canvas");
         var root = canvas.Root;
 
@@ -39,6 +41,8 @@ internal static class PlaceholderMenu
         Translate(canvas, tagline, "menu_tagline");
 
         var campaign = BuildCampaign();
+        var browser = BuildBrowser();
+        var menu = new GameObject("Menu Controller").AddComponent<MenuController>();
         // Above the login's window, below the popups; the editor is reached through it.
         var ownLevels = OwnLevelsWindow.Create(LoginScreen.CanvasSortOrder + 10).Levels;
         FeedbackWindow? feedback = null;
@@ -47,19 +51,25 @@ internal static class PlaceholderMenu
         {
             ("Play", "menu_play", true, PlayFirstLevel),
             ("Campaign", "menu_campaign", false, campaign.OpenWindow),
+            ("Levels", "menu_levels", false, browser.OpenWindow),
             ("My Levels", "menu_my_levels", false, ownLevels.OpenWindow),
             ("Level Editor", "menu_level_editor", false, ownLevels.OpenWindow),
             ("Feedback", "menu_feedback", false, () => feedback?.OpenWindow()),
             ("Language", "menu_language", false, Translator.SwitchLanguage),
-            ("Exit", "menu_exit", false, Application.Quit),
+            ("Exit", "menu_exit", false, menu.ExitGame),
         })
         {
-            var button = MenuStyle.Button(root, text, primary, action).At(110, y, 480, 70);
+            // Eight buttons between the tagline and the version line.
+            var button = MenuStyle.Button(root, text, primary, action).At(110, y, 480, 66);
             Translate(canvas, button.Label!, tag);
-            y += 82f;
+            y += 76f;
         }
 
-        BuildSettings(canvas, root);
+        // In the corner the old settings card held, apart from the scene buttons.
+        var settings = SettingsWindowView.Build(music);
+        var settingsButton = MenuStyle.Button(root, "Settings", false, settings.OpenWindow);
+        settingsButton.Place(new Vector2(1, 0), new Vector2(-60, 60), new Vector2(360, 82), new Vector2(1, 0));
+        Translate(canvas, settingsButton.Label!, "menu_settings");
         ShellScreen.Build(withBanner: false);
         new GameObject("Level Manager").AddComponent<LevelManager>();
         // A login schedules the play reminder.
@@ -100,6 +110,18 @@ internal static class PlaceholderMenu
         return controller;
     }
 
+    // Over the campaign's canvas: both open from the menu, one at a time.
+    private static ListLevelsWindow BuildBrowser()
+    {
+        var owner = new GameObject("Level Browser");
+        owner.SetActive(false);
+        var canvas = owner.AddComponent<Canvas>();
+        canvas.SortOrder = LoginScreen.CanvasSortOrder + 20;
+        var browser = LevelBrowserWindow.Build(canvas);
+        owner.SetActive(true);
+        return browser.List;
+    }
+
     // Play starts the first campaign level from the file shipped with the game, so it works offline too.
     private static void PlayFirstLevel()
     {
@@ -107,35 +129,13 @@ internal static class PlaceholderMenu
         else Log.Error(error!);
     }
 
-    private static void BuildSettings(Canvas canvas, UIElement root)
+    // The music source the settings window's music slider turns.
+    private static AudioSource MenuMusic()
     {
-        var card = MenuStyle.Card(root, "Settings Card");
-        card.Place(new Vector2(1, 0), new Vector2(-60, 60), new Vector2(560, 350));
-        Translate(canvas, MenuStyle.Text(card, "Settings", 40f, MenuStyle.Ink, FontStyle.Bold).At(40, 28, 520, 56), "menu_settings");
-
-        Translate(canvas, MenuStyle.Text(card, "Volume", 28f, MenuStyle.Muted).At(40, 104, 300, 40), "menu_volume");
-        var value = MenuStyle.Text(card, "", 28f, MenuStyle.Ink, FontStyle.Bold, HorizontalAlignment.Right).At(360, 104, 160, 40);
-        var slider = card.Add(new Slider("Volume") { Color = MenuStyle.Line, FillColor = MenuStyle.Accent, HandleSize = 44f, TrackThickness = 14f }).At(40, 150, 480, 48);
-        var audio = AudioSystem.Of(Runtime.Current!);
-        void Show(float v) => value.Text = $"{MathF.Floor(v * 100):0}";
-        slider.OnValueChanged.AddListener(v =>
-        {
-            audio.ListenerVolume = v;
-            Show(v);
-        });
-        slider.SetValueWithoutNotify(audio.ListenerVolume);
-        Show(audio.ListenerVolume);
-
-        Translate(canvas, MenuStyle.Text(card, "Nickname", 28f, MenuStyle.Muted).At(40, 218, 300, 40), "menu_nickname");
-        var nickname = card.Add(new InputField("Nickname")
-        {
-            Color = Color.FromHex("#E9EEF5"),
-            CornerRadius = 14f,
-            Placeholder = Translator.GetText("menu_nickname_placeholder"),
-            CharacterLimit = 16,
-            FontSize = 30f,
-        }).At(40, 262, 480, 66);
-        nickname.SetTextWithoutNotify(Preferences.GetString("nickname"));
-        nickname.OnEndEdit.AddListener(text => Preferences.SetString("nickname", text.Trim()));
+        AudioController.Ensure();
+        var go = new GameObject("Menu Music");
+        var source = go.AddComponent<AudioSource>();
+        go.AddComponent<MenuMusics>();
+        return source;
     }
 }

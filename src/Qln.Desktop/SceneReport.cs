@@ -5,7 +5,7 @@ namespace Qln.Desktop;
 
 /// <summary>
 /// Writes "scene N Name" to standard output whenever a scene is loaded, so scripts (and the click test) can
-/// follow the game; with <c>--list-buttons</c> also the centre of each shown button and input field in screen
+/// follow the game; with <c>--list-buttons</c> also the centre of each shown button, input field and slider in screen
 /// pixels, listed again whenever the set of shown controls changes (a popup opens, a panel slides in).
 /// </summary>
 public sealed class SceneReport : IRuntimeSystem
@@ -46,6 +46,9 @@ public sealed class SceneReport : IRuntimeSystem
                         break;
                     case InputField field:
                         lines.Add(Line("field", field.Name, field));
+                        break;
+                    case Slider { Interactable: true } slider:
+                        lines.Add(Line("slider", slider.Name, slider));
                         break;
                 }
             }

@@ -20,7 +20,14 @@ public static class EngineTools
             return objectToMove;
         }
 
-        /// <summary>Loads a scene by index (0 main menu, 1 play scene, 2 level editor), discarding the current one.</summary>
-        public static void OpenScene(int sceneIndex) => SceneManager.LoadScene(sceneIndex);
+        /// <summary>
+        /// Loads a scene by index (0 main menu, 1 play scene, 2 level editor), discarding the current one. Leaving the
+        /// menu for another scene goes through the loading screen.
+        /// </summary>
+        public static void OpenScene(int sceneIndex)
+        {
+            if (sceneIndex != 0 && MenuController.instance is { IsActiveAndEnabled: true } menu) menu.OpenScene(sceneIndex);
+            else SceneManager.LoadScene(sceneIndex);
+        }
     }
 }

@@ -127,9 +127,11 @@ public sealed partial class LevelManager
     public void DeleteLevelFromLocal(Level level) => localLevels.DeleteLevelByLocalId(level.local_save_id);
 
     /// <summary>A new list button for <paramref name="level"/> under <paramref name="parent"/>; the caller attaches the click.</summary>
-    public Button GetLevelButton(Level level, UIElement parent)
+    public Button GetLevelButton(Level level, UIElement parent) => GetLevelButton(level, parent, levelButtonTemplate ??= LevelButtonTemplate.Build());
+
+    /// <summary>The same, copied from a window's own <paramref name="template"/> (the browser's buttons stand two to a row).</summary>
+    public Button GetLevelButton(Level level, UIElement parent, Button template)
     {
-        var template = levelButtonTemplate ??= LevelButtonTemplate.Build();
         var button = template.CloneInto<Button>(parent);
         button.SetActive(true);
         SetLabel(button, "Level Name", level.level_name);

@@ -14,6 +14,8 @@ public partial class Turret
         if (audioSource is not null && chargeAC is not null)
         {
             audioSource.Clip = chargeAC;
+            // The charge is made to the turret's own delay; only its volume comes from the effect sounds.
+            audioSource.Volume = EffectSounds.Get("turretCharge").Volume;
             if (audioSource.IsActiveAndEnabled) audioSource.Play();
         }
         isShooting = true;

@@ -33,6 +33,7 @@ public static class PlayScene
         if (!Templates.Contains(RobotTemplate.Name)) RobotTemplate.Register();
         if (!Templates.Contains(GhostTemplate.Name)) GhostTemplate.Register();
 
+        AudioController.Ensure();
         new GameObject("Level Manager").AddComponent<LevelManager>();
         PartTemplates.CreateManager();
         new GameObject("Event Manager");
@@ -59,6 +60,9 @@ public static class PlayScene
         player.viewObject = screen.FreeCameraOverlay;
         PlayerInteraction.Install(robot, screen.Interact);
         ShellScreen.Build();
+        var music = new GameObject("Music");
+        music.AddComponent<AudioSource>();
+        music.AddComponent<MainSceneMusics>();
         return new PlaySceneObjects(robot, rig, camera, builder, screen, winPanel, screenObject);
     }
 
@@ -106,7 +110,7 @@ public static class PlayScene
         win.disableObjects = [screen.HudRoot];
         win.camAnim = cameraAnimator;
         win.source = root.AddComponent<AudioSource>();
-        win.winClip = EffectSounds.Get("win").Clip;
+        (win.winClip, win.source.Volume) = EffectSounds.Get("win");
 
         root.AddComponent<PlayScreenKeys>().screen = screen;
         TutorialScreen.Build(root, canvas, screen);

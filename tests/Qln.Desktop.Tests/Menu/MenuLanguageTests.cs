@@ -5,6 +5,7 @@ using Qln.Engine.UI;
 namespace Qln.Desktop.Tests.Menu;
 
 /// <summary>The main menu built headlessly: its texts come from the shipped language files.</summary>
+[Collection(MenuSceneCollection.Name)]
 public class MenuLanguageTests
 {
     private sealed class MenuScene : IDisposable

@@ -1,9 +1,9 @@
 #!/usr/bin/env bash
 # Clicks menu buttons through the real window under Xvfb with xdotool and checks that the scene changes. The game
 # starts in Finnish: "Pelaa" (play) must open scene 1, the play screen's exit button and the question's "Kyllä" (yes)
-# must return to scene 0, a name typed into the nickname field must be stored, "In English" must reopen the menu
-# in English, "My Levels" must open the own-levels window and its close button close it (the "Exit" behind it is
-# pressed next), and "Exit" must end the game cleanly.
+# must return to scene 0, a music volume set in the settings window ("Asetukset") and applied ("Tallenna") must be
+# stored, "In English" must reopen the menu in English, "My Levels" must open the own-levels window and its close
+# button close it, and "Exit" with the question's "Yes" must end the game cleanly.
 # Each press is held about 150 ms, since a bare click can start and end between two frames; a press that
 # changes the scene is repeated (at most three times) when a cold start's first slow frames swallowed it.
 set -euo pipefail
@@ -23,17 +23,28 @@ wait_for() { # pattern, tries of 0.2 s
   for _ in $(seq "$2"); do grep -q "$1" "$log" && return 0; sleep 0.2; done
   echo "click check: timed out waiting for '$1'" >&2; cat "$log" >&2; return 1
 }
-click() { # button label, or "field NAME" for an input field
-  local line x y window
+click() { # button label, "field NAME" for an input field or "slider NAME DX" for DX pixels right of a slider's centre
+  local line x y window dx=0
   case $1 in
     field\ *) line=$(grep "^field '${1#field }' " "$log" | tail -n 1) ;;
+    slider) line=$(grep "^slider '$2' " "$log" | tail -n 1); dx=$3 ;;
     *) line=$(grep "^button '$1' " "$log" | tail -n 1) ;;
   esac
   read -r x y <<<"$(echo "$line" | awk '{print $(NF-1), $NF}')"
+  x=$((x + dx))
   window=$(xdotool search --sync --name '^Qln$' | head -n 1)
   xdotool mousemove --window "$window" "$x" "$y"
   sleep 0.3
   xdotool mousedown 1; sleep 0.15; xdotool mouseup 1
+}
+count() { grep -c "$1" "$log" || true; }
+click_until_more() { # button label, log pattern that the press must print once more than before
+  local before; before=$(count "$2")
+  for _ in 1 2 3; do
+    click "$1"
+    for _ in $(seq 25); do [ "$(count "$2")" -gt "$before" ] && return 0; sleep 0.2; done
+  done
+  echo "click check: pressing '$1' never brought another '$2'" >&2; cat "$log" >&2; return 1
 }
 click_until() { # button label, log pattern that the press must bring
   for _ in 1 2 3; do
@@ -52,25 +63,28 @@ click "Kyllä"
 for _ in $(seq 50); do [ "$(grep -c '^scene 0 ' "$log")" -ge 2 ] && break; sleep 0.2; done
 [ "$(grep -c '^scene 0 ' "$log")" -ge 2 ] || { echo "click check: the exit question did not return to scene 0" >&2; cat "$log" >&2; exit 1; }
 sleep 0.5
-# Typing goes through the keyboard path into the focused field; leaving it stores the nickname.
-click "field Nickname"
+# The settings window: the music slider pressed right of its middle, applied, and the window closed again.
+click_until "Asetukset" "^slider 'Music Volume' "
+click slider "Music Volume" 200
 sleep 0.3
-xdotool type --delay 40 "Robo 7"
-sleep 0.3
-xdotool key Return
+click "Tallenna"
 sleep 0.5
+click_until_more "Close Button" "^button 'Lopeta' "
+sleep 0.3
 click_until "In English" "^button 'Play' "
 sleep 0.5
 # The own-levels window opens over the menu and closes again.
 click_until "My Levels" "^button 'New Level' "
-click_until "Own Levels Close Button" "^button 'Exit' "
+click_until_more "Own Levels Close Button" "^button 'Exit' "
 sleep 0.5
-click "Exit"
+click_until_more "Exit" "^button 'Yes' "
+click "Yes"
 for _ in $(seq 50); do kill -0 "$game" 2>/dev/null || break; sleep 0.2; done
 if kill -0 "$game" 2>/dev/null; then echo "click check: Exit did not end the game" >&2; exit 1; fi
 trap - EXIT
 status=0; wait "$game" || status=$?
 [ "$status" -eq 0 ] || { echo "click check: the game exited with $status" >&2; cat "$log" >&2; exit 1; }
-grep -q '"Robo 7"' "$work/data/preferences.json" || { echo "click check: the typed nickname was not stored" >&2; cat "$work/data/preferences.json" >&2 || true; exit 1; }
+music=$(tr -d ' \n' <"$work/data/preferences.json" | grep -o '"music_volume":{[^}]*}' | grep -o '"value":[0-9.]*' | cut -d: -f2)
+awk -v v="${music:-0}" 'BEGIN { exit !(v > 0.55 && v <= 1) }' || { echo "click check: the applied music volume was not stored (got '${music}')" >&2; cat "$work/data/preferences.json" >&2 || true; exit 1; }
 INNER
-echo "click check: Pelaa opened scene 1, the exit question returned to scene 0, typing stored the nickname, In English reopened the menu in English, My Levels opened its window, Exit ended the game"
+echo "click check: Pelaa opened scene 1, the exit question returned to scene 0, the applied music volume was stored, In English reopened the menu in English, My Levels opened its window and closed, Exit and Yes ended the game"

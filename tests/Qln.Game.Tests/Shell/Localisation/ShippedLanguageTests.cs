@@ -44,6 +44,9 @@ public class ShippedLanguageTests
         var campaign = new GameObject("Campaign Menu");
         campaign.SetActive(false);
         CampaignWindow.Build(campaign.AddComponent<Canvas>(), campaign.AddComponent<CampaignController>());
+        var browser = new GameObject("Level Browser Menu");
+        browser.SetActive(false);
+        LevelBrowserWindow.Build(browser.AddComponent<Canvas>());
         var tags = GameObject.FindObjectsOfType<TranslatableText>(includeInactive: true).Select(t => t.xmlTag)
             .Concat(GameObject.FindObjectsOfType<TranslatableDropdown>(includeInactive: true).SelectMany(d => d.xmlTags))
             .Append("feedback_placeholder").Distinct().ToList();
@@ -53,6 +56,8 @@ public class ShippedLanguageTests
         Assert.Contains("tutorial_move", tags);
         Assert.Contains("campaign_win_next", tags);
         Assert.Contains("campaign_delete", tags);
+        Assert.Contains("browser_tab_hot", tags);
+        Assert.Contains("browser_date_week", tags);
 
         foreach (var language in new[] { Translator.Finnish, Translator.English })
         {
