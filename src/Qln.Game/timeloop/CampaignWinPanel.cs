@@ -21,7 +21,6 @@ public static class CampaignWinPanel
     public const string PickupBattery = "Pickup Battery";
     public const string TimeBattery = "Time Battery";
 
-    private static readonly Color Panel0 = new(0.11f, 0.13f, 0.17f);
     private static readonly Color Muted = new(0.7f, 0.76f, 0.84f);
     private static readonly Color Charged = new(0.3f, 0.85f, 0.45f);
     private static readonly Color Empty = new(1f, 1f, 1f, 0.12f);
@@ -29,13 +28,7 @@ public static class CampaignWinPanel
     public static UIElement Build(Canvas canvas, WinScreen screen)
     {
         var root = canvas.Add(new Image(Panel) { Color = new Color(0, 0, 0, 0.5f) }).Stretch();
-        var window = root.Add(new Image("Campaign Win Window") { Color = Panel0, CornerRadius = 32, OutlineColor = PlayScreen.Accent, OutlineThickness = 4 })
-            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1180, 860));
-        var title = window.Add(PlayScreen.Text("Title", "Level Complete!", 72)).Place(new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(1000, 100), new Vector2(0.5f, 1));
-        title.Style = FontStyle.Bold;
-        Translate(canvas, title, "win_title");
-        screen.cammpaignLevelName = window.Add(PlayScreen.Text(LevelNameLabel, "", 44)).Place(new Vector2(0.5f, 1), new Vector2(0, -140), new Vector2(1000, 64), new Vector2(0.5f, 1));
-        screen.cammpaignLevelName.Color = Muted;
+        (var window, screen.cammpaignLevelName) = WinPanel.Window(canvas, root, "Campaign Win Window", LevelNameLabel);
         screen.campaignStat1 = Stat(canvas, window, "Time", "win_time", TimeLabel, 0);
         screen.campaignStat2 = Stat(canvas, window, "Best", "campaign_win_best", BestTimeLabel, 1);
 

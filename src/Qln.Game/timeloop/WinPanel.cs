@@ -44,13 +44,7 @@ public static class WinPanel
         }
         screen.confettiImage = confetti;
 
-        var window = root.Add(new Image("Win Window") { Color = Panel0, CornerRadius = 32, OutlineColor = PlayScreen.Accent, OutlineThickness = 4 })
-            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1180, 860));
-        var title = window.Add(PlayScreen.Text("Title", "Level Complete!", 72)).Place(new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(1000, 100), new Vector2(0.5f, 1));
-        title.Style = FontStyle.Bold;
-        Translate(canvas, title, "win_title");
-        screen.levelName = window.Add(PlayScreen.Text(LevelNameLabel, "", 44)).Place(new Vector2(0.5f, 1), new Vector2(0, -140), new Vector2(1000, 64), new Vector2(0.5f, 1));
-        screen.levelName.Color = Muted;
+        (var window, screen.levelName) = Window(canvas, root, "Win Window", LevelNameLabel);
 
         screen.winTime = Row(canvas, window, "Time", "win_time", TimeLabel, 0);
         screen.workRecord = Row(canvas, window, "World record", "win_world_record", WorldRecordLabel, 1);
@@ -105,6 +99,19 @@ public static class WinPanel
     }
 
     private static void Translate(Canvas canvas, Label label, string tag) => TranslatableText.Attach(canvas.GameObject, label, tag);
+
+    /// <summary>The window both win panels share: the frame, the "Level Complete!" title and the level's name below it.</summary>
+    internal static (UIElement Window, Label LevelName) Window(Canvas canvas, UIElement root, string name, string levelNameLabel)
+    {
+        var window = root.Add(new Image(name) { Color = Panel0, CornerRadius = 32, OutlineColor = PlayScreen.Accent, OutlineThickness = 4 })
+            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1180, 860));
+        var title = window.Add(PlayScreen.Text("Title", "Level Complete!", 72)).Place(new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(1000, 100), new Vector2(0.5f, 1));
+        title.Style = FontStyle.Bold;
+        Translate(canvas, title, "win_title");
+        var levelName = window.Add(PlayScreen.Text(levelNameLabel, "", 44)).Place(new Vector2(0.5f, 1), new Vector2(0, -140), new Vector2(1000, 64), new Vector2(0.5f, 1));
+        levelName.Color = Muted;
+        return (window, levelName);
+    }
 
     private static Button TextButton(string name, string text, Color color)
     {

@@ -8,47 +8,6 @@ namespace Qln.Desktop.Tests.Menu;
 [Collection(MenuSceneCollection.Name)]
 public class MenuButtonsTests
 {
-    private sealed class MenuScene : IDisposable
-    {
-        private readonly IDisposable folder;
-        private readonly string path = Path.Combine(Path.GetTempPath(), "qln-menu-" + Guid.NewGuid().ToString("N"));
-
-        public MenuScene()
-        {
-            Directory.CreateDirectory(path);
-            folder = DataFolder.Use(path);
-            Translator.ResetStatics();
-            FeedbackWindow.ResetStatics();
-            LoadingScreen.ResetStatics();
-            Runtime = new Runtime();
-            GameScenes.Register();
-            SceneManager.LoadScene(GameScenes.MainMenu);
-            Frames(2);
-        }
-
-        public Runtime Runtime { get; }
-
-        public void Frames(int count)
-        {
-            for (var i = 0; i < count; i++) Runtime.Tick(1f / 60f);
-        }
-
-        public Button Button(string name) =>
-            UISystem.For(Runtime).Canvases.SelectMany(c => c.Root.SelfAndDescendants()).OfType<Button>().First(b => b.Name == name);
-
-        public void Dispose()
-        {
-            Runtime.Dispose();
-            Translator.ResetStatics();
-            LoadingScreen.ResetStatics();
-            // A test that opened the editor leaves its level and flags behind.
-            LevelManager.ResetStatics();
-            LevelEditorScene.ResetStatics();
-            folder.Dispose();
-            Directory.Delete(path, recursive: true);
-        }
-    }
-
     [Fact]
     public void SettingsButton_OpensTheSettingsWindow_InTheMenusLanguage()
     {

@@ -8,36 +8,6 @@ namespace Qln.Desktop.Tests.Menu;
 [Collection(MenuSceneCollection.Name)]
 public class MenuLanguageTests
 {
-    private sealed class MenuScene : IDisposable
-    {
-        public MenuScene()
-        {
-            Translator.ResetStatics();
-            FeedbackWindow.ResetStatics();
-            Runtime = new Runtime();
-            GameScenes.Register();
-            SceneManager.LoadScene(GameScenes.MainMenu);
-            Frames(2);
-        }
-
-        public Runtime Runtime { get; }
-
-        public void Frames(int count)
-        {
-            for (var i = 0; i < count; i++) Runtime.Tick(1f / 60f);
-        }
-
-        public IEnumerable<UIElement> Elements => UISystem.For(Runtime).Canvases.SelectMany(c => c.Root.SelfAndDescendants());
-
-        public Button Button(string name) => Elements.OfType<Button>().First(b => b.Name == name);
-
-        public void Dispose()
-        {
-            Runtime.Dispose();
-            Translator.ResetStatics();
-        }
-    }
-
     [Fact]
     public void Menu_OpensInFinnish_AndItsLanguageButtonReopensItInEnglish()
     {

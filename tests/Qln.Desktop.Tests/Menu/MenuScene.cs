@@ -1,0 +1,48 @@
+using brambleworks.qln;
+using Qln.Engine;
+using Qln.Engine.UI;
+
+namespace Qln.Desktop.Tests.Menu;
+
+/// <summary>The main menu built headlessly as the game builds it, in a throw-away data folder.</summary>
+internal sealed class MenuScene : IDisposable
+{
+    private readonly IDisposable folder;
+    private readonly string path = Path.Combine(Path.GetTempPath(), "qln-menu-" + Guid.NewGuid().ToString("N"));
+
+    public MenuScene()
+    {
+        Directory.CreateDirectory(path);
+        folder = DataFolder.Use(path);
+        Translator.ResetStatics();
+        FeedbackWindow.ResetStatics();
+        LoadingScreen.ResetStatics();
+        Runtime = new Runtime();
+        GameScenes.Register();
+        SceneManager.LoadScene(GameScenes.MainMenu);
+        Frames(2);
+    }
+
+    public Runtime Runtime { get; }
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++) Runtime.Tick(1f / 60f);
+    }
+
+    public IEnumerable<UIElement> Elements => UISystem.For(Runtime).Canvases.SelectMany(c => c.Root.SelfAndDescendants());
+
+    public Button Button(string name) => Elements.OfType<Button>().First(b => b.Name == name);
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        Translator.ResetStatics();
+        LoadingScreen.ResetStatics();
+        // A test that opened the editor leaves its level and flags behind.
+        LevelManager.ResetStatics();
+        LevelEditorScene.ResetStatics();
+        folder.Dispose();
+        Directory.Delete(path, recursive: true);
+    }
+}
