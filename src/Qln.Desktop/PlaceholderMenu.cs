@@ -122,8 +122,15 @@ internal static class PlaceholderMenu
         return browser.List;
     }
 
-    // Play starts the first campaign level from the file shipped with the game, so it works offline too.
+    // Play goes on with the campaign where the player left it; offline (or before a name is picked) it starts the
+    // first campaign level from the file shipped with the game.
     private static void PlayFirstLevel()
+    {
+        if (Login.isLoggedIn && !UserManager.isOffline) CampaignController.ContinueCampaign(PlayShippedLevel);
+        else PlayShippedLevel();
+    }
+
+    private static void PlayShippedLevel()
     {
         if (LevelFile.Read(LevelFile.FirstCampaignLevel, out var error) is { } document) LevelFile.Play(document, "First Steps", 5);
         else Log.Error(error!);

@@ -107,6 +107,29 @@ public partial class CampaignController : Behaviour
         campaignFetched = true;
     }
 
+    /// <summary>
+    /// The menu's play button: fetches the campaign and plays the first level not yet completed whose stage is open
+    /// (the last open level when every one is done); <paramref name="whenEmpty"/> runs when the campaign has none.
+    /// </summary>
+    public static void ContinueCampaign(Action whenEmpty) => FetchCampaign(true, levels =>
+    {
+        StoreCampaign(levels);
+        if (NextLevelToPlay() is { } next) CampaignServer.playLevel(next);
+        else whenEmpty();
+    });
+
+    public static Level? NextLevelToPlay()
+    {
+        Level? lastOpen = null;
+        foreach (var level in campaignLevels)
+        {
+            if (!CanPlayLevel(level)) break;
+            if (!level.hasCompleted) return level;
+            lastOpen = level;
+        }
+        return lastOpen;
+    }
+
     public void SelectCampaignLevel(Level level)
     {
         if (!PlayHooks.isAdmin())

@@ -90,3 +90,38 @@ public class CampaignPlayTests
         Assert.Single(menu.Fetches);
     }
 }
+
+public class ContinueCampaignTests
+{
+    [Theory]
+    [InlineData(new[] { 3, 3, 0, 0 }, 102)]   // the first level not yet completed
+    [InlineData(new[] { 1, 0, 1, 0 }, 101)]   // a gap is played before later levels
+    [InlineData(new[] { 1, 1, 1, 1 }, 103)]   // all done: the last one
+    public void ContinueCampaign_PlaysFirstUncompletedOpenLevel(int[] batteries, int expected)
+    {
+        using var menu = new CampaignMenu();
+        foreach (var b in batteries) menu.AddLevels(1, b);
+        var empty = 0;
+
+        CampaignController.ContinueCampaign(() => empty++);
+
+        Assert.Equal(expected, Assert.Single(menu.Played).level_id);
+        Assert.Equal(0, empty);
+    }
+
+    [Fact]
+    public void ContinueCampaign_StopsAtALockedStage_AndSaysWhenThereIsNothing()
+    {
+        using var menu = new CampaignMenu();
+        menu.AddLevels(30, batteries: 1);   // stage 1 done with 30 batteries, stage 2 needs 45
+        menu.AddLevels(1);
+        var empty = 0;
+        CampaignController.ContinueCampaign(() => empty++);
+        Assert.Equal(129, Assert.Single(menu.Played).level_id);
+
+        menu.ServerLevels.Clear();
+        CampaignController.ContinueCampaign(() => empty++);
+        Assert.Equal(1, empty);
+        Assert.Single(menu.Played);
+    }
+}
