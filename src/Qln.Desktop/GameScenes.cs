@@ -13,7 +13,7 @@ public static class GameScenes
 
     public static void Register()
     {
-        SceneManager.Register(MainMenu, "Main Menu", PlaceholderMenu.Build);
+        SceneManager.Register(MainMenu, "Main Menu", MainMenuScene.Build);
         brambleworks.qln.PlayScene.Register();
         brambleworks.qln.LevelEditorScene.Register();
     }

@@ -6,13 +6,13 @@ using Qln.Engine.UI;
 namespace Qln.Desktop;
 
 /// <summary>
-/// The main menu (scene 0) until the game's own menu replaces it: title, the scene buttons, the feedback window,
+/// The main menu (scene 0): title, the scene buttons, the feedback window,
 /// the language switch, the settings window and the menu music, over the 3D backdrop; its texts come from the
 /// language files. The player's login runs here (welcome line, new-player
 /// window), with the popups and toasts it needs, and the campaign window, the level browser and the own-levels
 /// window open from here.
 /// </summary>
-internal static class PlaceholderMenu
+internal static class MainMenuScene
 {
     public static void Build()
     {
