@@ -39,8 +39,9 @@ public static class EditorColorScreen
         // The pointer marks the segment at the ring's right, just outside it, in the colour under it.
         picker.pointer = wheel.Add(new Image(PointerName) { Color = Color.White, CornerRadius = 17, OutlineColor = Color.White, OutlineThickness = 4, RaycastTarget = false })
             .Place(new Vector2(0.5f, 0.5f), new Vector2(WheelSize / 2 - 10, 0), new Vector2(34, 34), new Vector2(0.5f, 0.5f));
-        wheel.Add(new Label("Wheel Hint", "drag\nup/down") { FontSize = 22, Color = new Color(1, 1, 1, 0.6f) })
+        var hint = wheel.Add(new Label("Wheel Hint", "drag\nup/down") { FontSize = 22, Color = new Color(1, 1, 1, 0.6f) })
             .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 60), new Vector2(0.5f, 0.5f));
+        TranslatableText.Attach(root, hint, "editor_wheel_hint");
 
         var buttons = controls.Add(new UIElement(ColorButtonsName)).Place(bottomLeft, new Vector2(WheelSize + 30, 10), new Vector2(5 * 86, 80));
         for (var id = 0; id < AttributeSelector.ColorButtonCount; id++)
@@ -50,12 +51,12 @@ public static class EditorColorScreen
         attributes.animator = EditorPanels.ShowHide(root, "Color Controls Animator", controls, AttributeSelector.ShowColorPickerState, AttributeSelector.HideColorPickerState);
 
         // Above the colour buttons: the attribute toggle, labelled for the one kind that has one.
-        var toggle = canvas.Add(LevelEditorScreen.LabelledToggle(AttributeToggleName, "Inverted"))
+        var toggle = canvas.Add(LevelEditorScreen.LabelledToggle(root, AttributeToggleName, "Inverted", "editor_inverted"))
             .Place(bottomLeft, new Vector2(WheelSize + 30, 110), new Vector2(300, 80));
         toggle.SetActive(false);
         attributes.attributeToggle = toggle;
 
-        var input = canvas.Add(new InputField(InfoInputName) { Placeholder = "The info button's text", FontSize = 32, CornerRadius = 18, Color = new Color(0.95f, 0.96f, 0.98f), CharacterLimit = 200 })
+        var input = canvas.Add(new InputField(InfoInputName) { Placeholder = Translator.GetText("editor_info_placeholder"), FontSize = 32, CornerRadius = 18, Color = new Color(0.95f, 0.96f, 0.98f), CharacterLimit = 200 })
             .Place(new Vector2(0.5f, 0), new Vector2(120, 24), new Vector2(820, 84), new Vector2(0.5f, 0));
         input.SetActive(false);
         attributes.infoInput = input;

@@ -42,10 +42,12 @@ public sealed class EditorOverlays
         // Below the middle of the screen, where the tool ring shows while the help is open.
         var card = help.Add(new Image("Help Card") { Color = Card, CornerRadius = 28, RaycastTarget = false })
             .Place(new Vector2(0, 0), new Vector2(720, 20), new Vector2(1000, 340));
-        card.Add(new Label("Help Text", HelpText) { FontSize = 28, Color = Color.White, Horizontal = HorizontalAlignment.Left, Wrap = true })
+        var text = card.Add(new Label("Help Text", HelpText) { FontSize = 28, Color = Color.White, Horizontal = HorizontalAlignment.Left, Wrap = true })
             .Stretch(30, 20, 30, 50);
-        card.Add(new Label("Help Close Hint", "Tap anywhere to close") { FontSize = 24, Color = new Color(1, 1, 1, 0.6f) })
+        var hint = card.Add(new Label("Help Close Hint", "Tap anywhere to close") { FontSize = 24, Color = new Color(1, 1, 1, 0.6f) })
             .Place(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(600, 40), new Vector2(0.5f, 0));
+        TranslatableText.Attach(canvas.GameObject, text, "editor_help_text");
+        TranslatableText.Attach(canvas.GameObject, hint, "editor_help_close");
         help.SetActive(false);
         info.canvas = help;
         overlays.Help = help;
@@ -55,7 +57,8 @@ public sealed class EditorOverlays
     internal static void BuildSaving(Canvas canvas, LevelEditorUI ui, EditorOverlays overlays)
     {
         var saving = canvas.Add(new Image(SavingOverlay) { Color = Shade }).Stretch();
-        saving.Add(new Label("Saving Text", "Saving...") { FontSize = 56, Color = Color.White, Style = FontStyle.Bold }).Stretch();
+        var text = saving.Add(new Label("Saving Text", "Saving...") { FontSize = 56, Color = Color.White, Style = FontStyle.Bold }).Stretch();
+        TranslatableText.Attach(canvas.GameObject, text, "editor_saving");
         saving.SetActive(false);
         ui.saveWindow = saving;
         overlays.Saving = saving;
@@ -66,20 +69,23 @@ public sealed class EditorOverlays
         var window = canvas.Add(new Image(TermsWindow) { Color = Shade }).Stretch();
         var centre = new Vector2(0.5f, 0.5f);
         var card = window.Add(new Image("Terms Card") { Color = Card, CornerRadius = 30 }).Place(centre, Vector2.Zero, new Vector2(1000, 640), centre);
-        card.Add(new Label("Terms Header", "Level editor") { FontSize = 52, Color = Color.White, Style = FontStyle.Bold })
+        var owner = canvas.GameObject;
+        var header = card.Add(new Label("Terms Header", "Level editor") { FontSize = 52, Color = Color.White, Style = FontStyle.Bold })
             .Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(900, 70), new Vector2(0.5f, 1));
-        card.Add(new Label("Terms Text", TermsText) { FontSize = 32, Color = Color.White, Wrap = true, Horizontal = HorizontalAlignment.Left })
+        TranslatableText.Attach(owner, header, "editor_terms_title");
+        var text = card.Add(new Label("Terms Text", TermsText) { FontSize = 32, Color = Color.White, Wrap = true, Horizontal = HorizontalAlignment.Left })
             .Place(new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(880, 200), new Vector2(0.5f, 1));
-        var agree = card.Add(LevelEditorScreen.LabelledToggle(AgreeToggle, "I agree to these terms"))
+        TranslatableText.Attach(owner, text, "editor_terms_text");
+        var agree = card.Add(LevelEditorScreen.LabelledToggle(owner, AgreeToggle, "I agree to these terms", "editor_terms_agree"))
             .Place(new Vector2(0, 0), new Vector2(60, 230), new Vector2(600, 76));
-        var again = card.Add(LevelEditorScreen.LabelledToggle(DontShowAgainToggle, "Do not show this again"))
+        var again = card.Add(LevelEditorScreen.LabelledToggle(owner, DontShowAgainToggle, "Do not show this again", "editor_terms_dont_show"))
             .Place(new Vector2(0, 0), new Vector2(60, 140), new Vector2(600, 76));
         var ok = card.Add(new Button(TermsOkButton) { Color = new Color(0.12f, 0.45f, 0.2f, 0.95f), CornerRadius = 22 })
             .Place(new Vector2(1, 0), new Vector2(-40, 30), new Vector2(260, 96), new Vector2(1, 0));
-        ok.AddLabel("OK", 40, Color.White);
+        TranslatableText.Attach(owner, ok.AddLabel("OK", 40, Color.White), "editor_terms_ok");
         var exit = card.Add(new Button(TermsExitButton) { Color = new Color(0.62f, 0.16f, 0.14f, 0.9f), CornerRadius = 22 })
             .Place(new Vector2(0, 0), new Vector2(40, 30), new Vector2(260, 96));
-        exit.AddLabel("Exit", 40, Color.White);
+        TranslatableText.Attach(owner, exit.AddLabel("Exit", 40, Color.White), "editor_terms_exit");
 
         terms.window = window;
         terms.okButton = ok;

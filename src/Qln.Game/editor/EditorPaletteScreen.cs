@@ -34,6 +34,9 @@ public static class EditorPaletteScreen
 
     public static string TabName(PART_CATEGORY category) => "Tab " + category;
 
+    /// <summary>The language tag of a tab's header.</summary>
+    public static string HeaderTag(PART_CATEGORY category) => "editor_tab_" + category;
+
     /// <summary>Builds the palette under <paramref name="panel"/> (the parts panel) and fills <paramref name="selector"/>'s fields.</summary>
     public static void Build(UIElement panel, PartSelector selector, PartManager manager)
     {
@@ -43,6 +46,7 @@ public static class EditorPaletteScreen
             .Place(topLeft, new Vector2(TabSize + 6, 0), new Vector2(430, height));
         selector.partHeader = list.Add(new Label(HeaderName, "") { FontSize = 34, Color = Color.White, Style = FontStyle.Bold })
             .Place(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(400, 50), new Vector2(0.5f, 1));
+        selector.partHeaderText = TranslatableText.Attach(selector.GameObject, selector.partHeader, "");
         // A long list (the props) scrolls inside the panel.
         var scroll = list.Add(new ScrollView(ListName) { Inertia = false });
         scroll.Stretch(0, 52, 0, 8);
@@ -72,7 +76,7 @@ public static class EditorPaletteScreen
             button.Place(new Vector2(0, 1), new Vector2(0, -i * TabStep), new Vector2(TabSize, TabSize), new Vector2(0, 1));
             if (FirstOf(manager, category)?.icon is { } icon)
                 button.Add(new Image("Icon") { Sprite = icon, Color = Color.White, RaycastTarget = false, PreserveAspect = true }).Stretch(12, 12, 12, 12);
-            tabs.Add(new Tab { category = category, header = header, tab = button });
+            tabs.Add(new Tab { category = category, header = header, headerTag = HeaderTag(category), tab = button });
         }
         selector.tabs = [.. tabs];
         selector.gap = PartGap;

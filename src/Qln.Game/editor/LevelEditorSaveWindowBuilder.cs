@@ -51,6 +51,7 @@ public static class LevelEditorSaveWindowBuilder
     public static SaveWindowObjects Build()
     {
         var root = new GameObject("Level Editor Save Window");
+        var owner = root;
         // Inactive while it is wired, so the window has its fields before it is created.
         root.SetActive(false);
         var canvas = root.AddComponent<Canvas>();
@@ -69,37 +70,37 @@ public static class LevelEditorSaveWindowBuilder
         heading.Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(1000, 80), new Vector2(0.5f, 1));
         window.levelNameValue = heading;
 
-        Caption(panel, "Name", 176);
-        var name = panel.Add(Field(NameInput, "Level name…")).Place(TopLeft, new Vector2(420, -140), new Vector2(760, 72));
+        Caption(owner, panel, "Name", "save_name", 176);
+        var name = panel.Add(Field(NameInput, "save_name_placeholder")).Place(TopLeft, new Vector2(420, -140), new Vector2(760, 72));
         name.OnValueChanged.AddListener(text => heading.Text = text);
         name.OnEndEdit.AddListener(_ => window.LevelNameInputEndEdit());
         window.levelNameInputfield = name;
 
-        window.sizeText = Figure(panel, "Size", "Size Text", 250);
-        window.usedParts = Figure(panel, "Parts", "Used Parts", 320);
-        window.ownTime = Figure(panel, "Best time", "Own Time", 390);
-        Caption(panel, "Battery time (s)", 486);
-        var time = panel.Add(Field(TimeInput, "0")).Place(TopLeft, new Vector2(420, -450), new Vector2(240, 72));
+        window.sizeText = Figure(owner, panel, "Size", "save_size", "Size Text", 250);
+        window.usedParts = Figure(owner, panel, "Parts", "save_parts", "Used Parts", 320);
+        window.ownTime = Figure(owner, panel, "Best time", "save_best_time", "Own Time", 390);
+        Caption(owner, panel, "Battery time (s)", "save_battery_time", 486);
+        var time = panel.Add(Field(TimeInput, placeholder: "0")).Place(TopLeft, new Vector2(420, -450), new Vector2(240, 72));
         time.CharacterLimit = 9;
         time.OnEndEdit.AddListener(_ => window.LevelTimerInput(time));
         window.timeInput = time;
 
         var admin = panel.Add(new UIElement(AdminControlsName)).Place(TopLeft, new Vector2(700, -450), new Vector2(500, 150));
-        window.isCampaignToggle = Flag(admin, CampaignToggle, "Campaign level", 0, window.IsCampaignToggle);
-        window.isAdminToggle = Flag(admin, AdminToggle, "Admin only", 1, window.IsAdminToggle);
+        window.isCampaignToggle = Flag(owner, admin, CampaignToggle, "Campaign level", "save_campaign_level", 0, window.IsCampaignToggle);
+        window.isAdminToggle = Flag(owner, admin, AdminToggle, "Admin only", "save_admin_only", 1, window.IsAdminToggle);
         window.adminControls = admin;
 
         var bottom = new Vector2(0.5f, 0);
-        window.saveButton = panel.Add(ShellLook.TextButton(SaveButton, "Save", ShellLook.Confirm, bottom, new Vector2(-400, 140), new Vector2(340, 100)));
+        window.saveButton = panel.Add(TextButton(owner, SaveButton, "Save", "save_save", ShellLook.Confirm, new Vector2(-400, 140)));
         window.saveButton.OnClick.AddListener(window.LocalSaveButtonPressed);
-        panel.Add(ShellLook.TextButton(SaveAsButton, "Save As", ShellLook.Neutral, bottom, new Vector2(0, 140), new Vector2(340, 100)))
+        panel.Add(TextButton(owner, SaveAsButton, "Save As", "save_save_as", ShellLook.Neutral, new Vector2(0, 140)))
             .OnClick.AddListener(window.OpenSaveAsWindow);
-        window.publishButton = panel.Add(ShellLook.TextButton(PublishButton, "Publish", PublishColor, bottom, new Vector2(400, 140), new Vector2(340, 100)));
+        window.publishButton = panel.Add(TextButton(owner, PublishButton, "Publish", "save_publish", PublishColor, new Vector2(400, 140)));
         window.publishButton.OnClick.AddListener(window.PublishButtonPressed);
         window.saveErrorMessage = Reason(panel, SaveErrorName, -400);
         window.publishErrorMessage = Reason(panel, PublishErrorName, 400);
 
-        BuildSaveAs(panel, window);
+        BuildSaveAs(root, panel, window);
         // The screen's saving overlay would lie under this window; the one above it takes its place.
         var overlay = BuildOverlay(canvas);
         if (LevelEditorUI.instance is { } ui) ui.saveWindow = overlay;
@@ -112,22 +113,22 @@ public static class LevelEditorSaveWindowBuilder
         return new SaveWindowObjects(root, canvas, window);
     }
 
-    private static void BuildSaveAs(UIElement panel, LevelEditorSaveWindow window)
+    private static void BuildSaveAs(GameObject owner, UIElement panel, LevelEditorSaveWindow window)
     {
         var saveAs = panel.Add(new Image(SaveAsPanel) { Color = ShellLook.Panel.WithAlpha(1), CornerRadius = 28, OutlineColor = ShellLook.PanelEdge, OutlineThickness = 4 });
         saveAs.Stretch(0, 0, 0, 0);
         var heading = saveAs.Add(ShellLook.Text("Save As Heading", 54));
         heading.Style = FontStyle.Bold;
         heading.Text = "Save as a new level";
+        Translate(owner, heading, "save_as_title");
         heading.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(1000, 80), new Vector2(0.5f, 1));
-        Caption(saveAs, "New name", 216);
-        window.saveAsNameIpnutField = saveAs.Add(Field(SaveAsNameInput, "Level name…")).Place(TopLeft, new Vector2(420, -180), new Vector2(760, 72));
-        window.saveAsSize = Figure(saveAs, "Size", "Save As Size", 290);
-        window.saveAsPartCount = Figure(saveAs, "Parts", "Save As Part Count", 360);
-        var bottom = new Vector2(0.5f, 0);
-        saveAs.Add(ShellLook.TextButton(SaveAsConfirmButton, "Save Copy", ShellLook.Confirm, bottom, new Vector2(-200, 140), new Vector2(340, 100)))
+        Caption(owner, saveAs, "New name", "save_new_name", 216);
+        window.saveAsNameIpnutField = saveAs.Add(Field(SaveAsNameInput, "save_name_placeholder")).Place(TopLeft, new Vector2(420, -180), new Vector2(760, 72));
+        window.saveAsSize = Figure(owner, saveAs, "Size", "save_size", "Save As Size", 290);
+        window.saveAsPartCount = Figure(owner, saveAs, "Parts", "save_parts", "Save As Part Count", 360);
+        saveAs.Add(TextButton(owner, SaveAsConfirmButton, "Save Copy", "save_copy", ShellLook.Confirm, new Vector2(-200, 140)))
             .OnClick.AddListener(window.SaveAsButtonClicked);
-        saveAs.Add(ShellLook.TextButton(SaveAsCancelButton, "Cancel", ShellLook.Cancel, bottom, new Vector2(200, 140), new Vector2(340, 100)))
+        saveAs.Add(TextButton(owner, SaveAsCancelButton, "Cancel", "save_cancel", ShellLook.Cancel, new Vector2(200, 140)))
             .OnClick.AddListener(window.CloseSaveAsWindows);
         window.saveAs = saveAs;
     }
@@ -136,34 +137,47 @@ public static class LevelEditorSaveWindowBuilder
     private static UIElement BuildOverlay(Canvas canvas)
     {
         var overlay = canvas.Add(ShellLook.Backdrop(SavingOverlay));
+        var owner = canvas.GameObject;
         var text = overlay.Add(ShellLook.Text("Saving Text", 64));
         text.Text = "Saving...";
+        Translate(owner, text, "editor_saving");
         text.Style = FontStyle.Bold;
         text.Place(Centre, Vector2.Zero, new Vector2(800, 120));
         overlay.SetActive(false);
         return overlay;
     }
 
-    private static InputField Field(string name, string placeholder) => new(name)
+    /// <summary>A text field whose placeholder is the tag's text in the language of the moment, or <paramref name="placeholder"/> as written.</summary>
+    private static InputField Field(string name, string? tag = null, string? placeholder = null) => new(name)
     {
         Color = FieldColor,
         CornerRadius = 14f,
-        Placeholder = placeholder,
+        Placeholder = tag is null ? placeholder ?? "" : Translator.GetText(tag),
         CharacterLimit = NameCharacterLimit,
         FontSize = 34f,
     };
 
-    private static void Caption(UIElement parent, string text, float top)
+    private static void Translate(GameObject owner, Label label, string tag) => TranslatableText.Attach(owner, label, tag);
+
+    private static Button TextButton(GameObject owner, string name, string text, string tag, Color color, Vector2 position)
+    {
+        var button = ShellLook.TextButton(name, text, color, new Vector2(0.5f, 0), position, new Vector2(340, 100));
+        Translate(owner, button.Label!, tag);
+        return button;
+    }
+
+    private static void Caption(GameObject owner, UIElement parent, string text, string tag, float top)
     {
         var caption = parent.Add(ShellLook.Text(text + " Caption", 34, HorizontalAlignment.Left));
         caption.Text = text;
+        Translate(owner, caption, tag);
         caption.Color = Muted;
         caption.Place(TopLeft, new Vector2(60, -top), new Vector2(340, 50), new Vector2(0, 0.5f));
     }
 
-    private static Label Figure(UIElement parent, string caption, string name, float top)
+    private static Label Figure(GameObject owner, UIElement parent, string caption, string tag, string name, float top)
     {
-        Caption(parent, caption, top);
+        Caption(owner, parent, caption, tag, top);
         var value = parent.Add(ShellLook.Text(name, 36, HorizontalAlignment.Left));
         value.Style = FontStyle.Bold;
         value.Place(TopLeft, new Vector2(420, -top), new Vector2(600, 50), new Vector2(0, 0.5f));
@@ -179,13 +193,14 @@ public static class LevelEditorSaveWindowBuilder
         return reason;
     }
 
-    private static Toggle Flag(UIElement parent, string name, string text, int row, Action<Toggle> changed)
+    private static Toggle Flag(GameObject owner, UIElement parent, string name, string text, string tag, int row, Action<Toggle> changed)
     {
         var toggle = parent.Add(new Toggle(name) { Color = FieldColor, CornerRadius = 10, CheckColor = ShellLook.Panel })
             .Place(TopLeft, new Vector2(0, -10 - row * 80), new Vector2(60, 60), TopLeft);
         toggle.OnValueChanged.AddListener(_ => changed(toggle));
         var label = parent.Add(ShellLook.Text(name + " Label", 34, HorizontalAlignment.Left));
         label.Text = text;
+        Translate(owner, label, tag);
         label.Place(TopLeft, new Vector2(80, -40 - row * 80), new Vector2(420, 50), new Vector2(0, 0.5f));
         return toggle;
     }

@@ -79,7 +79,7 @@ public sealed class LevelEditorScreen
         // The palette's list opens over the colour controls; the tool ring, which the help points at, shows above it.
         EditorColorScreen.Build(canvas, root, b.Attributes, b.Picker);
         BuildTopLeft(screen, canvas, root, manager, b);
-        BuildTopRight(screen, canvas, b.UI, b.Info);
+        BuildTopRight(screen, canvas, root, b.UI, b.Info);
         BuildTools(screen, canvas, b.Input);
         screen.Overlays = EditorOverlays.BuildHelp(canvas, b.Info);
         screen.Ring = BuildRing(canvas, b.Ring);
@@ -100,8 +100,10 @@ public sealed class LevelEditorScreen
         screen.PartName = canvas.Add(new Label(PartNameLabel, "") { FontSize = 42, Color = Color.White, Horizontal = HorizontalAlignment.Left, Style = FontStyle.Bold })
             .Place(topLeft, new Vector2(160, -24), new Vector2(600, 60));
         b.UI.partName = screen.PartName;
+        b.UI.partNameText = TranslatableText.Attach(root, screen.PartName, "");
         b.UI.editorType = canvas.Add(new Label(EditorTypeLabel, "Tap the icon for the parts") { FontSize = 28, Color = new Color(1, 1, 1, 0.7f), Horizontal = HorizontalAlignment.Left })
             .Place(topLeft, new Vector2(160, -88), new Vector2(600, 44));
+        TranslatableText.Attach(root, b.UI.editorType, "editor_parts_hint");
 
         screen.Palette = canvas.Add(new UIElement(PartsPanel)).Place(topLeft, new Vector2(20, -160), new Vector2(560, 900));
         screen.Palette.SetActive(false);
@@ -111,13 +113,13 @@ public sealed class LevelEditorScreen
         b.UI.partsButtonAnim = EditorPanels.ShowHide(root, "Parts Panel Animator", screen.Palette, LevelEditorUI.ShowState, LevelEditorUI.HideState);
     }
 
-    private static void BuildTopRight(LevelEditorScreen screen, Canvas canvas, LevelEditorUI ui, LevelEditorInfo info)
+    private static void BuildTopRight(LevelEditorScreen screen, Canvas canvas, GameObject root, LevelEditorUI ui, LevelEditorInfo info)
     {
         var topRight = new Vector2(1, 1);
         screen.Exit = canvas.Add(IconButton(ExitButton, VectorIcon.Cross, Danger)).Place(topRight, new Vector2(-20, -20), new Vector2(120, 120));
         screen.Exit.OnClick.AddListener(ui.ExitButtonPressed);
         screen.Save = canvas.Add(new Button(SaveButton) { Color = ButtonColor, CornerRadius = 24 }).Place(topRight, new Vector2(-156, -20), new Vector2(120, 120));
-        screen.Save.AddLabel("Save", 34, Color.White);
+        TranslatableText.Attach(root, screen.Save.AddLabel("Save", 34, Color.White), "editor_save");
         screen.Save.OnClick.AddListener(ui.SaveWindowButtonPressed);
         screen.Test = canvas.Add(IconButton(TestButton, PlayIcons.Play, Go)).Place(topRight, new Vector2(-292, -20), new Vector2(120, 120));
         screen.Test.Interactable = false;
@@ -169,8 +171,8 @@ public sealed class LevelEditorScreen
         return button;
     }
 
-    /// <summary>A wide toggle: a box on the left that shows a check while on, and its text beside it.</summary>
-    internal static Toggle LabelledToggle(string name, string text)
+    /// <summary>A wide toggle: a box on the left that shows a check while on, and its text (the tag's, translated by <paramref name="owner"/>) beside it.</summary>
+    internal static Toggle LabelledToggle(GameObject owner, string name, string text, string tag)
     {
         var toggle = new Toggle(name) { Color = ButtonColor, CornerRadius = 18 };
         var box = toggle.Add(new Image("Box") { Color = new Color(1, 1, 1, 0.12f), OutlineColor = Color.White, OutlineThickness = 3, CornerRadius = 10, RaycastTarget = false });
@@ -179,7 +181,9 @@ public sealed class LevelEditorScreen
         check.Stretch(6, 6, 6, 6);
         toggle.Graphic = check;
         check.SetActive(false);
-        toggle.Add(new Label("Label", text) { FontSize = 32, Color = Color.White, Horizontal = HorizontalAlignment.Left }).Stretch(84, 0, 10, 0);
+        var label = toggle.Add(new Label("Label", text) { FontSize = 32, Color = Color.White, Horizontal = HorizontalAlignment.Left });
+        label.Stretch(84, 0, 10, 0);
+        TranslatableText.Attach(owner, label, tag);
         return toggle;
     }
 

@@ -24,6 +24,8 @@ public sealed class LevelEditorUI : Singleton<LevelEditorUI>
     /// <summary>"Show" and "Hide" of the parts panel.</summary>
     public Animator? partsButtonAnim;
     public Label? partName;
+    /// <summary>Keeps the chosen part's name on <see cref="partName"/> in the current language.</summary>
+    public TranslatableText? partNameText;
     public bool isShowingParts;
     /// <summary>The editor input whose tool a part choice resets.</summary>
     public LevelEditorUserInput? userInput;
@@ -53,7 +55,8 @@ public sealed class LevelEditorUI : Singleton<LevelEditorUI>
         if (selected is not null) selected.Sprite = part.icon;
         userInput?.ChangeToolType(0);
         LevelEditorBuilder.instance?.SetPartToBuild(part);
-        if (partName is not null) partName.Text = part.partName;
+        if (partNameText is not null) partNameText.Show(PartTexts.NameTag(part.partType));
+        else if (partName is not null) partName.Text = part.partName;
     }
 
     /// <summary>Enabled by building the spawn, disabled by demolishing it.</summary>

@@ -22,9 +22,13 @@ public sealed class PartSelector : Behaviour
     public Button? partButtonTemplate;
     public UIElement? partListParent;
     public Label? partHeader;
+    /// <summary>Puts the open tab's header on <see cref="partHeader"/> in the current language.</summary>
+    public TranslatableText? partHeaderText;
     public int openIndex = -1;
     public bool isOpen;
     public List<Button> _currentButtons = [];
+    /// <summary>The translators of the list's part names, which go with their buttons.</summary>
+    private readonly List<TranslatableText> currentTexts = [];
     public float gap = 150;
     /// <summary>When set, the panel behind the list is made as tall as the open list.</summary>
     public UIElement? listPanel;
@@ -62,7 +66,8 @@ public sealed class PartSelector : Behaviour
     {
         if (index < 0 || index >= tabs.Length) return;
         MakePartButtons(index);
-        if (partHeader is not null) partHeader.Text = tabs[index].header;
+        if (partHeaderText is not null && tabs[index].headerTag != "") partHeaderText.Show(tabs[index].headerTag);
+        else if (partHeader is not null) partHeader.Text = tabs[index].header;
         if (isOpen && openIndex >= 0)
         {
             animator?.Play(CloseState, 0, 1f);
@@ -97,6 +102,8 @@ public sealed class PartSelector : Behaviour
         partButtonTemplate.SetActive(true);
         foreach (var old in _currentButtons) old.Destroy();
         _currentButtons.Clear();
+        foreach (var old in currentTexts) Destroy(old);
+        currentTexts.Clear();
 
         var parts = tabs[index].parts;
         for (var k = 0; k < parts.Count; k++)
@@ -108,7 +115,13 @@ public sealed class PartSelector : Behaviour
             button.Pivot = new Vector2(0.5f, 1);
             button.AnchoredPosition = new Vector2(0, -(30 + gap * k));
             if (template.icon is { } icon && button.FindInSubtree<Image>(LevelEditorScreen.PartIconName) is { } image) image.Sprite = icon;
-            if (button.FindInSubtree<Label>(LevelEditorScreen.PartLabelName) is { } label) label.Text = template.partName;
+            if (button.FindInSubtree<Label>(LevelEditorScreen.PartLabelName) is { } label)
+            {
+                // Shown at once, and kept in the current language while the list is up.
+                var name = TranslatableText.Attach(GameObject, label, PartTexts.NameTag(template.partType));
+                name.Show(name.xmlTag);
+                currentTexts.Add(name);
+            }
             if ((template.partType == PART_TYPE.spawn && Exists(PART_TYPE.spawn)) || (template.partType == PART_TYPE.finish && Exists(PART_TYPE.finish)))
                 button.Interactable = false;
             button.OnClick.RemoveAllListeners();

@@ -7,6 +7,8 @@ public sealed class Tab
 {
     public PART_CATEGORY category;
     public string header = "empty";
+    /// <summary>The language tag of the header; without one the header shows as written.</summary>
+    public string headerTag = "";
     public Button? tab;
     public List<SceneObject> parts = [];
 }

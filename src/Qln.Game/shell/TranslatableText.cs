@@ -32,6 +32,13 @@ public sealed class TranslatableText : Behaviour
         Translate();
     }
 
+    /// <summary>Shows <paramref name="tag"/>'s text from now on: for a label whose subject changes, such as the chosen part's name.</summary>
+    public void Show(string tag)
+    {
+        xmlTag = tag;
+        Translate();
+    }
+
     protected override void OnUpdate()
     {
         if (shownLanguage != Translator.language) Translate();
@@ -40,6 +47,7 @@ public sealed class TranslatableText : Behaviour
     private void Translate()
     {
         shownLanguage = Translator.language;
-        if (text is not null) text.Text = Translator.GetText(xmlTag);
+        // No tag yet (a header before its first subject): the label keeps what it shows.
+        if (text is not null && xmlTag != "") text.Text = Translator.GetText(xmlTag);
     }
 }

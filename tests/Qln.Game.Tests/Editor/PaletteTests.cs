@@ -51,7 +51,7 @@ public class PaletteTests
         world.Step(FadeFrames);
         Assert.True(ListPanel(world).ActiveSelf);
         Assert.True(palette.isOpen);
-        Assert.Equal("Doors", palette.partHeader!.Text);
+        Assert.Equal("Ovet", palette.partHeader!.Text);
         Assert.Equal([PART_TYPE.interactable, PART_TYPE.oneWayDoor], palette._currentButtons.Select(b => Type(b.Name)));
         Assert.Same(palette.bgParent, Tab(world, PART_CATEGORY.passage).Parent);
 
@@ -67,14 +67,14 @@ public class PaletteTests
         world.Click(Tab(world, PART_CATEGORY.crates));
         world.Step(FadeFrames);
         Assert.True(palette.isOpen);
-        Assert.Equal("Crates", palette.partHeader!.Text);
+        Assert.Equal("Laatikot", palette.partHeader!.Text);
         Assert.Contains(PART_TYPE.crate, palette._currentButtons.Select(b => Type(b.Name)));
         Assert.Same(palette.defaultParent, Tab(world, PART_CATEGORY.passage).Parent);
         Assert.Same(palette.bgParent, Tab(world, PART_CATEGORY.crates).Parent);
         // The doors' tab opens its list again rather than closing the crates'.
         world.Click(Tab(world, PART_CATEGORY.passage));
         world.Step(FadeFrames);
-        Assert.Equal("Doors", palette.partHeader!.Text);
+        Assert.Equal("Ovet", palette.partHeader!.Text);
         Assert.True(palette.isOpen);
     }
 
@@ -91,7 +91,7 @@ public class PaletteTests
 
         var crate = PartManager.instance!.GetPart(PART_TYPE.crate)!.GetComponent<SceneObject>()!;
         Assert.Same(crate, world.Builder.partToBuild);
-        Assert.Equal(crate.partName, world.Scene.Screen.PartName.Text);
+        Assert.Equal("Laatikko", world.Scene.Screen.PartName.Text);
         Assert.Same(crate.icon, world.UI.selected!.Sprite);
         Assert.False(world.Scene.Screen.Selector.isOpen);
         Assert.False(ListPanel(world).ActiveSelf);
