@@ -162,6 +162,8 @@ public static class LevelEditorSaveWindowBuilder
     private static Button TextButton(GameObject owner, string name, string text, string tag, Color color, Vector2 position)
     {
         var button = ShellLook.TextButton(name, text, color, new Vector2(0.5f, 0), position, new Vector2(340, 100));
+        // A size down from the shared buttons', so "Tallenna uutena" keeps clear of the edges.
+        button.Label!.FontSize = 40;
         Translate(owner, button.Label!, tag);
         return button;
     }

@@ -119,7 +119,8 @@ public sealed class LevelEditorScreen
         screen.Exit = canvas.Add(IconButton(ExitButton, VectorIcon.Cross, Danger)).Place(topRight, new Vector2(-20, -20), new Vector2(120, 120));
         screen.Exit.OnClick.AddListener(ui.ExitButtonPressed);
         screen.Save = canvas.Add(new Button(SaveButton) { Color = ButtonColor, CornerRadius = 24 }).Place(topRight, new Vector2(-156, -20), new Vector2(120, 120));
-        TranslatableText.Attach(root, screen.Save.AddLabel("Save", 34, Color.White), "editor_save");
+        // Small enough for "Tallenna" in the square button.
+        TranslatableText.Attach(root, screen.Save.AddLabel("Save", 26, Color.White), "editor_save");
         screen.Save.OnClick.AddListener(ui.SaveWindowButtonPressed);
         screen.Test = canvas.Add(IconButton(TestButton, PlayIcons.Play, Go)).Place(topRight, new Vector2(-292, -20), new Vector2(120, 120));
         screen.Test.Interactable = false;
