@@ -2,6 +2,7 @@ using System.Xml.Linq;
 using brambleworks.qln;
 using Qln.Engine;
 using Qln.Engine.UI;
+using Qln.Game.Tests.Editor;
 using Qln.Game.Tests.Gameplay;
 using static Qln.Game.Tests.Gameplay.LevelText;
 
@@ -64,5 +65,38 @@ public class ShippedLanguageTests
             Translator.language = language;
             Assert.All(tags, tag => Assert.NotEqual(Translator.NotFound(tag), Translator.GetText(tag)));
         }
+    }
+
+    [Fact]
+    public void EveryTagOfTheEditorItsSaveWindowAndThePalette_IsFoundInBothLanguages_TheEnglishPartTextsBeingTheTemplatesOwn()
+    {
+        using var world = EditorWorld.Start(showTerms: true);
+        var tags = GameObject.FindObjectsOfType<TranslatableText>(includeInactive: true).Select(t => t.xmlTag).Where(t => t != "")
+            .Concat(world.Scene.Screen.Selector.tabs.Select(t => t.headerTag))
+            .Append("editor_info_placeholder").Append("save_name_placeholder").ToList();
+        var templates = Enum.GetValues<PART_TYPE>().Select(t => PartManager.instance!.GetPart(t)?.GetComponent<SceneObject>())
+            .OfType<SceneObject>().Where(p => p.isPlaceable).ToList();
+        tags = [.. tags.Concat(templates.SelectMany(p => new[] { PartTexts.NameTag(p.partType), PartTexts.DescriptionTag(p.partType) })).Distinct()];
+        Assert.Contains("editor_terms_title", tags);
+        Assert.Contains("editor_inverted", tags);
+        Assert.Contains("editor_tab_props", tags);
+        Assert.Contains("save_publish", tags);
+        Assert.Contains("save_as_title", tags);
+        Assert.Contains(PartTexts.NameTag(PART_TYPE.wall), tags);
+        Assert.Contains(PartTexts.DescriptionTag(PART_TYPE.dornPart9), tags);
+        Assert.Contains(PartTexts.NameTag(PART_TYPE.propBrambleWorks), tags);
+
+        foreach (var language in new[] { Translator.Finnish, Translator.English })
+        {
+            Translator.language = language;
+            Assert.All(tags, tag => Assert.NotEqual(Translator.NotFound(tag), Translator.GetText(tag)));
+        }
+        // The English texts are the templates' own, so the two cannot drift apart.
+        var english = Texts(Translator.English);
+        Assert.All(templates, part =>
+        {
+            Assert.Equal(part.partName, english[PartTexts.NameTag(part.partType)]);
+            Assert.Equal(part.partDescription, english[PartTexts.DescriptionTag(part.partType)]);
+        });
     }
 }
