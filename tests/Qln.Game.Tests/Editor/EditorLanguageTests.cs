@@ -70,4 +70,40 @@ public class EditorLanguageTests
         Assert.Equal("Painava laatikko", screen.PartName.Text);
         Assert.Equal("Laatikot", screen.Selector.partHeader!.Text);
     }
+
+    [Theory]
+    [InlineData("Finnish")]
+    [InlineData("English")]
+    public void EveryTranslatedLabel_FitsItsBox(string language)
+    {
+        using var world = EditorWorld.Start();
+        Translator.language = language;
+        world.Step();
+        var labels = new List<Label>();
+        foreach (var (category, _) in EditorPaletteScreen.Categories)
+        {
+            OpenTab(world, category);
+            labels.AddRange(world.Scene.Screen.Selector._currentButtons.Select(b => b.FindInSubtree<Label>(LevelEditorScreen.PartLabelName)!));
+            labels.Add(world.Scene.Screen.Selector.partHeader!);
+        }
+        labels.AddRange(GameObject.FindObjectsOfType<TranslatableText>(includeInactive: true).Select(t => t.text).OfType<Label>());
+        var overflowing = new List<string>();
+        foreach (var label in labels.Distinct())
+        {
+            // Measured as they would show: the overlays, the colour controls and the toggles are up.
+            for (UIElement? element = label; element is not null; element = element.Parent) element.SetActive(true);
+            if (Overflows(label)) overflowing.Add($"{label.Name} '{label.Text}' {label.CurrentLayout.Size} in {label.ScreenRect.Size}");
+        }
+        Assert.True(overflowing.Count == 0, string.Join("\n", overflowing));
+    }
+
+    /// <summary>Taller or wider than its box, or a word broken across lines because it is wider than the box.</summary>
+    private static bool Overflows(Label label)
+    {
+        var layout = label.CurrentLayout;
+        var box = label.ScreenRect.Size;
+        var text = layout.Text;
+        var brokenWord = layout.Lines.Any(l => l.End > 0 && l.End < text.Length && !char.IsWhiteSpace(text[l.End - 1]) && !char.IsWhiteSpace(text[l.End]));
+        return brokenWord || layout.Size.X > box.X + 0.5f || layout.Size.Y > box.Y + 0.5f;
+    }
 }
