@@ -84,6 +84,28 @@ public class TranslatableTextTests
     }
 
     [Fact]
+    public void Translator_WithoutATag_LeavesItsLabel_AndShowPutsATagsTextAtOnce_ThatFollowsTheLanguage()
+    {
+        using var folder = Folder();
+        using var runtime = new Runtime();
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var subject = canvas.Add(new Label("Subject", "as built"));
+        var translator = TranslatableText.Attach(canvas.GameObject, subject, "");
+        runtime.Tick(1f / 60f);
+        Translator.language = Translator.English;
+        runtime.Tick(1f / 60f);
+        Assert.Equal("as built", subject.Text);
+
+        translator.Show("exit");
+        Assert.Equal("Exit", subject.Text);
+        translator.Show("play");
+        Assert.Equal("Play", subject.Text);
+        Translator.language = Translator.Finnish;
+        runtime.Tick(1f / 60f);
+        Assert.Equal("Pelaa", subject.Text);
+    }
+
+    [Fact]
     public void Switch_ReopensTheMenuInEnglish_ThenInFinnish_AndAFreshProgramStartsInFinnish()
     {
         using var folder = Folder();
