@@ -25,7 +25,7 @@ public sealed partial class LevelsFilterController
             copy.AnchorMin = copy.AnchorMax = new Vector2(0, 1);
             copy.Pivot = new Vector2(0, 1);
             copy.AnchoredPosition = new Vector2(col * (gap + CellWidth) + 25, -row * (gap + CellHeight) - gap);
-            if (copy.FindInSubtree<Label>("Name") is { } name) name.Text = part.partName;
+            if (copy.FindInSubtree<Label>("Name") is { } name) name.Text = PartTexts.Name(type);
             if (copy.FindInSubtree<Image>("Icon") is { } icon) icon.Sprite = part.icon;
             var button = copy as Button ?? copy.FindInSubtree<Button>();
             if (button is null) continue;

@@ -113,8 +113,9 @@ public class BrowserListTests(ServerFixture server)
         Assert.Equal(parts.GetFilteredPartCount(), filters.Count);
         Assert.Equal(filters.Select(f => f.type).Order(), filters.Select(f => f.type));
         Assert.DoesNotContain(filters, f => f.type == PART_TYPE.floor);
-        Assert.Equal(parts.GetPart(PART_TYPE.wall)!.GetComponent<SceneObject>()!.partName,
-            b.PartFilterOf(PART_TYPE.wall).row.FindInSubtree<Qln.Engine.UI.Label>("Name")!.Text);
+        // The kind's name in the shown language, as the editor's palette names it.
+        Assert.Equal(PartTexts.Name(PART_TYPE.wall), b.PartFilterOf(PART_TYPE.wall).row.FindInSubtree<Qln.Engine.UI.Label>("Name")!.Text);
+        Assert.DoesNotContain("not found", PartTexts.Name(PART_TYPE.wall));
         // The fifth row starts the second line.
         Assert.Equal(new System.Numerics.Vector2(25, -25), filters[0].row.AnchoredPosition);
         Assert.Equal(new System.Numerics.Vector2(3 * 285 + 25, -25), filters[3].row.AnchoredPosition);
