@@ -101,12 +101,15 @@ public partial class WinScreen
         EffectSounds.Play(audioSource, inTime ? "batteryOk" : "batterMissed");
     }
 
-    /// <summary>The next campaign level when its stage is open; the movement tutorial leads to the third level.</summary>
+    /// <summary>The next campaign level when its stage is open; the movement tutorial leads to the third level when there is one.</summary>
     public void NextLevelButtonPressed()
     {
         var levels = CampaignController.campaignLevels;
         var level = LevelManager.currentLevel ?? new Level();
-        var next = level.level_id == 957 ? 2 : levels.FindIndex(l => l.level_id == level.level_id) + 1;
+        var following = levels.FindIndex(l => l.level_id == level.level_id) + 1;
+        // The jump past the second level needs a third: in a shorter campaign the movement tutorial's next is
+        // simply the level after it, not "more levels coming" with a level still unplayed.
+        var next = level.level_id == 957 && levels.Count > 2 ? 2 : following;
         if (next >= levels.Count) ToasterController.instance?.ShowToaster(MoreLevelsComingToast);
         else if (CampaignController.CanPlayLevel(levels[next])) CampaignServer.playLevel(levels[next]);
         else ToasterController.instance?.ShowToaster(CollectMoreBatteriesToast);

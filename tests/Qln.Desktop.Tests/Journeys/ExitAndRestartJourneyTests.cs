@@ -68,11 +68,17 @@ public class ExitAndRestartJourneyTests
         menu.Frames(1);
     }
 
-    /// <summary>The spawn show is over: the joystick takes the finger and the exit button is shown.</summary>
+    /// <summary>The level is built and its spawn show over: the joystick takes the finger and the exit button is shown.</summary>
     internal static void WaitUntilPlayable(MenuScene menu)
     {
-        bool Ready() => Joystick.isEnabled && menu.Elements.OfType<Button>().Any(b => b.Name == PlayScreen.ExitButton && b.ActiveInHierarchy);
-        for (var i = 0; i < 1200 && !Ready(); i++) menu.Frames(1);
+        bool Ready() => PlayingSceneController.instance is { HasStarted: true } && Joystick.isEnabled && menu.Elements.OfType<Button>().Any(b => b.Name == PlayScreen.ExitButton && b.ActiveInHierarchy);
+        // Online the level may still be on its way from the server: give its answer a moment each frame.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!Ready() && clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            menu.Frames(1);
+            if (!Ready()) Thread.Sleep(1);
+        }
         Assert.True(Ready(), "the level never became playable");
     }
 

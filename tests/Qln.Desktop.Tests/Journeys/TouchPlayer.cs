@@ -28,9 +28,9 @@ internal sealed class TouchPlayer(Runtime runtime)
     /// <summary>Taps the shown button; fails the test when it is hidden, disabled or covered.</summary>
     public void Tap(string name)
     {
-        var button = UISystem.For(runtime).Canvases.SelectMany(c => c.Root.SelfAndDescendants()).OfType<Button>()
-            .FirstOrDefault(b => b.Name == name && b.ActiveInHierarchy);
-        Assert.True(button is not null, $"no shown button named '{name}'");
+        var buttons = UISystem.For(runtime).Canvases.SelectMany(c => c.Root.SelfAndDescendants()).OfType<Button>().ToList();
+        var button = buttons.FirstOrDefault(b => b.Name == name && b.ActiveInHierarchy);
+        Assert.True(button is not null, $"no shown button named '{name}'; shown: {string.Join(", ", buttons.Where(b => b.ActiveInHierarchy).Select(b => b.Name))}");
         var centre = button!.ScreenRect.Center;
         var hits = UI.RaycastAll(centre);
         Assert.True(hits.Count > 0 && (hits[0].Element == button || hits[0].Element.IsDescendantOf(button)), $"'{name}' is covered");

@@ -29,7 +29,7 @@ public class WinRestartJourneyTests
         WaitForScene(menu, GameScenes.Play);
         WaitUntilPlayable(menu);
 
-        WalkRoute(menu);
+        WalkFirstLevel(menu);
         var win = WinScreen.instance!;
         Assert.True(win.HasFinished, Trace);
         for (var i = 0; i < 300 && !Shown(menu, WinPanel.RestartButton); i++) menu.Frames(1);
@@ -42,7 +42,8 @@ public class WinRestartJourneyTests
         Assert.Equal(1f, Time.TimeScale);
     }
 
-    private static void WalkRoute(MenuScene menu)
+    /// <summary>Walks the first level's route by the joystick and the interact button until the finish.</summary>
+    internal static void WalkFirstLevel(MenuScene menu)
     {
         Trace = "";
         var player = new TouchPlayer(menu.Runtime);

@@ -120,5 +120,10 @@ public class CampaignWinTests
         world.Win.NextLevelButtonPressed();
         Assert.Equal([43, 42], played);
         Assert.Equal(2, played.Count);
+
+        // A campaign of two: the tutorial's next is the second level, not "more levels coming".
+        CampaignController.campaignLevels = [new Level { level_id = 957 }, new Level { level_id = 985 }];
+        world.Win.NextLevelButtonPressed();
+        Assert.Equal([43, 42, 985], played);
     }
 }

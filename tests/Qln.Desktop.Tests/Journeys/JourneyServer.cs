@@ -1,0 +1,64 @@
+using brambleworks.qln;
+using Qln.Engine;
+using Qln.Server;
+
+namespace Qln.Desktop.Tests.Journeys;
+
+/// <summary>
+/// The real web API server hosted in-process on loopback with its data in a temporary folder, and the game pointed
+/// at it with a device of its own; <see cref="NewDevice"/> makes the next menu a new player's.
+/// </summary>
+public sealed class JourneyServer : IAsyncLifetime
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "qln-journey-" + Guid.NewGuid().ToString("N"));
+    private readonly EmbeddedServer server = new();
+
+    public string BaseAddress { get; private set; } = "";
+
+    public async Task InitializeAsync() => BaseAddress = await server.StartAsync(folder);
+
+    /// <summary>Clears the online statics and points the game at this server with a device it has never seen.</summary>
+    public IDisposable NewDevice()
+    {
+        ResetOnline();
+        var device = DeviceIdentity.NewId();
+        Device.source = () => device;
+        ServerSettings.BaseAddress = BaseAddress;
+        return new Scope();
+    }
+
+    private sealed class Scope : IDisposable
+    {
+        public void Dispose() => ResetOnline();
+    }
+
+    private static void ResetOnline()
+    {
+        API.ResetStatics();
+        Device.ResetStatics();
+        NotificationController.ResetStatics();
+        UserManager.ResetStatics();
+        Login.ResetStatics();
+        LevelManager.ResetCatalogueStatics();
+        CampaignController.ResetStatics();
+        CampaignServer.ResetStatics();
+        TutorialController.ResetStatics();
+        PlayHooks.ResetStatics();
+        Joystick.ResetStatics();
+        PopupController.ResetStatics();
+        ServerSettings.BaseAddress = null;
+    }
+
+    public async Task DisposeAsync()
+    {
+        await server.StopAsync();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // SQLite may still hold its files for a moment; the temporary folder is the system's to clear.
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using brambleworks.qln;
+using Qln.Desktop.Tests.Menu;
+using Qln.Engine;
+using Qln.Engine.UI;
+using static Qln.Desktop.Tests.Journeys.ExitAndRestartJourneyTests;
+
+namespace Qln.Desktop.Tests.Journeys;
+
+/// <summary>
+/// A new player against the real server: the menu asks a nickname, the first login starts the first campaign
+/// level, the player walks it to the finish, and the campaign's win panel opens the next level.
+/// </summary>
+[Collection(MenuSceneCollection.Name)]
+public class NewPlayerJourneyTests(JourneyServer server) : IClassFixture<JourneyServer>
+{
+    [Fact]
+    public void Nickname_FirstLevel_Finish_NextLevel_Opens985()
+    {
+        using var online = server.NewDevice();
+        using var menu = new MenuScene();
+        Until(menu, () => LoginWindowShown(menu), "the new-player window");
+
+        menu.Elements.OfType<InputField>().First(i => i.ActiveInHierarchy).Text = "Journey Ann";
+        Tap(menu, LoginScreen.ContinueName);
+        Until(menu, () => Login.isLoggedIn, "the login after registering");
+
+        // The first login goes straight into the campaign's first level.
+        Until(menu, () => SceneManager.ActiveSceneIndex == GameScenes.Play, "the first level");
+        WaitUntilPlayable(menu);
+        Assert.Equal(957, LevelManager.currentLevel!.level_id);
+
+        WinRestartJourneyTests.WalkFirstLevel(menu);
+        Assert.True(WinScreen.instance!.HasFinished);
+        Until(menu, () => Shown(menu, CampaignWinPanel.NextButton), "the campaign win panel");
+
+        Tap(menu, CampaignWinPanel.NextButton);
+        Until(menu, () => LevelManager.currentLevel?.level_id == 985 && SceneManager.ActiveSceneIndex == GameScenes.Play, "level 985");
+        WaitUntilPlayable(menu);
+        Assert.False(WinScreen.instance!.HasFinished);
+    }
+
+    private static bool LoginWindowShown(MenuScene menu) =>
+        menu.Elements.Any(e => e.Name == LoginScreen.WindowName && e.ActiveInHierarchy);
+
+    private static bool Shown(MenuScene menu, string name) => menu.Elements.OfType<Button>().Any(b => b.Name == name && b.ActiveInHierarchy);
+
+    // Web answers arrive on other threads; frames run until the game has handled them, or a generous while.
+    private static void Until(MenuScene menu, Func<bool> condition, string what)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(20))
+                throw new TimeoutException($"Still waiting for {what} (scene {SceneManager.ActiveSceneIndex}, level {LevelManager.currentLevel?.level_id}, popup '{(PopupController.instance is { IsShowing: true } p ? p.Message?.Text : "")}')");
+            menu.Frames(1);
+            Thread.Sleep(1);
+        }
+    }
+}
