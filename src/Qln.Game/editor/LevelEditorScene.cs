@@ -59,7 +59,7 @@ public static class LevelEditorScene
         var manager = PartTemplates.CreateManager();
         new GameObject("Event Manager");
         new GameObject("Color Codes").AddComponent<ColorCodes>();
-        Sun();
+        LevelSun.Build();
         var level = LevelManager.currentLevel!;
         var camera = BuildCamera(level.level_width);
         var builder = new GameObject("Level Builder").AddComponent<LevelBuilder>();
@@ -134,15 +134,5 @@ public static class LevelEditorScene
         owner.Transform.SetParent(root.Transform, worldPositionStays: false);
         owner.AddComponent<UiElementLink>().element = element;
         return owner;
-    }
-
-    private static void Sun()
-    {
-        var sun = new GameObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.Color = Color.FromHex("#FFF1DC");
-        light.Intensity = 1.05f;
-        light.Ambient = Color.FromHex("#3A4660");
-        sun.Transform.EulerAngles = new Vector3(55f, 30f, 0f);
     }
 }

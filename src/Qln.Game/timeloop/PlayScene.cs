@@ -37,7 +37,7 @@ public static class PlayScene
         new GameObject("Level Manager").AddComponent<LevelManager>();
         PartTemplates.CreateManager();
         new GameObject("Event Manager");
-        Sun();
+        LevelSun.Build();
         var (rig, camera, cameraAnimator) = PlayCamera.Build();
 
         var builder = new GameObject("Level Builder").AddComponent<LevelBuilder>();
@@ -145,15 +145,5 @@ public static class PlayScene
             controls.Alpha = t;
         }));
         return controller;
-    }
-
-    private static void Sun()
-    {
-        var sun = new GameObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.Color = Color.FromHex("#FFF1DC");
-        light.Intensity = 1.05f;
-        light.Ambient = Color.FromHex("#3A4660");
-        sun.Transform.EulerAngles = new Vector3(55f, 30f, 0f);
     }
 }
