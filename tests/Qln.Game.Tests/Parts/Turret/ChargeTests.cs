@@ -130,18 +130,7 @@ public class ChargeTests
     [Fact]
     public void GhostDyingWhileLocked_EndsTheSequence_OnTheNextSearch()
     {
-        using var world = TurretWorld.Start(Gameplay.LevelText.Of(
-            Gameplay.LevelText.Part(PART_TYPE.spawn, -7, -7),
-            Gameplay.LevelText.Part(PART_TYPE.turret, 1, 1),
-            Gameplay.LevelText.Part(PART_TYPE.timePad, -3, 1)));
-        var turret = world.Turret;
-        turret.Enabled = false;
-        var ghost = world.RecordStanding(world.Loop.PadAt(-3, 1));
-        world.PutRobot(-7, -7);
-        world.Play();
-        turret.Enabled = true;
-        Assert.True(world.StepUntilCharging());
-        Assert.Same(ghost.GameObject, turret.LockedObject);
+        using var world = ChargingAtGhost(out var turret, out var ghost, out _);
         world.World.Run(1f);
 
         ghost.Fall();
@@ -156,19 +145,7 @@ public class ChargeTests
     [Fact]
     public void GhostReplacedWhileLocked_IsDropped_AndTheRobotRecordingOnItsPadBecomesTheTarget()
     {
-        using var world = TurretWorld.Start(Gameplay.LevelText.Of(
-            Gameplay.LevelText.Part(PART_TYPE.spawn, -7, -7),
-            Gameplay.LevelText.Part(PART_TYPE.turret, 1, 1),
-            Gameplay.LevelText.Part(PART_TYPE.timePad, -3, 1)));
-        var turret = world.Turret;
-        turret.Enabled = false;
-        var pad = world.Loop.PadAt(-3, 1);
-        var ghost = world.RecordStanding(pad);
-        world.PutRobot(-7, -7);
-        world.Play();
-        turret.Enabled = true;
-        Assert.True(world.StepUntilCharging());
-        Assert.Same(ghost.GameObject, turret.LockedObject);
+        using var world = ChargingAtGhost(out var turret, out var ghost, out var pad);
 
         // Recording again on the ghost's pad replaces the ghost while the turret charges at it.
         world.Loop.StandOn(pad);
@@ -181,5 +158,25 @@ public class ChargeTests
         Assert.DoesNotContain(RecorderGhost.FailedMessage, world.World.Messages);
         Assert.True(world.Fired);
         Assert.False(world.Loop.Recorder.isAlive);
+    }
+
+    // A ghost recorded standing on its pad at (-3, 1), played back while the robot stands far off: the turret at
+    // (1, 1) charges at the ghost.
+    private static TurretWorld ChargingAtGhost(out brambleworks.qln.Turret turret, out RecorderGhost ghost, out TimePad pad)
+    {
+        var world = TurretWorld.Start(Gameplay.LevelText.Of(
+            Gameplay.LevelText.Part(PART_TYPE.spawn, -7, -7),
+            Gameplay.LevelText.Part(PART_TYPE.turret, 1, 1),
+            Gameplay.LevelText.Part(PART_TYPE.timePad, -3, 1)));
+        turret = world.Turret;
+        turret.Enabled = false;
+        pad = world.Loop.PadAt(-3, 1);
+        ghost = world.RecordStanding(pad);
+        world.PutRobot(-7, -7);
+        world.Play();
+        turret.Enabled = true;
+        Assert.True(world.StepUntilCharging());
+        Assert.Same(ghost.GameObject, turret.LockedObject);
+        return world;
     }
 }
