@@ -69,11 +69,7 @@ public class GhostCrateTests
     {
         using var world = CrateWorld.Start(PadAndCrate);
         var (grab, putDown, put) = RecordACarry(world);
-        var ghost = world.Loop.Ghosts[0];
-        var hands = ghost.GetComponent<Interactions>()!;
-        world.World.Body.Position = new Vector3(-3, 0, -5);
-        world.World.Step();
-        world.World.Tap(world.Loop.Screen.Play);
+        var (ghost, hands) = PlayFromAside(world);
 
         while (ghost.index <= grab) world.World.Step();
         Assert.True(hands.IsCarrying, $"the ghost grabbed at step {grab}");
@@ -95,11 +91,7 @@ public class GhostCrateTests
     {
         using var world = CrateWorld.Start(PadAndCrate);
         var (grab, _, _) = RecordACarry(world);
-        var ghost = world.Loop.Ghosts[0];
-        var hands = ghost.GetComponent<Interactions>()!;
-        world.World.Body.Position = new Vector3(-3, 0, -5);
-        world.World.Step();
-        world.World.Tap(world.Loop.Screen.Play);
+        var (ghost, hands) = PlayFromAside(world);
         world.Crate.Transform.Position = new Vector3(3, 0, 3);
         while (ghost.index <= grab + 1) world.World.Step();
         Assert.False(hands.IsCarrying);
@@ -111,11 +103,7 @@ public class GhostCrateTests
     {
         using var world = CrateWorld.Start(PadAndCrate);
         var (grab, _, _) = RecordACarry(world);
-        var ghost = world.Loop.Ghosts[0];
-        var hands = ghost.GetComponent<Interactions>()!;
-        world.World.Body.Position = new Vector3(-3, 0, -5);
-        world.World.Step();
-        world.World.Tap(world.Loop.Screen.Play);
+        var (ghost, hands) = PlayFromAside(world);
         while (ghost.index <= grab + 5) world.World.Step();
         Assert.True(hands.IsCarrying);
 
@@ -127,5 +115,15 @@ public class GhostCrateTests
         Assert.Null(world.Crate.Transform.Parent);
         Assert.True(world.Crate.GameObject.ActiveInHierarchy);
         Assert.Contains(RecorderGhost.FailedMessage, world.World.Messages);
+    }
+
+    // Moves the robot out of the ghost's way and starts the playback; the ghost and its crate handling.
+    private static (RecorderGhost Ghost, Interactions Hands) PlayFromAside(CrateWorld world)
+    {
+        var ghost = world.Loop.Ghosts[0];
+        world.World.Body.Position = new Vector3(-3, 0, -5);
+        world.World.Step();
+        world.World.Tap(world.Loop.Screen.Play);
+        return (ghost, ghost.GetComponent<Interactions>()!);
     }
 }
