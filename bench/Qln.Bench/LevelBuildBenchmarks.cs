@@ -71,8 +71,6 @@ public class LevelBuildBenchmarks
 
     private void Prepare(int size)
     {
-        LevelManager.ResetStatics();
-        EventManager.ClearAll();
         LevelBuilder.levelToBuild = "";
         runtime = new Runtime();
         new GameObject("Level Manager").AddComponent<LevelManager>();

@@ -37,7 +37,6 @@ public static class PlayRun
 
     public static RunResult Execute(string levelText, IReadOnlyList<ScriptCommand> script, RunSettings settings, Action buildPlayScene)
     {
-        GameStatics.Reset();
         using var runtime = new Runtime(new RuntimeOptions { ScreenWidth = settings.ScreenWidth, ScreenHeight = settings.ScreenHeight });
         using var messages = MessageFeed.Record();
         var warnings = new List<string>();

@@ -20,7 +20,15 @@ public sealed partial class LevelEditorCameraMovement : Behaviour
     /// <summary>Pixels of finger movement a second of an arrow key stands for.</summary>
     public const float KeyPanPixelsPerSecond = 600f;
 
-    public static bool isEnabled = true;
+    // Kept per runtime, so a fresh runtime is a fresh game.
+    private sealed class Shared
+    {
+        public bool isEnabled = true;
+    }
+
+    private static Shared SharedOf => Runtime.CurrentState<Shared>();
+
+    public static bool isEnabled { get => SharedOf.isEnabled; set => SharedOf.isEnabled = value; }
 
     public Camera? cam;
     public float perspectiveZoomSpeed = 0.05f;

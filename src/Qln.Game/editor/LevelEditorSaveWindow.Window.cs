@@ -189,13 +189,6 @@ public sealed partial class LevelEditorSaveWindow : Behaviour
         LevelManager.SaveCurrentLevel(CheckButtons);
     }
 
-    /// <summary>Clears the window's static state (tests, a fresh runtime).</summary>
-    public static void ResetStatics()
-    {
-        hasCompletedLevelAfterEdit = false;
-        ResetOpenWindow();
-    }
-
     // The upper limit comes from the fields' own character limit.
     private static bool LongEnough(InputField? field)
     {

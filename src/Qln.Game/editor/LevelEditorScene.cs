@@ -40,14 +40,6 @@ public static class LevelEditorScene
         LevelBuilder.SetLevelBuildForLevelEditorJson(document);
     }
 
-    /// <summary>Clears the editor's static state a fresh runtime must not inherit (tests, a restarted engine).</summary>
-    public static void ResetStatics()
-    {
-        LevelEditorUserInput.isEnabled = true;
-        LevelEditorCameraMovement.isEnabled = true;
-        LevelEditorSaveWindow.ResetStatics();
-    }
-
     public static LevelEditorSceneObjects Build()
     {
         LevelManager.isLevelEditor = true;

@@ -22,7 +22,15 @@ public class LevelEditorUserInput : Behaviour
     /// <summary>The layers a build pick strikes: plain parts, crates, time pads and floor slabs (holes are plain parts).</summary>
     public const int DefaultPartsMask = 1 | PartLayers.CrateMask | 1 << PartLayers.TimePad | 1 << PartLayers.FloorSlab;
 
-    public static bool isEnabled = true;
+    // Kept per runtime, so a fresh runtime is a fresh game.
+    private sealed class Shared
+    {
+        public bool isEnabled = true;
+    }
+
+    private static Shared SharedOf => Runtime.CurrentState<Shared>();
+
+    public static bool isEnabled { get => SharedOf.isEnabled; set => SharedOf.isEnabled = value; }
 
     public LEVEL_EDITOR_TOOL_TYPE toolType = LEVEL_EDITOR_TOOL_TYPE.freeMode;
     public GameObject? brushEffectAnimator;

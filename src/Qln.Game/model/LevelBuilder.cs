@@ -12,7 +12,15 @@ public sealed partial class LevelBuilder : Behaviour
     /// <summary>The largest terrain side the builder lays; the biggest level size is 100 cells.</summary>
     public const int MaxTerrainSize = 100;
 
-    public static string levelToBuild = "";
+    // Kept per runtime, so a fresh runtime is a fresh game.
+    private sealed class Shared
+    {
+        public string levelToBuild = "";
+    }
+
+    private static Shared SharedOf => Runtime.CurrentState<Shared>();
+
+    public static string levelToBuild { get => SharedOf.levelToBuild; set => SharedOf.levelToBuild = value; }
 
     public GameObject? floorSlab;
     public GameObject? death;

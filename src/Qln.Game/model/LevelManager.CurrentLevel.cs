@@ -1,11 +1,22 @@
+using Qln.Engine;
 namespace brambleworks.qln;
 
 /// <summary>Which level the game works on and in which mode; static, so it survives every scene change.</summary>
 public sealed partial class LevelManager : Singleton<LevelManager>
 {
-    public static Level? currentLevel;
-    public static bool isLevelEditor;
-    public static bool IsFromLevelEditor;
+    // Kept per runtime, so a fresh runtime is a fresh game.
+    private sealed class CurrentShared
+    {
+        public Level? currentLevel;
+        public bool isLevelEditor;
+        public bool IsFromLevelEditor;
+    }
+
+    private static CurrentShared CurrentSharedOf => Runtime.CurrentState<CurrentShared>();
+
+    public static Level? currentLevel { get => CurrentSharedOf.currentLevel; set => CurrentSharedOf.currentLevel = value; }
+    public static bool isLevelEditor { get => CurrentSharedOf.isLevelEditor; set => CurrentSharedOf.isLevelEditor = value; }
+    public static bool IsFromLevelEditor { get => CurrentSharedOf.IsFromLevelEditor; set => CurrentSharedOf.IsFromLevelEditor = value; }
 
     protected override void OnCreate()
     {
@@ -34,13 +45,5 @@ public sealed partial class LevelManager : Singleton<LevelManager>
         var node = LenientJson.Parse(json);
         currentLevel.level_id = node["level_id"].AsInt;
         currentLevel.level_name = node["level_name"].Value;
-    }
-
-    /// <summary>Clears the static state a fresh runtime must not inherit (tests, a restarted engine).</summary>
-    public static void ResetStatics()
-    {
-        currentLevel = null;
-        isLevelEditor = false;
-        IsFromLevelEditor = false;
     }
 }

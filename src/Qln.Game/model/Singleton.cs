@@ -8,7 +8,15 @@ namespace brambleworks.qln;
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
-    public static T? instance;
+    // Kept per runtime, so a fresh runtime is a fresh game.
+    private sealed class Shared
+    {
+        public T? instance;
+    }
+
+    private static Shared SharedOf => Runtime.CurrentState<Shared>();
+
+    public static T? instance { get => SharedOf.instance; set => SharedOf.instance = value; }
 
     public bool isPersistant;
 

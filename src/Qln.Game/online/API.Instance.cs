@@ -31,12 +31,4 @@ public sealed partial class API
         owner.SetActive(true);
         return created;
     }
-
-    /// <summary>Clears the static state a fresh runtime must not inherit (tests, a restarted engine).</summary>
-    public static void ResetStatics()
-    {
-        isReady = true;
-        transport = HttpWebTransport.Shared;
-        quietLogOnStart = false;
-    }
 }

@@ -18,17 +18,27 @@ public sealed partial class API : Singleton<API>
     /// <summary>The loading indicator overlay.</summary>
     public UIElement? loadingScreen;
 
+    // Kept per runtime, so a fresh runtime is a fresh game.
+    private sealed class ApiShared
+    {
+        public bool isReady = true;
+        public IWebTransport transport = HttpWebTransport.Shared;
+        public bool quietLogOnStart;
+    }
+
+    private static ApiShared ApiSharedOf => Runtime.CurrentState<ApiShared>();
+
     /// <summary>False from the moment a request of <see cref="SendWebRequest"/> is sent until its answer has been handled.</summary>
-    public static bool isReady = true;
+    public static bool isReady { get => ApiSharedOf.isReady; set => ApiSharedOf.isReady = value; }
 
     /// <summary>How requests travel; tests may put a scripted transport here.</summary>
-    public static IWebTransport transport = HttpWebTransport.Shared;
+    public static IWebTransport transport { get => ApiSharedOf.transport; set => ApiSharedOf.transport = value; }
 
     /// <summary>
     /// Whether starting the component quiets the application's information lines. The player's game sets it; the
     /// warning and error lines are kept either way, since they are all a player can send us about a fault.
     /// </summary>
-    public static bool quietLogOnStart;
+    public static bool quietLogOnStart { get => ApiSharedOf.quietLogOnStart; set => ApiSharedOf.quietLogOnStart = value; }
 
     protected override void OnStart()
     {

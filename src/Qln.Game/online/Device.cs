@@ -6,9 +6,15 @@ namespace brambleworks.qln;
 public static class Device
 {
     /// <summary>Where the identifier comes from; the platform's unless a test gives its own.</summary>
-    public static Func<string> source = () => DeviceIdentity.Id;
+    public static Func<string> source { get => SharedOf.source; set => SharedOf.source = value; }
 
     public static string UniqueIdentifier => source();
 
-    public static void ResetStatics() => source = () => DeviceIdentity.Id;
+    // Kept per runtime, so a test's identifier never reaches another runtime.
+    private sealed class Shared
+    {
+        public Func<string> source = () => DeviceIdentity.Id;
+    }
+
+    private static Shared SharedOf => Runtime.CurrentState<Shared>();
 }

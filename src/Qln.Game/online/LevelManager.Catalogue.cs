@@ -14,11 +14,20 @@ public sealed partial class LevelManager
     /// <summary>Template of a level list button; its labels are found by name.</summary>
     public Button? levelButtonTemplate;
 
+    // Kept per runtime, so a fresh runtime is a fresh game.
+    private sealed class CatalogueShared
+    {
+        public IEditedLevel editedLevel = SceneEditedLevel.Instance;
+        public ILocalLevels localLevels = LocalLevelStore.Instance;
+    }
+
+    private static CatalogueShared CatalogueSharedOf => Runtime.CurrentState<CatalogueShared>();
+
     /// <summary>The level open in the editor: the scene's parts, unless the editor screen gives its own.</summary>
-    public static IEditedLevel editedLevel = SceneEditedLevel.Instance;
+    public static IEditedLevel editedLevel { get => CatalogueSharedOf.editedLevel; set => CatalogueSharedOf.editedLevel = value; }
 
     /// <summary>The device's level store.</summary>
-    public static ILocalLevels localLevels = LocalLevelStore.Instance;
+    public static ILocalLevels localLevels { get => CatalogueSharedOf.localLevels; set => CatalogueSharedOf.localLevels = value; }
 
     /// <summary>The levels of a level list answer; none when it is not a JSON array.</summary>
     public List<Level> SetLevelsFromJson(string json) => LevelList.FromJson(json);
@@ -146,13 +155,6 @@ public sealed partial class LevelManager
     {
         isLevelEditor = true;
         Tools.OpenScene(2);
-    }
-
-    /// <summary>Clears the catalogue's static hooks (tests, a restarted engine).</summary>
-    public static void ResetCatalogueStatics()
-    {
-        editedLevel = SceneEditedLevel.Instance;
-        localLevels = LocalLevelStore.Instance;
     }
 
     private static bool SaveOnDevice(Level level, bool overrideOld) => localLevels.SaveLevelLocally(level, Document(), overrideOld);

@@ -18,8 +18,16 @@ public sealed class Login : Singleton<Login>
     /// <summary>Shown while logging in.</summary>
     public UIElement? loginImage;
 
+    // Kept per runtime, so a fresh runtime is a fresh game.
+    private sealed class Shared
+    {
+        public bool isLoggedIn;
+    }
+
+    private static Shared SharedOf => Runtime.CurrentState<Shared>();
+
     /// <summary>A login has succeeded in this run of the game.</summary>
-    public static bool isLoggedIn;
+    public static bool isLoggedIn { get => SharedOf.isLoggedIn; set => SharedOf.isLoggedIn = value; }
 
     public Label? loginText;
 
@@ -96,7 +104,4 @@ public sealed class Login : Singleton<Login>
 
     private static string Hex(float channel) =>
         ((int)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f)).ToString("X2", System.Globalization.CultureInfo.InvariantCulture);
-
-    /// <summary>Clears the static state a fresh runtime must not inherit (tests, a restarted engine).</summary>
-    public static void ResetStatics() => isLoggedIn = false;
 }

@@ -1,3 +1,5 @@
+using Qln.Engine;
+
 namespace brambleworks.qln;
 
 /// <summary>
@@ -9,7 +11,13 @@ public static class ServerSettings
     public const string EnvironmentVariable = "QLN_SERVER";
 
     /// <summary>Base address ending in "/qln/API/", or null while no server is known (offline).</summary>
-    public static string? BaseAddress { get; set; }
+    public static string? BaseAddress { get => Runtime.CurrentState<Shared>().baseAddress; set => Runtime.CurrentState<Shared>().baseAddress = value; }
+
+    // Kept per runtime: the composition root of each runtime names its own server.
+    private sealed class Shared
+    {
+        public string? baseAddress;
+    }
 
     /// <summary>The address the player chose, normalised to end in "/qln/API/"; null when none or not an http(s) address.</summary>
     public static string? FromSetting(string? value)

@@ -1,3 +1,4 @@
+using Qln.Engine;
 using System.Globalization;
 
 namespace brambleworks.qln;
@@ -8,8 +9,17 @@ namespace brambleworks.qln;
 /// </summary>
 public sealed class UserManager : Singleton<UserManager>
 {
-    public static User user = new();
-    public static bool isOffline = true;
+    // Kept per runtime, so a fresh runtime is a fresh game.
+    private sealed class Shared
+    {
+        public User user = new();
+        public bool isOffline = true;
+    }
+
+    private static Shared SharedOf => Runtime.CurrentState<Shared>();
+
+    public static User user { get => SharedOf.user; set => SharedOf.user = value; }
+    public static bool isOffline { get => SharedOf.isOffline; set => SharedOf.isOffline = value; }
 
     /// <summary>Registers <paramref name="name"/> for this device; a whole number in the answer is the new id.</summary>
     public void AddNewUser(string name)
@@ -39,12 +49,5 @@ public sealed class UserManager : Singleton<UserManager>
             isAdmin = isAdmin.IsText && isAdmin.Value == "1",
             user_identifier = Device.UniqueIdentifier,
         };
-    }
-
-    /// <summary>Clears the static state a fresh runtime must not inherit (tests, a restarted engine).</summary>
-    public static void ResetStatics()
-    {
-        user = new User();
-        isOffline = true;
     }
 }

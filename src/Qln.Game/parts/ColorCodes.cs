@@ -31,9 +31,6 @@ public class ColorCodes : Singleton<ColorCodes>
         _ => Color.White,
     };
 
-    /// <summary>Forgets the scene's table (a runtime that ends without destroying its objects leaves it behind).</summary>
-    public static void ResetStatics() => instance = null;
-
     /// <summary>The scene's colour for a link id, or the default one when the scene has no colour table.</summary>
     public static Color ColorOf(int linkId)
     {

@@ -10,7 +10,15 @@ namespace brambleworks.qln;
 public static class EffectSounds
 {
     /// <summary>Finds a named clip and the volume to play it at; the audio settings replace this when they start.</summary>
-    public static Func<string, (AudioClip? Clip, float Volume)> resolve = DefaultResolve;
+    public static Func<string, (AudioClip? Clip, float Volume)> resolve { get => SharedOf.resolve; set => SharedOf.resolve = value; }
+
+    // Kept per runtime: the audio settings of one runtime never reach another.
+    private sealed class Shared
+    {
+        public Func<string, (AudioClip? Clip, float Volume)> resolve = DefaultResolve;
+    }
+
+    private static Shared SharedOf => Runtime.CurrentState<Shared>();
 
     public static (AudioClip? Clip, float Volume) Get(string name) => resolve(name);
 
@@ -22,7 +30,8 @@ public static class EffectSounds
         if (clip is not null) source.PlayOneShot(clip, volume);
     }
 
-    public static void ResetStatics() => resolve = DefaultResolve;
+    /// <summary>Goes back to the asset look-up (the audio settings that resolved clips are gone).</summary>
+    public static void UseAssetClips() => resolve = DefaultResolve;
 
     private static (AudioClip? Clip, float Volume) DefaultResolve(string name) =>
         (Runtime.Current is null ? null : Templates.LoadAsset<AudioClip>("Sounds/" + name), 0.5f);

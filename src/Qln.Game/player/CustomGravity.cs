@@ -6,7 +6,15 @@ namespace brambleworks.qln;
 /// <summary>Replaces a body's built-in gravity by a constant, mass-independent acceleration scaled per body.</summary>
 public class CustomGravity : Behaviour
 {
-    public static float globalGravity = -9.81f;
+    // Kept per runtime, so a fresh runtime is a fresh game.
+    private sealed class Shared
+    {
+        public float globalGravity = -9.81f;
+    }
+
+    private static Shared SharedOf => Runtime.CurrentState<Shared>();
+
+    public static float globalGravity { get => SharedOf.globalGravity; set => SharedOf.globalGravity = value; }
 
     public float gravityScale = 1f;
 
@@ -20,6 +28,4 @@ public class CustomGravity : Behaviour
 
     protected override void OnFixedUpdate() =>
         body?.AddForce(new Vector3(0, globalGravity * gravityScale, 0), ForceMode.Acceleration);
-
-    public static void ResetStatics() => globalGravity = -9.81f;
 }

@@ -14,10 +14,19 @@ public class Interactions : Behaviour, IRecordedInteractions, ICarrier
     public const string GrabObjectFunction = "GrabObject";
     public const string PutDownFunction = "PutDown";
 
+    // Kept per runtime, so a fresh runtime is a fresh game.
+    private sealed class Shared
+    {
+        public float interactionGap = 0.2f;
+        public float interactionLength = 0.8f;
+    }
+
+    private static Shared SharedOf => Runtime.CurrentState<Shared>();
+
     /// <summary>Sideways offset of the side probes.</summary>
-    public static float interactionGap = 0.2f;
+    public static float interactionGap { get => SharedOf.interactionGap; set => SharedOf.interactionGap = value; }
     /// <summary>Reach of the probes.</summary>
-    public static float interactionLength = 0.8f;
+    public static float interactionLength { get => SharedOf.interactionLength; set => SharedOf.interactionLength = value; }
 
     /// <summary>How far ahead of the body the carrier's pivot moves while it carries.</summary>
     public float origoOffset = 0.15f;

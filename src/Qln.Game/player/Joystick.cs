@@ -24,7 +24,15 @@ public class Joystick : Singleton<Joystick>
     /// <summary>Turn of the steering about the up axis, forward toward right (the camera looks this way).</summary>
     public const float ViewYaw = 25f;
 
-    public static bool isEnabled = true;
+    // Kept per runtime, so a fresh runtime is a fresh game.
+    private sealed class Shared
+    {
+        public bool isEnabled = true;
+    }
+
+    private static Shared SharedOf => Runtime.CurrentState<Shared>();
+
+    public static bool isEnabled { get => SharedOf.isEnabled; set => SharedOf.isEnabled = value; }
 
     public Image? backGround;
     public Image? knob;
@@ -152,6 +160,4 @@ public class Joystick : Singleton<Joystick>
         PlaceBase(startBackPos);
         PlaceKnob(startKnobPos);
     }
-
-    public static void ResetStatics() => isEnabled = true;
 }

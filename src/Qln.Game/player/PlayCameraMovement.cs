@@ -11,7 +11,15 @@ public class PlayCameraMovement : Behaviour
 {
     public const float Limit = 20f;
 
-    public static bool isEnabled;
+    // Kept per runtime, so a fresh runtime is a fresh game.
+    private sealed class Shared
+    {
+        public bool isEnabled;
+    }
+
+    private static Shared SharedOf => Runtime.CurrentState<Shared>();
+
+    public static bool isEnabled { get => SharedOf.isEnabled; set => SharedOf.isEnabled = value; }
 
     public float scrollSpeed = 0.5f;
 
@@ -34,6 +42,4 @@ public class PlayCameraMovement : Behaviour
         var position = Transform.Position + Transform.TransformDirection(local);
         Transform.Position = new Vector3(Math.Clamp(position.X, -Limit, Limit), Transform.Position.Y, Math.Clamp(position.Z, -Limit, Limit));
     }
-
-    public static void ResetStatics() => isEnabled = false;
 }

@@ -11,11 +11,23 @@ namespace brambleworks.qln;
 /// </summary>
 public class PlayerMovement : Behaviour
 {
-    public static float speed = 2.5f;
-    public static float speedModifier = 1f;
-    public static bool isMovementEnabled = true;
-    public static bool cameraFollowPlayer = true;
-    public static bool isTutorial;
+    // Kept per runtime, so a fresh runtime is a fresh game.
+    private sealed class Shared
+    {
+        public float speed = 2.5f;
+        public float speedModifier = 1f;
+        public bool isMovementEnabled = true;
+        public bool cameraFollowPlayer = true;
+        public bool isTutorial;
+    }
+
+    private static Shared SharedOf => Runtime.CurrentState<Shared>();
+
+    public static float speed { get => SharedOf.speed; set => SharedOf.speed = value; }
+    public static float speedModifier { get => SharedOf.speedModifier; set => SharedOf.speedModifier = value; }
+    public static bool isMovementEnabled { get => SharedOf.isMovementEnabled; set => SharedOf.isMovementEnabled = value; }
+    public static bool cameraFollowPlayer { get => SharedOf.cameraFollowPlayer; set => SharedOf.cameraFollowPlayer = value; }
+    public static bool isTutorial { get => SharedOf.isTutorial; set => SharedOf.isTutorial = value; }
 
     /// <summary>Seconds from the start of a fall to the death.</summary>
     public const float FallSeconds = 1.5f;
@@ -98,14 +110,5 @@ public class PlayerMovement : Behaviour
         yield return new WaitSeconds(FallSeconds);
         isFalling = false;
         GetComponent<PlayerController>()?.Die();
-    }
-
-    public static void ResetStatics()
-    {
-        speed = 2.5f;
-        speedModifier = 1f;
-        isMovementEnabled = true;
-        cameraFollowPlayer = true;
-        isTutorial = false;
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Qln.Engine;
 
-
 namespace brambleworks.qln;
 
 /// <summary>

@@ -45,7 +45,7 @@ public sealed partial class AudioController : Singleton<AudioController>
 
     protected override void OnDestroy()
     {
-        if (instance == this) EffectSounds.ResetStatics();
+        if (instance == this) EffectSounds.UseAssetClips();
         base.OnDestroy();
     }
 

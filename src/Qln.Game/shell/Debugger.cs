@@ -13,11 +13,20 @@ public sealed class Debugger : Behaviour
 {
     public const int CanvasSortOrder = 1000;
 
-    public static readonly List<string> lines = [];
-    public static bool debug = true;
-    public static int fontSize = 50;
+    // Kept per runtime, so a fresh runtime starts with an empty log.
+    private sealed class Shared
+    {
+        public readonly List<string> lines = [];
+        public bool debug = true;
+        public int fontSize = 50;
+        public int version;
+    }
 
-    private static int version;
+    private static Shared SharedOf => Runtime.CurrentState<Shared>();
+
+    public static List<string> lines => SharedOf.lines;
+    public static bool debug { get => SharedOf.debug; set => SharedOf.debug = value; }
+    public static int fontSize { get => SharedOf.fontSize; set => SharedOf.fontSize = value; }
 
     [NonCopied] private Canvas? canvas;
     [NonCopied] private int shownVersion = -1;
@@ -27,20 +36,13 @@ public sealed class Debugger : Behaviour
     {
         if (startOver) lines.Clear();
         lines.Add(t);
-        version++;
+        SharedOf.version++;
     }
 
     public static void Clear()
     {
         lines.Clear();
-        version++;
-    }
-
-    public static void ResetStatics()
-    {
-        Clear();
-        debug = true;
-        fontSize = 50;
+        SharedOf.version++;
     }
 
     /// <summary>Adds the log to the scene, on a canvas of its own above everything.</summary>
@@ -58,7 +60,7 @@ public sealed class Debugger : Behaviour
     {
         if (canvas is null) return;
         var screen = new Vector2(Screen.Width, Screen.Height);
-        var key = debug ? version : -2;
+        var key = debug ? SharedOf.version : -2;
         if (key == shownVersion && screen == shownScreen) return;
         shownVersion = key;
         shownScreen = screen;

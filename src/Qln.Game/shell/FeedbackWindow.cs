@@ -26,8 +26,16 @@ public sealed class FeedbackWindow : Behaviour
     /// <summary>The window itself.</summary>
     public UIElement? go;
 
+    // Kept per runtime, so a fresh runtime is a fresh game.
+    private sealed class FeedbackShared
+    {
+        public IFeedbackSender sender = new ApiFeedbackSender();
+    }
+
+    private static FeedbackShared FeedbackSharedOf => Runtime.CurrentState<FeedbackShared>();
+
     /// <summary>How feedback reaches the server: the web client; tests put a fake here.</summary>
-    public static IFeedbackSender sender = new ApiFeedbackSender();
+    public static IFeedbackSender sender { get => FeedbackSharedOf.sender; set => FeedbackSharedOf.sender = value; }
 
     protected override void OnCreate() => go?.SetActive(false);
 
@@ -54,7 +62,4 @@ public sealed class FeedbackWindow : Behaviour
         };
         sender.Send(feedback, _ => ToasterController.instance?.ShowToaster(SentToast));
     }
-
-    /// <summary>A fresh program's state: feedback goes through the web client.</summary>
-    public static void ResetStatics() => sender = new ApiFeedbackSender();
 }

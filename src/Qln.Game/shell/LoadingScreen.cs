@@ -11,8 +11,16 @@ namespace brambleworks.qln;
 /// </summary>
 public sealed class LoadingScreen : Behaviour
 {
+    // Kept per runtime, so a fresh runtime is a fresh game.
+    private sealed class Shared
+    {
+        public int toBeLoadedSceneIndex = 1;
+    }
+
+    private static Shared SharedOf => Runtime.CurrentState<Shared>();
+
     /// <summary>The scene the loading screen opens.</summary>
-    public static int toBeLoadedSceneIndex = 1;
+    public static int toBeLoadedSceneIndex { get => SharedOf.toBeLoadedSceneIndex; set => SharedOf.toBeLoadedSceneIndex = value; }
 
     public Image? progressBar;
     public Image? progressBarOverlay;
@@ -33,8 +41,6 @@ public sealed class LoadingScreen : Behaviour
     public float Fill => progressBarOverlay?.FillAmount ?? 0f;
 
     public SceneLoadOperation? Operation => operation;
-
-    public static void ResetStatics() => toBeLoadedSceneIndex = 1;
 
     /// <summary>
     /// Covers the current scene with the loading screen and opens scene <paramref name="index"/> behind it. While one

@@ -1,3 +1,5 @@
+using Qln.Engine;
+
 namespace brambleworks.qln;
 
 public enum MessageKind
@@ -16,9 +18,24 @@ public readonly record struct ShownMessage(MessageKind Kind, string Text);
 /// </summary>
 public static class MessageFeed
 {
-    public static event Action<ShownMessage>? Shown;
+    public static event Action<ShownMessage>? Shown
+    {
+        add => Runtime.CurrentState<Listeners>().shown += value;
+        remove => Runtime.CurrentState<Listeners>().shown -= value;
+    }
 
-    internal static void Report(MessageKind kind, string text) => Shown?.Invoke(new ShownMessage(kind, text));
+    internal static void Report(MessageKind kind, string text) => Runtime.Current?.State<Listeners>().shown?.Invoke(new ShownMessage(kind, text));
+
+    internal static void Unsubscribe(Runtime? runtime, Action<ShownMessage> handler)
+    {
+        if (runtime is not null) runtime.State<Listeners>().shown -= handler;
+    }
+
+    // Kept per runtime: a recorder hears only its own runtime's messages.
+    private sealed class Listeners
+    {
+        public Action<ShownMessage>? shown;
+    }
 
     /// <summary>Collects shown messages until disposed.</summary>
     public static MessageRecorder Record() => new();
@@ -29,6 +46,9 @@ public sealed class MessageRecorder : IDisposable
 {
     private readonly List<ShownMessage> messages = [];
 
+    // The feed of the runtime it was made in, so it still lets go once that runtime is gone.
+    private readonly Runtime? runtime = Runtime.Current;
+
     internal MessageRecorder() => MessageFeed.Shown += messages.Add;
 
     public IReadOnlyList<ShownMessage> Messages => messages;
@@ -37,5 +57,5 @@ public sealed class MessageRecorder : IDisposable
 
     public void Clear() => messages.Clear();
 
-    public void Dispose() => MessageFeed.Shown -= messages.Add;
+    public void Dispose() => MessageFeed.Unsubscribe(runtime, messages.Add);
 }

@@ -47,8 +47,16 @@ public sealed class NotificationController : Singleton<NotificationController>
 
     public int delayAfterLoginInHours = 24;
 
+    // Kept per runtime, so a fresh runtime is a fresh game.
+    private sealed class NotifyShared
+    {
+        public ILocalNotifications? service;
+    }
+
+    private static NotifyShared NotifySharedOf => Runtime.CurrentState<NotifyShared>();
+
     /// <summary>The device's notification service; the desktop one over the data folder unless a host sets another.</summary>
-    public static ILocalNotifications? service;
+    public static ILocalNotifications? service { get => NotifySharedOf.service; set => NotifySharedOf.service = value; }
 
     /// <summary>Draws which text is sent; a seeded one makes tests repeatable.</summary>
     public Rng random = Rng.Shared;
@@ -101,7 +109,4 @@ public sealed class NotificationController : Singleton<NotificationController>
             return text;
         }
     }
-
-    /// <summary>Forgets the service a host or test set.</summary>
-    public static void ResetStatics() => service = null;
 }

@@ -12,8 +12,16 @@ public sealed partial class PopupController : Singleton<PopupController>
     /// <summary>Root of the popup's element tree; the window and buttons are found under it by path.</summary>
     public UIElement? popup;
 
+    // Kept per runtime, so a fresh runtime is a fresh game.
+    private sealed class PopupShared
+    {
+        public float oldTimeScale = 1f;
+    }
+
+    private static PopupShared PopupSharedOf => Runtime.CurrentState<PopupShared>();
+
     /// <summary>The time scale saved when the last popup opened.</summary>
-    public static float oldTimeScale = 1f;
+    public static float oldTimeScale { get => PopupSharedOf.oldTimeScale; set => PopupSharedOf.oldTimeScale = value; }
 
     public bool isPaused;
 
@@ -33,7 +41,4 @@ public sealed partial class PopupController : Singleton<PopupController>
     }
 
     public void UnPause() => Time.TimeScale = oldTimeScale;
-
-    /// <summary>Clears the static state a fresh runtime must not inherit (tests, a restarted engine).</summary>
-    public static void ResetStatics() => oldTimeScale = 1f;
 }

@@ -12,11 +12,20 @@ public static class Translator
     public const string English = "English";
     public const string FolderPath = "Language Files/";
 
+    // Kept per runtime, so a fresh runtime is a fresh game.
+    private sealed class Shared
+    {
+        public string language = Finnish;
+        public string resourceRoot = AppContext.BaseDirectory;
+    }
+
+    private static Shared SharedOf => Runtime.CurrentState<Shared>();
+
     /// <summary>The name of the language file to read ("Finnish" or "English").</summary>
-    public static string language = Finnish;
+    public static string language { get => SharedOf.language; set => SharedOf.language = value; }
 
     /// <summary>The folder that holds "Language Files/" (next to the binaries; tests point it at their own files).</summary>
-    public static string resourceRoot = AppContext.BaseDirectory;
+    public static string resourceRoot { get => SharedOf.resourceRoot; set => SharedOf.resourceRoot = value; }
 
     /// <summary>The translation of <paramref name="tag"/> in the current language, or "'tag' not found".</summary>
     public static string GetText(string tag)
@@ -38,12 +47,4 @@ public static class Translator
     /// <summary>The language file of <paramref name="languageName"/>.</summary>
     public static string FilePath(string languageName) =>
         Path.Combine(resourceRoot, FolderPath + languageName + LanguageFile.Extension);
-
-    /// <summary>A fresh program's state: Finnish, files next to the binaries, nothing cached.</summary>
-    public static void ResetStatics()
-    {
-        language = Finnish;
-        resourceRoot = AppContext.BaseDirectory;
-        LanguageFile.ClearCache();
-    }
 }

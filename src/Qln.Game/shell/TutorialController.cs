@@ -28,9 +28,18 @@ public partial class TutorialController : Singleton<TutorialController>
     public GameObject? pointerArrow;
     [NonCopied] public UIElement? previousUIObjectTransformParent;
     public bool isTutoring;
-    public static bool canCancelTutoring;
+    // Kept per runtime, so a fresh runtime is a fresh game.
+    private sealed class TutorialShared
+    {
+        public bool canCancelTutoring;
+        public bool isInTutorialMode;
+    }
+
+    private static TutorialShared TutorialSharedOf => Runtime.CurrentState<TutorialShared>();
+
+    public static bool canCancelTutoring { get => TutorialSharedOf.canCancelTutoring; set => TutorialSharedOf.canCancelTutoring = value; }
     [NonCopied] public Action? onEndTutoring;
-    public static bool isInTutorialMode;
+    public static bool isInTutorialMode { get => TutorialSharedOf.isInTutorialMode; set => TutorialSharedOf.isInTutorialMode = value; }
     public int currentTutorialLevel;
     public bool hasTeachedControllers;
     public bool hasTeachedPickup;
@@ -146,12 +155,5 @@ public partial class TutorialController : Singleton<TutorialController>
         pointerArrow.Transform.SetParent(target.Transform, worldPositionStays: false);
         pointerArrow.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         pointerArrow.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
-    }
-
-    /// <summary>Puts every run-wide flag back (tests, a fresh runtime).</summary>
-    public static void ResetStatics()
-    {
-        canCancelTutoring = false;
-        isInTutorialMode = false;
     }
 }

@@ -1,3 +1,5 @@
+using Qln.Engine;
+
 namespace brambleworks.qln;
 
 public delegate void RecordingActions();
@@ -12,15 +14,30 @@ public delegate void UserEvents(User user);
 /// </summary>
 public static class EventManager
 {
-    private static readonly SubscriberList<RecordingActions> startRecording = new();
-    private static readonly SubscriberList<RecordingActions> stopRecording = new();
-    private static readonly SubscriberList<RecordingActions> startPlaying = new();
-    private static readonly SubscriberList<RecordingActions> stopPlaying = new();
-    private static readonly SubscriberList<GameEvents> onStartOver = new();
-    private static readonly SubscriberList<PlayerActions> playerDies = new();
-    private static readonly SubscriberList<PlayerActions> onCheckpoint = new();
-    private static readonly SubscriberList<PlayerActions> onCheckpointRestore = new();
-    private static readonly SubscriberList<UserEvents> onUserLogin = new();
+    // The subscribers are kept per runtime: a fresh runtime starts with none, and two runtimes never hear each other.
+    private sealed class Hub
+    {
+        public readonly SubscriberList<RecordingActions> startRecording = new();
+        public readonly SubscriberList<RecordingActions> stopRecording = new();
+        public readonly SubscriberList<RecordingActions> startPlaying = new();
+        public readonly SubscriberList<RecordingActions> stopPlaying = new();
+        public readonly SubscriberList<GameEvents> onStartOver = new();
+        public readonly SubscriberList<PlayerActions> playerDies = new();
+        public readonly SubscriberList<PlayerActions> onCheckpoint = new();
+        public readonly SubscriberList<PlayerActions> onCheckpointRestore = new();
+        public readonly SubscriberList<UserEvents> onUserLogin = new();
+    }
+
+    private static Hub H => Runtime.CurrentState<Hub>();
+    private static SubscriberList<RecordingActions> startRecording => H.startRecording;
+    private static SubscriberList<RecordingActions> stopRecording => H.stopRecording;
+    private static SubscriberList<RecordingActions> startPlaying => H.startPlaying;
+    private static SubscriberList<RecordingActions> stopPlaying => H.stopPlaying;
+    private static SubscriberList<GameEvents> onStartOver => H.onStartOver;
+    private static SubscriberList<PlayerActions> playerDies => H.playerDies;
+    private static SubscriberList<PlayerActions> onCheckpoint => H.onCheckpoint;
+    private static SubscriberList<PlayerActions> onCheckpointRestore => H.onCheckpointRestore;
+    private static SubscriberList<UserEvents> onUserLogin => H.onUserLogin;
 
     public static event RecordingActions StartRecording { add => startRecording.Add(value); remove => startRecording.Remove(value); }
     public static event RecordingActions StopRecording { add => stopRecording.Add(value); remove => stopRecording.Remove(value); }
@@ -44,18 +61,4 @@ public static class EventManager
 
     /// <summary>Subscribers of <see cref="OnStartOver"/> (tests and diagnostics).</summary>
     public static int StartOverSubscriberCount => onStartOver.Count;
-
-    /// <summary>Forgets every subscriber; a fresh runtime (tests, a second engine) starts from nothing.</summary>
-    public static void ClearAll()
-    {
-        startRecording.Clear();
-        stopRecording.Clear();
-        startPlaying.Clear();
-        stopPlaying.Clear();
-        onStartOver.Clear();
-        playerDies.Clear();
-        onCheckpoint.Clear();
-        onCheckpointRestore.Clear();
-        onUserLogin.Clear();
-    }
 }

@@ -11,8 +11,17 @@ public class PlayTimer : Singleton<PlayTimer>
 {
     public static readonly Color OverdueColor = Color.Red;
 
-    public static float timer;
-    public static bool timeStarted = true;
+    // Kept per runtime, so a fresh runtime is a fresh game.
+    private sealed class Shared
+    {
+        public float timer;
+        public bool timeStarted = true;
+    }
+
+    private static Shared SharedOf => Runtime.CurrentState<Shared>();
+
+    public static float timer { get => SharedOf.timer; set => SharedOf.timer = value; }
+    public static bool timeStarted { get => SharedOf.timeStarted; set => SharedOf.timeStarted = value; }
 
     public Label? timerTExt;
     /// <summary>Campaign time objective in milliseconds.</summary>
@@ -70,11 +79,5 @@ public class PlayTimer : Singleton<PlayTimer>
     private void SetText(string text)
     {
         if (timerTExt is not null) timerTExt.Text = text;
-    }
-
-    public static void ResetStatics()
-    {
-        timer = 0;
-        timeStarted = true;
     }
 }

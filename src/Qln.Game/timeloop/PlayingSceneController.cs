@@ -14,7 +14,15 @@ public class PlayingSceneController : Singleton<PlayingSceneController>
     public const string RestartQuestion = "Restart level?";
     public const float BatteryHideSeconds = 1f;
 
-    public static bool isRestart;
+    // Kept per runtime, so a fresh runtime is a fresh game.
+    private sealed class Shared
+    {
+        public bool isRestart;
+    }
+
+    private static Shared SharedOf => Runtime.CurrentState<Shared>();
+
+    public static bool isRestart { get => SharedOf.isRestart; set => SharedOf.isRestart = value; }
 
     public Label? levelNameText;
     public UIElement? editButton;
@@ -143,6 +151,4 @@ public class PlayingSceneController : Singleton<PlayingSceneController>
         collectedBattery.GameObject.SetActive(true);
         collectedBattery.ResetBattery();
     }
-
-    public static void ResetStatics() => isRestart = false;
 }

@@ -13,8 +13,16 @@ public class RecorderPlayer : Recorder
     /// <summary>The obstacle layers each clone's forbidden-area test uses.</summary>
     public int ghostCollisions = RobotTemplate.ObstacleMask;
 
+    // Kept per runtime, so a fresh runtime is a fresh game.
+    private sealed class Shared
+    {
+        public Action<GameObject> addInteractions = DefaultInteractions;
+    }
+
+    private static Shared SharedOf => Runtime.CurrentState<Shared>();
+
     /// <summary>Gives a new clone its crate handling, so it carries crates as the robot did.</summary>
-    public static Action<GameObject> addInteractions = DefaultInteractions;
+    public static Action<GameObject> addInteractions { get => SharedOf.addInteractions; set => SharedOf.addInteractions = value; }
 
     public static void DefaultInteractions(GameObject copy) => copy.AddComponent<Interactions>();
 

@@ -14,8 +14,17 @@ public partial class TimePadController : Singleton<TimePadController>
     public const int RecordingTutorialLevel = 985;
     public static readonly Color PlayIconTint = new(0.35f, 0.9f, 0.45f);
 
-    public static bool isRecording;
-    public static bool isPlayingRecorded;
+    // Kept per runtime, so a fresh runtime is a fresh game.
+    private sealed class Shared
+    {
+        public bool isRecording;
+        public bool isPlayingRecorded;
+    }
+
+    private static Shared SharedOf => Runtime.CurrentState<Shared>();
+
+    public static bool isRecording { get => SharedOf.isRecording; set => SharedOf.isRecording = value; }
+    public static bool isPlayingRecorded { get => SharedOf.isPlayingRecorded; set => SharedOf.isPlayingRecorded = value; }
 
     public DornButton? recordButton;
     public DornButton? playRecordedButton;
@@ -198,11 +207,5 @@ public partial class TimePadController : Singleton<TimePadController>
         if (image is null) return;
         image.Sprite = sprite;
         if (tint is { } color) image.Color = color;
-    }
-
-    public static void ResetStatics()
-    {
-        isRecording = false;
-        isPlayingRecorded = false;
     }
 }

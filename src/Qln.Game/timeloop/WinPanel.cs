@@ -60,7 +60,6 @@ public static class WinPanel
         Translate(canvas, badgeText, "win_new_record");
         screen.worldRecord = badge;
 
-
         var rating = window.Add(new UIElement(RatingSection)).Place(new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(700, 110), new Vector2(0.5f, 0));
         screen.ratingSection = rating;
         for (var r = 1; r <= StarCount; r++)

@@ -6,7 +6,7 @@ namespace Qln.Desktop.Tests.Journeys;
 
 /// <summary>
 /// The real web API server hosted in-process on loopback with its data in a temporary folder, and the game pointed
-/// at it with a device of its own; <see cref="NewDevice"/> makes the next menu a new player's.
+/// at it with a device of its own; <see cref="NewDevice"/> makes a menu a new player's.
 /// </summary>
 public sealed class JourneyServer : IAsyncLifetime
 {
@@ -17,36 +17,12 @@ public sealed class JourneyServer : IAsyncLifetime
 
     public async Task InitializeAsync() => BaseAddress = await server.StartAsync(folder);
 
-    /// <summary>Clears the online statics and points the game at this server with a device it has never seen.</summary>
-    public IDisposable NewDevice()
+    /// <summary>Points a fresh runtime's game at this server with a device it has never seen: the next menu is a new player's.</summary>
+    public void NewDevice(Runtime runtime)
     {
-        ResetOnline();
         var device = DeviceIdentity.NewId();
         Device.source = () => device;
         ServerSettings.BaseAddress = BaseAddress;
-        return new Scope();
-    }
-
-    private sealed class Scope : IDisposable
-    {
-        public void Dispose() => ResetOnline();
-    }
-
-    private static void ResetOnline()
-    {
-        API.ResetStatics();
-        Device.ResetStatics();
-        NotificationController.ResetStatics();
-        UserManager.ResetStatics();
-        Login.ResetStatics();
-        LevelManager.ResetCatalogueStatics();
-        CampaignController.ResetStatics();
-        CampaignServer.ResetStatics();
-        TutorialController.ResetStatics();
-        PlayHooks.ResetStatics();
-        Joystick.ResetStatics();
-        PopupController.ResetStatics();
-        ServerSettings.BaseAddress = null;
     }
 
     public async Task DisposeAsync()

@@ -17,8 +17,7 @@ public class NewPlayerJourneyTests(JourneyServer server) : IClassFixture<Journey
     [Fact]
     public void Nickname_FirstLevel_Finish_NextLevel_Opens985()
     {
-        using var online = server.NewDevice();
-        using var menu = new MenuScene();
+        using var menu = new MenuScene(server.NewDevice);
         Until(menu, () => LoginWindowShown(menu), "the new-player window");
 
         menu.Elements.OfType<InputField>().First(i => i.ActiveInHierarchy).Text = "Journey Ann";

@@ -10,14 +10,13 @@ internal sealed class MenuScene : IDisposable
     private readonly IDisposable folder;
     private readonly string path = Path.Combine(Path.GetTempPath(), "qln-menu-" + Guid.NewGuid().ToString("N"));
 
-    public MenuScene()
+    /// <param name="compose">Runs on the fresh runtime before the menu opens: where a test wires in its server.</param>
+    public MenuScene(Action<Runtime>? compose = null)
     {
         Directory.CreateDirectory(path);
         folder = DataFolder.Use(path);
-        Translator.ResetStatics();
-        FeedbackWindow.ResetStatics();
-        LoadingScreen.ResetStatics();
         Runtime = new Runtime();
+        compose?.Invoke(Runtime);
         GameScenes.Register();
         SceneManager.LoadScene(GameScenes.MainMenu);
         Frames(2);
@@ -37,11 +36,7 @@ internal sealed class MenuScene : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        Translator.ResetStatics();
-        LoadingScreen.ResetStatics();
         // A test that opened the editor leaves its level and flags behind.
-        LevelManager.ResetStatics();
-        LevelEditorScene.ResetStatics();
         folder.Dispose();
         Directory.Delete(path, recursive: true);
     }

@@ -165,7 +165,5 @@ internal sealed class EditorWorld : IDisposable
 
     private static void Reset()
     {
-        GameplayStatics.Reset();
-        LevelEditorScene.ResetStatics();
     }
 }

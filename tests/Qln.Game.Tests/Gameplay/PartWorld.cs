@@ -11,7 +11,6 @@ internal sealed class PartWorld : IDisposable
 
     public PartWorld(bool editor = true)
     {
-        GameplayStatics.Reset();
         logWas = Log.Enabled;
         Log.Enabled = false;
         Runtime = new Runtime();
@@ -42,7 +41,6 @@ internal sealed class PartWorld : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        GameplayStatics.Reset();
         Log.Enabled = logWas;
     }
 }

@@ -42,11 +42,10 @@ internal sealed class PlayWorld : IDisposable
     /// </summary>
     public static PlayWorld Start(string document, int size = 5, bool spawnShow = false, Action<Level>? level = null, Action? hooks = null)
     {
-        GameplayStatics.Reset();
-        hooks?.Invoke();
         var logWas = Log.Enabled;
         Log.Enabled = false;
         var runtime = new Runtime();
+        hooks?.Invoke();
         var current = new Level { level_id = 42, level_name = "Test Level", level_width = size, level_height = size };
         level?.Invoke(current);
         LevelManager.currentLevel = current;
@@ -99,7 +98,6 @@ internal sealed class PlayWorld : IDisposable
     {
         messages.Dispose();
         Runtime.Dispose();
-        GameplayStatics.Reset();
         Log.Enabled = logWas;
     }
 }

@@ -86,7 +86,7 @@ public class TimerTests
     [InlineData(1.2346f, 1235)]
     public void WinTime_IsTheTimerInWholeMilliseconds(float seconds, int ms)
     {
-        using var statics = GameplayStatics.Scope();
+        using var runtime = new Runtime();
         PlayTimer.timer = seconds;
         Assert.Equal(ms, PlayTimer.GetWinTimeSeconds());
     }

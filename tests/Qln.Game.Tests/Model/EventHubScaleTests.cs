@@ -13,7 +13,7 @@ public class EventHubScaleTests
     [Fact]
     public void StartOver_CallsTheSubscribersAsTheyStoodWhenTheRaiseBegan_InSubscriptionOrder()
     {
-        EventManager.ClearAll();
+        using var runtime = new Runtime();
         var calls = new List<string>();
         void Late() => calls.Add("late");
         void B() => calls.Add("b");
@@ -33,13 +33,12 @@ public class EventHubScaleTests
         EventManager.OnStartOver -= A;
         EventManager.StartOver();
         Assert.Equal(["late"], calls);
-        EventManager.ClearAll();
     }
 
     [Fact]
     public void Unsubscribing_RemovesTheMostRecentSubscription_WhenAHandlerIsSubscribedTwice()
     {
-        EventManager.ClearAll();
+        using var runtime = new Runtime();
         var calls = new List<string>();
         void A() => calls.Add("a");
         void B() => calls.Add("b");
@@ -52,13 +51,12 @@ public class EventHubScaleTests
         EventManager.Checkpoint();
 
         Assert.Equal(["a", "b"], calls);
-        EventManager.ClearAll();
     }
 
     [Fact]
     public void Subscribers_KeepTheirOrder_WhenThousandsComeAndGoInAnyOrder()
     {
-        EventManager.ClearAll();
+        using var runtime = new Runtime();
         var calls = new List<int>();
         var handlers = Enumerable.Range(0, 5000).Select(i => (GameEvents)(() => calls.Add(i))).ToArray();
         foreach (var h in handlers) EventManager.OnStartOver += h;
@@ -75,7 +73,6 @@ public class EventHubScaleTests
 
         var expected = Enumerable.Range(0, handlers.Length).Where(i => !gone.Contains(i)).Concat(gone.Take(500));
         Assert.Equal(expected, calls);
-        EventManager.ClearAll();
     }
 
     [Fact]

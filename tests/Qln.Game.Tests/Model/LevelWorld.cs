@@ -7,13 +7,12 @@ namespace Qln.Game.Tests.Model;
 
 /// <summary>
 /// A fresh engine with the part templates, a level manager (default level of the given size) and the part
-/// registry, as the play and editor scenes set them up. Resets the game's static state on both ends.
+/// registry, as the play and editor scenes set them up. The game's state lives in the runtime, so each world starts afresh.
 /// </summary>
 internal sealed class LevelWorld : IDisposable
 {
     public LevelWorld(int size = 5, bool editor = false, bool rethrow = true)
     {
-        ResetStatics();
         Log.Enabled = true;
         Runtime = new Runtime { RethrowErrors = rethrow };
         LevelManager.isLevelEditor = editor;
@@ -64,14 +63,5 @@ internal sealed class LevelWorld : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        ResetStatics();
-    }
-
-    private static void ResetStatics()
-    {
-        LevelManager.ResetStatics();
-        EventManager.ClearAll();
-        EffectSounds.ResetStatics();
-        LevelBuilder.levelToBuild = "";
     }
 }

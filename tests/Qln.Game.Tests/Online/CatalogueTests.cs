@@ -195,19 +195,12 @@ public class CatalogueTests(ServerFixture server)
     [Fact]
     public void AddNewLevel_IsTheUsersNewLevelOfThatSize()
     {
+        using var runtime = new Runtime();
         UserManager.user = new User { user_id = 8, nickname = "Maker" };
-        try
-        {
-            LevelManager.AddNewLevel("Fresh", 7, 9);
+        LevelManager.AddNewLevel("Fresh", 7, 9);
 
-            var level = LevelManager.currentLevel!;
-            Assert.Equal((-1, "Fresh", 7, 9, 8, "Maker"), (level.level_id, level.level_name, level.level_width, level.level_height, level.user_id, level.level_author_name));
-        }
-        finally
-        {
-            UserManager.ResetStatics();
-            LevelManager.ResetStatics();
-        }
+        var level = LevelManager.currentLevel!;
+        Assert.Equal((-1, "Fresh", 7, 9, 8, "Maker"), (level.level_id, level.level_name, level.level_width, level.level_height, level.user_id, level.level_author_name));
     }
 
     [Theory]

@@ -30,7 +30,6 @@ public class EditedSceneTests
         }
         finally
         {
-            LevelManager.ResetCatalogueStatics();
         }
     }
 }

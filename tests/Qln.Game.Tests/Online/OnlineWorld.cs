@@ -20,7 +20,8 @@ internal sealed class OnlineWorld : IDisposable
 
     public OnlineWorld(string? baseAddress, IWebTransport? transport = null, bool quietLog = false)
     {
-        Reset();
+        // First the runtime: the game's state (server address, device, transport) is kept in it.
+        Runtime = new Runtime();
         Log.Enabled = true;
         DeviceId = DeviceIdentity.NewId();
         Device.source = () => DeviceId;
@@ -29,7 +30,6 @@ internal sealed class OnlineWorld : IDisposable
         API.quietLogOnStart = quietLog;
         Logs = Log.Capture();
         messages = MessageFeed.Record();
-        Runtime = new Runtime();
         OnlineHooks.Install();
         Shell = ShellScreen.Build(withBanner: false);
         Api = API.Ensure();
@@ -111,20 +111,6 @@ internal sealed class OnlineWorld : IDisposable
         Runtime.Dispose();
         messages.Dispose();
         Logs.Dispose();
-        Reset();
-    }
-
-    private static void Reset()
-    {
-        GameplayStatics.Reset();
-        API.ResetStatics();
-        Device.ResetStatics();
-        NotificationController.ResetStatics();
-        UserManager.ResetStatics();
-        Login.ResetStatics();
-        BadWords.ResetStatics();
-        LevelManager.ResetCatalogueStatics();
-        ServerSettings.BaseAddress = null;
         Log.MinimumLevel = LogLevel.Info;
     }
 }

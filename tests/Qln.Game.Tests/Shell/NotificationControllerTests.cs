@@ -17,7 +17,6 @@ public class NotificationControllerTests
     public void SetPlayRemindNotification_CancelsThenSendsIdZeroADayLater()
     {
         using var runtime = new Runtime();
-        using var reset = new StaticsReset();
         var fake = new FakeNotifications();
         var controller = Create(fake);
 
@@ -34,7 +33,6 @@ public class NotificationControllerTests
     public void SetPlayRemindNotification_SendsOnlyFirstTwo_WhenThreeTextsAreSet()
     {
         using var runtime = new Runtime();
-        using var reset = new StaticsReset();
         var fake = new FakeNotifications();
         var controller = Create(fake);
         controller.playReminderTexts = [new("a", "1"), new("b", "2"), new("c", "3")];
@@ -48,7 +46,6 @@ public class NotificationControllerTests
     public void SetPlayRemindNotification_UsesTheOnlyText_WhenOneIsSet()
     {
         using var runtime = new Runtime();
-        using var reset = new StaticsReset();
         var fake = new FakeNotifications();
         var controller = Create(fake);
         controller.playReminderTexts = [new("only", "text")];
@@ -68,7 +65,6 @@ public class NotificationControllerTests
     public void SetMadeLevelNotification_PutsLevelNameInText_WithoutCancelling(string text, string expected)
     {
         using var runtime = new Runtime();
-        using var reset = new StaticsReset();
         var fake = new FakeNotifications();
         var controller = Create(fake);
         controller.madeLevelReminderTexts = [new("Your level", text)];
@@ -78,10 +74,5 @@ public class NotificationControllerTests
         Assert.Equal(["send 1"], fake.Calls);
         Assert.Equal(expected, fake.Sent.Single().Text);
         Assert.Equal(TimeSpan.FromSeconds(79200), fake.Sent.Single().Delay);
-    }
-
-    private sealed class StaticsReset : IDisposable
-    {
-        public void Dispose() => NotificationController.ResetStatics();
     }
 }

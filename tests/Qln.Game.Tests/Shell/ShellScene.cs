@@ -9,9 +9,6 @@ internal sealed class ShellScene : IDisposable
 {
     public ShellScene(bool withBanner = true)
     {
-        EventManager.ClearAll();
-        PopupController.ResetStatics();
-        NotificationController.ResetStatics();
         Runtime = new Runtime();
         Root = ShellScreen.Build(withBanner);
         Runtime.Tick(1f / 60f);
@@ -36,8 +33,5 @@ internal sealed class ShellScene : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        EventManager.ClearAll();
-        PopupController.ResetStatics();
-        NotificationController.ResetStatics();
     }
 }

@@ -35,7 +35,6 @@ public class LocalDataManagerTests
         {
             Folder.Dispose();
             runtime.Dispose();
-            LocalDataManager.instance = null;
         }
     }
 

@@ -1,3 +1,4 @@
+using Qln.Engine;
 using brambleworks.qln;
 
 namespace Qln.Game.Tests.Timeloop;
@@ -6,9 +7,10 @@ public sealed class EventManagerTests : IDisposable
 {
     private readonly List<string> log = [];
 
-    public EventManagerTests() => EventManager.ClearAll();
+    // The hub is kept per runtime: each test hears only its own subscribers.
+    private readonly Runtime runtime = new();
 
-    public void Dispose() => EventManager.ClearAll();
+    public void Dispose() => runtime.Dispose();
 
     private sealed class Listener(string name, List<string> log)
     {

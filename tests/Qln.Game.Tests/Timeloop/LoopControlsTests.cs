@@ -122,8 +122,8 @@ public class LoopControlsTests
     [Fact]
     public void Interactions_ReplayAtTheStepTheyWereStoredUnder_OnePerStep_NotPastTheLastReplayedStep()
     {
-        using var hook = new InteractionsHook();
         using var loop = LoopWorld.Start();
+        using var hook = new InteractionsHook();
         var pad = loop.PadAt(-3, -1);
         loop.StandOn(pad);
         loop.World.Tap(loop.Screen.Record);
@@ -151,8 +151,8 @@ public class LoopControlsTests
     [Fact]
     public void GhostShotDuringPlayback_IsHidden_PutsDownWhatItHolds_AndIsBackOnItsPadAfterwards()
     {
-        using var hook = new InteractionsHook();
         using var loop = LoopWorld.Start();
+        using var hook = new InteractionsHook();
         var ghost = loop.Record(loop.PadAt(-3, -1), LoopWorld.TowardPlusX, 30);
         loop.World.Body.Position = new Vector3(-3, 0, -3);
         loop.World.Tap(loop.Screen.Play);

@@ -13,11 +13,20 @@ public sealed partial class LevelsFilterController : Behaviour
     /// <summary>The date drop-down's entries, in the order of its options.</summary>
     public static readonly string[] DateRanges = ["all_time", "month", "week", "day"];
 
+    // Kept per runtime, so a fresh runtime is a fresh game.
+    private sealed class Shared
+    {
+        public FilterObject? fo;
+        public bool hasMore = true;
+    }
+
+    private static Shared SharedOf => Runtime.CurrentState<Shared>();
+
     /// <summary>The browser's query; made with the record's defaults on first use; kept across scenes.</summary>
-    public static FilterObject? fo;
+    public static FilterObject? fo { get => SharedOf.fo; set => SharedOf.fo = value; }
 
     /// <summary>The last page was full, so another one may exist.</summary>
-    public static bool hasMore = true;
+    public static bool hasMore { get => SharedOf.hasMore; set => SharedOf.hasMore = value; }
 
     /// <summary>The row copied for every part filter, and the grid the rows go in.</summary>
     public UIElement? template, parent;
@@ -113,13 +122,6 @@ public sealed partial class LevelsFilterController : Behaviour
             query.page++;
             Search(false);
         }
-    }
-
-    /// <summary>Forgets the query (tests, a fresh runtime).</summary>
-    public static void ResetStatics()
-    {
-        fo = null;
-        hasMore = true;
     }
 
     private void SetWindow(bool open)

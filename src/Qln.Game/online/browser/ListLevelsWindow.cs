@@ -18,11 +18,20 @@ public sealed partial class ListLevelsWindow : Singleton<ListLevelsWindow>
     public const string MoreToCome = "Loading...";
     public const string NoMoreResults = "No more results.";
 
+    // Kept per runtime, so a fresh runtime is a fresh game.
+    private sealed class Shared
+    {
+        public Level? selected;
+        public Vector2 scroll;
+    }
+
+    private static Shared SharedOf => Runtime.CurrentState<Shared>();
+
     /// <summary>The level whose details are shown; kept across scenes.</summary>
-    public static Level? selected;
+    public static Level? selected { get => SharedOf.selected; set => SharedOf.selected = value; }
 
     /// <summary>The grid's saved scroll position (zero: none), restored when the list is shown again.</summary>
-    public static Vector2 scroll;
+    public static Vector2 scroll { get => SharedOf.scroll; set => SharedOf.scroll = value; }
 
     public UIElement? window;
     public ScrollView? scrollView;
@@ -197,11 +206,4 @@ public sealed partial class ListLevelsWindow : Singleton<ListLevelsWindow>
     }
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
-
-    /// <summary>Forgets the selection and the scroll position (tests, a fresh runtime).</summary>
-    public static void ResetStatics()
-    {
-        selected = null;
-        scroll = Vector2.Zero;
-    }
 }

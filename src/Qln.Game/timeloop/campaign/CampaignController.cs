@@ -19,10 +19,19 @@ public partial class CampaignController : Behaviour
     public const string DeletedToast = "Level Deleted";
     public const int CampaignPageSize = 10000;
 
+    // Kept per runtime, so a fresh runtime is a fresh game.
+    private sealed class CampaignShared
+    {
+        public List<Level> campaignLevels = [];
+        public bool campaignFetched;
+    }
+
+    private static CampaignShared CampaignSharedOf => Runtime.CurrentState<CampaignShared>();
+
     /// <summary>The campaign in menu order; shared with the win screen. Replaced by every fetch.</summary>
-    public static List<Level> campaignLevels = [];
+    public static List<Level> campaignLevels { get => CampaignSharedOf.campaignLevels; set => CampaignSharedOf.campaignLevels = value; }
     /// <summary>Whether a fetch has filled the list in this run (until then campaign levels are "Level 1").</summary>
-    public static bool campaignFetched;
+    public static bool campaignFetched { get => CampaignSharedOf.campaignFetched; set => CampaignSharedOf.campaignFetched = value; }
 
     /// <summary>The window; shown to open it, hidden to close it.</summary>
     public UIElement? animator;
@@ -145,12 +154,5 @@ public partial class CampaignController : Behaviour
     public void PlayLevel()
     {
         if (selectedLevel is not null) CampaignServer.playLevel(selectedLevel);
-    }
-
-    /// <summary>Clears the campaign this run knows (tests, a fresh runtime).</summary>
-    public static void ResetStatics()
-    {
-        campaignLevels = [];
-        campaignFetched = false;
     }
 }

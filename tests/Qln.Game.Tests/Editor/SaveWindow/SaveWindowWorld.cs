@@ -39,7 +39,6 @@ internal sealed class SaveWindowWorld : IDisposable
     /// <summary>A world with nobody logged in; <see cref="Register"/> logs a player in on the server first.</summary>
     public static SaveWindowWorld Start(string? baseAddress)
     {
-        LevelEditorScene.ResetStatics();
         var store = new StoreFolder();
         var online = new OnlineWorld(baseAddress);
         SceneManager.Register(0, "Main Menu", () => { });
@@ -133,8 +132,5 @@ internal sealed class SaveWindowWorld : IDisposable
     {
         Online.Dispose();
         Store.Dispose();
-        LocalDataManager.instance = null;
-        LevelEditorScene.ResetStatics();
-        LevelManager.ResetCatalogueStatics();
     }
 }

@@ -1,3 +1,4 @@
+using Qln.Engine;
 using brambleworks.qln;
 
 namespace Qln.Game.Tests.Online.Browser;
@@ -13,15 +14,9 @@ public class BrowserRulesTests
     [InlineData(0, false, 0, false)]
     public void MayChange_TheAuthorOrAnAdministrator(int userId, bool isAdmin, int authorId, bool may)
     {
+        using var runtime = new Runtime();
         UserManager.user = new User { user_id = userId, isAdmin = isAdmin };
-        try
-        {
-            Assert.Equal(may, ListLevelsWindow.MayChange(new Level { user_id = authorId }));
-        }
-        finally
-        {
-            UserManager.ResetStatics();
-        }
+        Assert.Equal(may, ListLevelsWindow.MayChange(new Level { user_id = authorId }));
     }
 
     [Theory]

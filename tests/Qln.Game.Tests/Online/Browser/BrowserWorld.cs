@@ -12,7 +12,6 @@ internal sealed class BrowserWorld : IDisposable
 {
     public BrowserWorld(string baseAddress, string nickname)
     {
-        ResetStatics();
         World = new OnlineWorld(baseAddress);
         User = World.Register(nickname);
         Browser = BuildMenu();
@@ -70,7 +69,6 @@ internal sealed class BrowserWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        ResetStatics();
     }
 
     private LevelBrowserWindow.Parts BuildMenu()
@@ -80,11 +78,5 @@ internal sealed class BrowserWorld : IDisposable
         var canvas = owner.AddComponent<Canvas>();
         canvas.SortOrder = 30;
         return LevelBrowserWindow.Build(canvas, Levels);
-    }
-
-    private static void ResetStatics()
-    {
-        LevelsFilterController.ResetStatics();
-        ListLevelsWindow.ResetStatics();
     }
 }

@@ -123,7 +123,5 @@ internal sealed class OwnLevelsWorld : IDisposable
     {
         Online.Dispose();
         Store.Dispose();
-        LocalDataManager.instance = null;
-        LevelEditorScene.ResetStatics();
     }
 }

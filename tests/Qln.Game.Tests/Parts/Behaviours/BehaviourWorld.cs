@@ -7,8 +7,6 @@ namespace Qln.Game.Tests.Parts.Behaviours;
 /// <summary>A bare runtime for the small behaviours: one object per test, stepped one 0.02 s frame at a time.</summary>
 internal sealed class BehaviourWorld : IDisposable
 {
-    private readonly IDisposable statics = GameplayStatics.Scope();
-
     public Runtime Runtime { get; } = new();
 
     /// <summary>A new active object carrying <typeparamref name="T"/>, before its first frame.</summary>
@@ -19,7 +17,5 @@ internal sealed class BehaviourWorld : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        statics.Dispose();
-        EditorOnly.inDevelopmentEnvironment = false;
     }
 }

@@ -28,12 +28,7 @@ internal sealed class CrateWorld : IDisposable
     public GrabbableObject Crate => Crates.First();
     public IReadOnlyList<GrabbableObject> Crates => [.. GameObject.FindObjectsOfType<GrabbableObject>(includeInactive: true)];
 
-    public static CrateWorld Start(string? document = null, int size = 7)
-    {
-        // Ghosts get the real crate handling, whatever an earlier test plugged in.
-        RecorderPlayer.addInteractions = RecorderPlayer.DefaultInteractions;
-        return new(LoopWorld.Start(document ?? CrateAndPad, size));
-    }
+    public static CrateWorld Start(string? document = null, int size = 7) => new(LoopWorld.Start(document ?? CrateAndPad, size));
 
     /// <summary>Puts the robot at (x, z) facing <paramref name="yaw"/> degrees (0 is +z) and lets one step probe.</summary>
     public void Stand(float x, float z, float yaw = 0f)

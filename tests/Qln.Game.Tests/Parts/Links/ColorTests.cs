@@ -24,7 +24,6 @@ public class ColorTests
     public void ColorOf_GivesTheLinkColour_AndWhiteOutsideZeroToFour(int linkId, Color expected)
     {
         using var world = new PartWorld();
-        using var table = new ColorTable();
         Assert.Equal(expected, ColorCodes.ColorOf(linkId));
         Assert.Equal(expected, new GameObject("Codes").AddComponent<ColorCodes>().GetColorByLinkId(linkId));
     }
@@ -33,7 +32,6 @@ public class ColorTests
     public void ColorCodes_InTheScene_DecideTheColours()
     {
         using var world = new PartWorld();
-        using var table = new ColorTable();
         var codes = new GameObject("Codes").AddComponent<ColorCodes>();
         codes.partColor3 = new Color(0.1f, 0.2f, 0.3f);
         var plate = world.Place<Switch>("Parts/Pressure Plate", new Vector3(1, 0, 1));
@@ -90,11 +88,4 @@ public class ColorTests
         Assert.Equal(0, first.GetLinkId());
     }
 
-    /// <summary>Leaves no colour table behind for later tests.</summary>
-    private sealed class ColorTable : IDisposable
-    {
-        public ColorTable() => ColorCodes.ResetStatics();
-
-        public void Dispose() => ColorCodes.ResetStatics();
-    }
 }

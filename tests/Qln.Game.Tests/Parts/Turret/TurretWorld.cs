@@ -39,7 +39,6 @@ internal sealed class TurretWorld : IDisposable
 
     public static TurretWorld Start(string? document = null, int size = 11)
     {
-        RecorderPlayer.addInteractions = RecorderPlayer.DefaultInteractions;
         var sounds = new List<string>();
         var loop = LoopWorld.Start(document ?? Field, size);
         EffectSounds.resolve = name =>

@@ -15,13 +15,10 @@ internal sealed class FeedbackScene : IDisposable
 
     public FeedbackScene()
     {
-        Translator.ResetStatics();
-        FeedbackWindow.ResetStatics();
-        PlayHooks.ResetStatics();
+        shell = new ShellScene(withBanner: false);
         PlayHooks.nickname = () => "Robo 7";
         PlayHooks.userId = () => 31;
         FeedbackWindow.sender = Sender;
-        shell = new ShellScene(withBanner: false);
         messages = MessageFeed.Record();
         var canvas = new GameObject("Menu Canvas").AddComponent<Canvas>();
         Window = FeedbackScreen.Build(canvas);
@@ -64,8 +61,5 @@ internal sealed class FeedbackScene : IDisposable
     {
         messages.Dispose();
         shell.Dispose();
-        FeedbackWindow.ResetStatics();
-        PlayHooks.ResetStatics();
-        Translator.ResetStatics();
     }
 }

@@ -11,7 +11,6 @@ public class FeedbackServerTests(ServerFixture server)
 {
     private static FeedbackWindow OpenWindow(OnlineWorld world)
     {
-        FeedbackWindow.ResetStatics();
         var window = FeedbackScreen.Build(new GameObject("Menu Canvas").AddComponent<Canvas>());
         world.Frames(1);
         window.OpenWindow();

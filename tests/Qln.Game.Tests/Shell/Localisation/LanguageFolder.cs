@@ -1,18 +1,20 @@
+using Qln.Engine;
 using brambleworks.qln;
 
 namespace Qln.Game.Tests.Shell.Localisation;
 
 /// <summary>
-/// A temporary resource folder with its own "Language Files/" that the translator reads while the fixture lives;
-/// disposing puts the translator back to a fresh program's state and deletes the folder.
+/// A temporary resource folder with its own "Language Files/" that the translator of the current runtime reads
+/// (a runtime of its own when none runs); disposing deletes the folder.
 /// </summary>
 internal sealed class LanguageFolder : IDisposable
 {
+    private readonly Runtime? own = Runtime.Current is null ? new Runtime() : null;
+
     public LanguageFolder()
     {
         Root = Path.Combine(Path.GetTempPath(), "qln-lang-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(Root, "Language Files"));
-        Translator.ResetStatics();
         Translator.resourceRoot = Root;
     }
 
@@ -32,7 +34,7 @@ internal sealed class LanguageFolder : IDisposable
 
     public void Dispose()
     {
-        Translator.ResetStatics();
+        own?.Dispose();
         try { Directory.Delete(Root, recursive: true); }
         catch (IOException) { }
     }

@@ -38,7 +38,6 @@ public class ShippedLanguageTests
     [Fact]
     public void EveryTranslatedLabelOfThePlaySceneAndTheMenuWindows_FindsItsTagInBothLanguages()
     {
-        using var statics = GameplayStatics.Scope();
         using var world = PlayWorld.Start(Of(Part(PART_TYPE.spawn, -1, -1), Part(PART_TYPE.finish, 1, 1)));
         FeedbackScreen.Build(world.Scene.Screen.Canvas);
         // The campaign window only needs building; left inactive, it asks no server for levels.

@@ -31,8 +31,8 @@ public class TranslatableTextTests
     [Fact]
     public void Label_ShowsTheCurrentLanguage_BeforeItsFirstFrame()
     {
-        using var folder = Folder();
         using var runtime = new Runtime();
+        using var folder = Folder();
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         var play = canvas.Add(new Label("Play", "Play"));
         var unknown = canvas.Add(new Label("Unknown", "?"));
@@ -48,8 +48,8 @@ public class TranslatableTextTests
     [Fact]
     public void Label_TakesTheLinkedElement_OnlyWhenItIsALabel()
     {
-        using var folder = Folder();
         using var runtime = new Runtime();
+        using var folder = Folder();
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         var label = canvas.Add(new Label("Exit", "Exit"));
         var button = canvas.Add(new Button("Exit Button"));
@@ -71,8 +71,8 @@ public class TranslatableTextTests
     [Fact]
     public void Label_AlreadyUp_FollowsALanguageChange_OnTheNextFrame()
     {
-        using var folder = Folder();
         using var runtime = new Runtime();
+        using var folder = Folder();
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         var play = canvas.Add(new Label("Play", "Play"));
         TranslatableText.Attach(canvas.GameObject, play, "play");
@@ -86,8 +86,8 @@ public class TranslatableTextTests
     [Fact]
     public void Translator_WithoutATag_LeavesItsLabel_AndShowPutsATagsTextAtOnce_ThatFollowsTheLanguage()
     {
-        using var folder = Folder();
         using var runtime = new Runtime();
+        using var folder = Folder();
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         var subject = canvas.Add(new Label("Subject", "as built"));
         var translator = TranslatableText.Attach(canvas.GameObject, subject, "");
@@ -108,8 +108,8 @@ public class TranslatableTextTests
     [Fact]
     public void Switch_ReopensTheMenuInEnglish_ThenInFinnish_AndAFreshProgramStartsInFinnish()
     {
-        using var folder = Folder();
         using var runtime = new Runtime();
+        using var folder = Folder();
         var menus = RegisterMenu(runtime);
         SceneManager.LoadScene(0);
         runtime.Tick(1f / 60f);
@@ -129,15 +129,16 @@ public class TranslatableTextTests
         Assert.Equal("Pelaa", menus[^1].Text);
 
         Translator.SwitchLanguage();
-        Translator.ResetStatics();
+        Assert.Equal(Translator.English, Translator.language);
+        using var fresh = new Runtime();
         Assert.Equal(Translator.Finnish, Translator.language);
     }
 
     [Fact]
     public void Dropdown_ListsTheTexts_AndKeepsTheChoice_AcrossALanguageChange()
     {
-        using var folder = Folder();
         using var runtime = new Runtime();
+        using var folder = Folder();
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         var dropdown = canvas.Add(new Dropdown("Kinds"));
         var changes = 0;

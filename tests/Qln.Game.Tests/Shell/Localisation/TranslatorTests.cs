@@ -108,11 +108,14 @@ public class TranslatorTests
     }
 
     [Fact]
-    public void ResetStatics_StartsInFinnish_LikeAFreshProgram()
+    public void AFreshRuntime_StartsInFinnish_LikeAFreshProgram()
     {
-        using var folder = new LanguageFolder();
-        Translator.language = Translator.English;
-        Translator.ResetStatics();
+        using (var folder = new LanguageFolder())
+        {
+            Translator.language = Translator.English;
+            Assert.Equal(folder.Root, Translator.resourceRoot);
+        }
+        using var runtime = new Runtime();
         Assert.Equal(Translator.Finnish, Translator.language);
         Assert.Equal(AppContext.BaseDirectory, Translator.resourceRoot);
     }

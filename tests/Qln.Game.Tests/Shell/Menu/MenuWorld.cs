@@ -19,9 +19,6 @@ internal sealed class MenuWorld : IDisposable
 
     public MenuWorld(Action? beforeStart = null, bool withSettings = true)
     {
-        GameplayStatics.Reset();
-        LoadingScreen.ResetStatics();
-        Debugger.ResetStatics();
         folder = new StoreFolder();
         logWas = Log.Enabled;
         Runtime = new Runtime();
@@ -85,9 +82,5 @@ internal sealed class MenuWorld : IDisposable
         Runtime.Dispose();
         Log.Enabled = logWas;
         folder.Dispose();
-        GameplayStatics.Reset();
-        LoadingScreen.ResetStatics();
-        Debugger.ResetStatics();
-        UserManager.user = new User();
     }
 }

@@ -21,12 +21,6 @@ internal sealed class CampaignMenu : IDisposable
     public CampaignMenu(bool admin = false)
     {
         Admin = admin;
-        EventManager.ClearAll();
-        PopupController.ResetStatics();
-        CampaignController.ResetStatics();
-        CampaignServer.ResetStatics();
-        LevelManager.ResetStatics();
-        PlayHooks.ResetStatics();
         Runtime = new Runtime();
         folder = Directory.CreateTempSubdirectory("qln-campaign-");
         dataScope = DataFolder.Use(folder.FullName);
@@ -104,12 +98,6 @@ internal sealed class CampaignMenu : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        EventManager.ClearAll();
-        PopupController.ResetStatics();
-        CampaignController.ResetStatics();
-        CampaignServer.ResetStatics();
-        LevelManager.ResetStatics();
-        PlayHooks.ResetStatics();
         dataScope.Dispose();
         folder.Delete(recursive: true);
     }
