@@ -19,7 +19,7 @@ catch (ArgumentException e)
 }
 
 string? levelDocument = null;
-if (command.LevelPath is { } levelPath && (levelDocument = LevelFile.Read(levelPath, out var levelError)) is null)
+if (command.LevelPath is { } levelPath && (levelDocument = PlayStart.ReadFile(levelPath, out var levelError)) is null)
 {
     Console.Error.WriteLine(levelError);
     return 2;
@@ -56,9 +56,9 @@ using (host)
 {
     if (levelDocument is not null && command.Edit)
         LevelEditorScene.Open(levelDocument, Path.GetFileNameWithoutExtension(command.LevelPath!), command.LevelSize ?? LevelSize.FromDocument(levelDocument),
-            LevelFile.IdOf(levelDocument));
-    else if (levelDocument is not null) LevelFile.Play(levelDocument, Path.GetFileNameWithoutExtension(command.LevelPath!), command.LevelSize);
-    else SceneManager.LoadScene(0);
+            PlayStart.IdOf(levelDocument));
+    else if (levelDocument is not null) PlayStart.FromDocument(levelDocument, Path.GetFileNameWithoutExtension(command.LevelPath!), command.LevelSize);
+    else SceneManager.LoadScene(GameScenes.MainMenu);
     host.Run();
 }
 return 0;

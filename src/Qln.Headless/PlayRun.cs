@@ -18,7 +18,7 @@ public sealed record RunResult(RunDump Dump, long Steps, TimeSpan Elapsed, IRead
 /// </summary>
 public static class PlayRun
 {
-    public const int PlayScene = brambleworks.qln.PlayScene.BuildIndex;
+    public const int PlayScene = GameScenes.Play;
     /// <summary>Real-time pace of the game, the baseline the speed is measured against.</summary>
     public const double RealTimeStepsPerSecond = 50;
     /// <summary>Frames in a row without a physics step (the game paused) before the run gives up waiting.</summary>
@@ -42,17 +42,17 @@ public static class PlayRun
         var warnings = new List<string>();
         runtime.ErrorRaised += error => warnings.Add($"step {runtime.Time.FixedStepCount}: the game threw {error.GetType().Name}: {error.Message}");
 
-        runtime.Scenes.Register(0, "Main Menu", () => { });
+        // Leaving the play scene ends the run, so the other two scenes stay empty.
+        runtime.Scenes.Register(GameScenes.MainMenu, "Main Menu", () => { });
         runtime.Scenes.Register(PlayScene, "Play", buildPlayScene);
-        runtime.Scenes.Register(2, "Level Editor", () => { });
+        runtime.Scenes.Register(GameScenes.Editor, "Level Editor", () => { });
 
         var size = settings.Size ?? LevelSize.FromDocument(levelText);
-        LevelManager.SetCurrentLevel(new Level { level_width = size, level_height = size, level_name = settings.LevelName });
-        PlayingSceneController.isRestart = settings.NoSpawnShow;
         // Looked up once per scene load: a search of every object each step would cost more than the step.
         Finish[] finishes = [];
         runtime.Scenes.SceneLoaded += _ => finishes = GameObject.FindObjectsOfType<Finish>(includeInactive: true);
-        LevelBuilder.SetLevelBuildJson(levelText);
+        brambleworks.qln.PlayStart.Begin(new Level { level_width = size, level_height = size, level_name = settings.LevelName }, levelText,
+            new PlayOptions(Restart: settings.NoSpawnShow));
         // The builder reads leniently and skips what it cannot build; a document that gave nothing is worth a word.
         if (!GameObject.FindObjectsOfType<SceneObject>(includeInactive: true).Any(p => p is not FloorSlab))
             warnings.Add("The level document built no parts (is it a JSON array of part records?).");

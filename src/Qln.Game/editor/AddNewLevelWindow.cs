@@ -54,7 +54,7 @@ public sealed class AddNewLevelWindow : Singleton<AddNewLevelWindow>
         {
             var size = Size();
             LevelManager.AddNewLevel(name, size, size);
-            Tools.OpenScene(2);
+            Tools.OpenScene(GameScenes.Editor);
             return;
         }
         PopupController.instance?.ShowPopup(NameLengthNotice, true);

@@ -23,7 +23,7 @@ public sealed record LevelEditorSceneObjects(
 /// </summary>
 public static class LevelEditorScene
 {
-    public const int BuildIndex = 2;
+    public const int BuildIndex = GameScenes.Editor;
     public const string SceneName = "Level Editor";
 
     /// <summary>How far the camera stands from the level's centre, along its view; picks reach 20.</summary>

@@ -22,7 +22,7 @@ public sealed class LevelEditorTermsWindow : Behaviour
 
     public void CloseWindow() => window?.SetActive(false);
 
-    public void ExitButton() => Tools.OpenScene(0);
+    public void ExitButton() => Tools.OpenScene(GameScenes.MainMenu);
 
     public void OkButton()
     {

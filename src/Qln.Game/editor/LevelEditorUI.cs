@@ -102,7 +102,7 @@ public sealed class LevelEditorUI : Singleton<LevelEditorUI>
     private static void ExitToMenu()
     {
         LevelEditorSaveWindow.hasCompletedLevelAfterEdit = false;
-        Tools.OpenScene(0);
+        Tools.OpenScene(GameScenes.MainMenu);
     }
 
     private static bool SpawnExists() =>

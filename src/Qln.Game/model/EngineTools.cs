@@ -26,7 +26,7 @@ public static class EngineTools
         /// </summary>
         public static void OpenScene(int sceneIndex)
         {
-            if (sceneIndex != 0 && MenuController.instance is { IsActiveAndEnabled: true } menu) menu.OpenScene(sceneIndex);
+            if (sceneIndex != GameScenes.MainMenu && MenuController.instance is { IsActiveAndEnabled: true } menu) menu.OpenScene(sceneIndex);
             else SceneManager.LoadScene(sceneIndex);
         }
     }

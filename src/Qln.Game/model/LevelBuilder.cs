@@ -49,7 +49,7 @@ public sealed partial class LevelBuilder : Behaviour
     {
         levelToBuild = Tools.RemoveShitMark(levelJson);
         Log.Info("Level to play: " + levelToBuild);
-        Tools.OpenScene(1);
+        Tools.OpenScene(GameScenes.Play);
     }
 
     public static void SetLevelBuildForLevelEditorJson(string levelJson)
@@ -57,7 +57,7 @@ public sealed partial class LevelBuilder : Behaviour
         levelToBuild = Tools.RemoveShitMark(levelJson);
         Log.Info("Level to edit: " + levelToBuild);
         LevelManager.isLevelEditor = true;
-        Tools.OpenScene(2);
+        Tools.OpenScene(GameScenes.Editor);
     }
 
     public void BuildLevelFromJson() => BuildLevelFromJson(levelToBuild);

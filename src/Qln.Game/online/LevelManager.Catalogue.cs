@@ -154,7 +154,7 @@ public sealed partial class LevelManager
     public void BackToEdit()
     {
         isLevelEditor = true;
-        Tools.OpenScene(2);
+        Tools.OpenScene(GameScenes.Editor);
     }
 
     private static bool SaveOnDevice(Level level, bool overrideOld) => localLevels.SaveLevelLocally(level, Document(), overrideOld);

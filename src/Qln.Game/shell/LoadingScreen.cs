@@ -14,7 +14,7 @@ public sealed class LoadingScreen : Behaviour
     // Kept per runtime, so a fresh runtime is a fresh game.
     private sealed class Shared
     {
-        public int toBeLoadedSceneIndex = 1;
+        public int toBeLoadedSceneIndex = GameScenes.Play;
     }
 
     private static Shared SharedOf => Runtime.CurrentState<Shared>();

@@ -21,7 +21,7 @@ public sealed class MenuController : Singleton<MenuController>
     public void DisableAdmin()
     {
         UserManager.user.isAdmin = false;
-        Tools.OpenScene(0);
+        Tools.OpenScene(GameScenes.MainMenu);
     }
 
     public void OpenTutorial() { }

@@ -41,7 +41,7 @@ public static class Translator
     public static void SwitchLanguage()
     {
         language = language == Finnish ? English : Finnish;
-        Tools.OpenScene(0);
+        Tools.OpenScene(GameScenes.MainMenu);
     }
 
     /// <summary>The language file of <paramref name="languageName"/>.</summary>

@@ -21,7 +21,7 @@ public sealed record PlaySceneObjects(
 /// </summary>
 public static class PlayScene
 {
-    public const int BuildIndex = 1;
+    public const int BuildIndex = GameScenes.Play;
     public const string SceneName = "Play";
 
     public static void Register() => SceneManager.Register(BuildIndex, SceneName, () => Build());

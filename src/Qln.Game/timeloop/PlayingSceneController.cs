@@ -120,7 +120,7 @@ public class PlayingSceneController : Singleton<PlayingSceneController>
     private static void RestartNow()
     {
         isRestart = true;
-        Tools.OpenScene(1);
+        Tools.OpenScene(GameScenes.Play);
     }
 
     /// <summary>The robot picked up the level's battery: it counts at once and disappears a second later.</summary>

@@ -12,9 +12,9 @@ public partial class TimeController : Singleton<TimeController>
     {
         if (PopupController.instance is not { } popup)
         {
-            Tools.OpenScene(0);
+            Tools.OpenScene(GameScenes.MainMenu);
             return;
         }
-        popup.ShowPopup(ExitQuestion, () => Tools.OpenScene(0), null, true);
+        popup.ShowPopup(ExitQuestion, () => Tools.OpenScene(GameScenes.MainMenu), null, true);
     }
 }

@@ -133,15 +133,15 @@ public partial class WinScreen : Singleton<WinScreen>
 
     public void ToMenuButtonPressed()
     {
-        if (currentSelectedRating == 0) Tools.OpenScene(0);
-        else PlayHooks.rateLevel(currentSelectedRating, () => Tools.OpenScene(0));
+        if (currentSelectedRating == 0) Tools.OpenScene(GameScenes.MainMenu);
+        else PlayHooks.rateLevel(currentSelectedRating, () => Tools.OpenScene(GameScenes.MainMenu));
     }
 
     /// <summary>Plays the level again from its spawn show, after the server has counted the play (and the rating).</summary>
     public void RestartButtonPressed() => PlayHooks.reportLevelPlayed(() =>
     {
-        if (currentSelectedRating == 0) Tools.OpenScene(1);
-        else PlayHooks.rateLevel(currentSelectedRating, () => Tools.OpenScene(1));
+        if (currentSelectedRating == 0) Tools.OpenScene(GameScenes.Play);
+        else PlayHooks.rateLevel(currentSelectedRating, () => Tools.OpenScene(GameScenes.Play));
     });
 
     /// <summary>Star colours when the stars are drawn without sprites.</summary>

@@ -40,7 +40,7 @@ internal sealed class PlayWorld : IDisposable
     /// Builds the play scene for <paramref name="document"/> on a square level of <paramref name="size"/> cells and
     /// runs its first frame. Without the spawn show the attempt starts at once, as a restart does.
     /// </summary>
-    public static PlayWorld Start(string document, int size = 5, bool spawnShow = false, Action<Level>? level = null, Action? hooks = null)
+    public static PlayWorld Start(string document, int size = 5, bool spawnShow = false, Action<Level>? level = null, Action? hooks = null, bool fromEditor = false)
     {
         var logWas = Log.Enabled;
         Log.Enabled = false;
@@ -48,12 +48,11 @@ internal sealed class PlayWorld : IDisposable
         hooks?.Invoke();
         var current = new Level { level_id = 42, level_name = "Test Level", level_width = size, level_height = size };
         level?.Invoke(current);
-        LevelManager.currentLevel = current;
-        LevelBuilder.levelToBuild = document;
-        PlayingSceneController.isRestart = !spawnShow;
         var recorder = MessageFeed.Record();
-        var scene = PlayScene.Build();
-        var world = new PlayWorld(runtime, scene, recorder, logWas);
+        PlaySceneObjects? scene = null;
+        runtime.Scenes.Register(PlayScene.BuildIndex, PlayScene.SceneName, () => scene = PlayScene.Build());
+        PlayStart.Begin(current, document, new PlayOptions(FromEditor: fromEditor, Restart: !spawnShow));
+        var world = new PlayWorld(runtime, scene ?? throw new InvalidOperationException("The play scene did not open."), recorder, logWas);
         world.Step();
         return world;
     }

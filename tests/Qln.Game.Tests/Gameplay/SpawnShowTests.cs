@@ -58,11 +58,8 @@ public class SpawnShowTests
     [InlineData("admin")]
     public void SkippedShow_PutsTheRobotOnTheSpawn_AndShowsTheControlsAtOnce(string why)
     {
-        using var world = PlayWorld.Start(Of(Part(PART_TYPE.spawn, -3, -3), Part(PART_TYPE.finish, 3, 5)), spawnShow: why != "restart", hooks: () =>
-        {
-            LevelManager.IsFromLevelEditor = why == "editor";
-            if (why == "admin") PlayHooks.isAdmin = () => true;
-        });
+        using var world = PlayWorld.Start(Of(Part(PART_TYPE.spawn, -3, -3), Part(PART_TYPE.finish, 3, 5)), spawnShow: why != "restart",
+            hooks: () => { if (why == "admin") PlayHooks.isAdmin = () => true; }, fromEditor: why == "editor");
         Assert.True(world.Controller.HasStarted);
         Assert.False(PlayingSceneController.isRestart);
         Assert.True(world.Scene.Screen.ControlsRoot.ActiveSelf);

@@ -3,16 +3,16 @@ using brambleworks.qln;
 using Qln.Engine;
 using Qln.Engine.UI;
 
-namespace Qln.Desktop;
+namespace brambleworks.qln;
 
 /// <summary>
-/// The main menu (scene 0): title, the scene buttons, the feedback window,
+/// The main menu (<see cref="GameScenes.MainMenu"/>): title, the scene buttons, the feedback window,
 /// the language switch, the settings window and the menu music, over the 3D backdrop; its texts come from the
 /// language files. The player's login runs here (welcome line, new-player
 /// window), with the popups and toasts it needs, and the campaign window, the level browser and the own-levels
 /// window open from here.
 /// </summary>
-internal static class MainMenuScene
+public static class MainMenuScene
 {
     public static void Build()
     {
@@ -132,7 +132,7 @@ internal static class MainMenuScene
 
     private static void PlayShippedLevel()
     {
-        if (LevelFile.Read(LevelFile.FirstCampaignLevel, out var error) is { } document) LevelFile.Play(document, "First Steps", 5);
+        if (PlayStart.ReadFile(PlayStart.FirstCampaignLevel, out var error) is { } document) PlayStart.FromDocument(document, "First Steps", 5);
         else Log.Error(error!);
     }
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Qln.Engine;
 using Qln.Engine.UI;
 
-namespace Qln.Desktop;
+namespace brambleworks.qln;
 
 /// <summary>The look of the menu and placeholder screens: colours, type sizes and styled controls.</summary>
 internal static class MenuStyle

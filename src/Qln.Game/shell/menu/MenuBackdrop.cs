@@ -1,7 +1,7 @@
 using System.Numerics;
 using Qln.Engine;
 
-namespace Qln.Desktop;
+namespace brambleworks.qln;
 
 /// <summary>
 /// The 3D scene behind the main menu: a small level corner with the robot on a time pad, two translucent

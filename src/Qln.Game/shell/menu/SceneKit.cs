@@ -1,7 +1,7 @@
 using System.Numerics;
 using Qln.Engine;
 
-namespace Qln.Desktop;
+namespace brambleworks.qln;
 
 /// <summary>Small helpers the placeholder scenes build their 3D dressing with: primitives with a colour at a pose.</summary>
 internal static class SceneKit

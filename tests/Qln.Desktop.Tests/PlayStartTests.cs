@@ -1,8 +1,8 @@
-using Qln.Desktop;
+using brambleworks.qln;
 
 namespace Qln.Desktop.Tests;
 
-public class LevelFileTests
+public class PlayStartTests
 {
     [Theory]
     [InlineData("[{\"level_id\":957,\"part_type\":\"spawn\"}]", 957)]
@@ -10,5 +10,5 @@ public class LevelFileTests
     [InlineData("[]", -1)]
     [InlineData("not a level", -1)]
     [InlineData("[{\"part_type\":\"spawn\"", -1)]
-    public void IdOf_TakesTheIdTheRecordsCarry(string document, int id) => Assert.Equal(id, LevelFile.IdOf(document));
+    public void IdOf_TakesTheIdTheRecordsCarry(string document, int id) => Assert.Equal(id, PlayStart.IdOf(document));
 }

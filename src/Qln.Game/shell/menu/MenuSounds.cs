@@ -1,7 +1,7 @@
 using brambleworks.qln;
 using Qln.Engine;
 
-namespace Qln.Desktop;
+namespace brambleworks.qln;
 
 /// <summary>
 /// The short tick every menu button makes ("basicButtonPress", at the effect volume); a scene calls

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Qln.Engine;
 
-namespace Qln.Desktop;
+namespace brambleworks.qln;
 
 /// <summary>Turns the camera slowly round a point, so the menu's backdrop feels alive.</summary>
 internal sealed class CameraOrbit : Behaviour

@@ -1,0 +1,55 @@
+namespace brambleworks.qln;
+
+/// <summary>How a play of a level was reached.</summary>
+/// <param name="FromEditor">A play-test: finishing it lets the level be published, and the play screen leads back to the editor.</param>
+/// <param name="Restart">Starts as a restart does: no spawn show, the controls at once.</param>
+public readonly record struct PlayOptions(bool FromEditor = false, bool Restart = false);
+
+/// <summary>
+/// The one way into the play scene: makes the level current, notes how it was reached and hands the document to
+/// the builder, which opens the scene. The desktop's level flag, the menu, the headless runner and the tests all
+/// start play here.
+/// </summary>
+public static class PlayStart
+{
+    public static void Begin(Level level, string document, PlayOptions options = default)
+    {
+        LevelManager.SetCurrentLevel(level);
+        LevelManager.IsFromLevelEditor = options.FromEditor;
+        PlayingSceneController.isRestart = options.Restart;
+        LevelBuilder.SetLevelBuildJson(document);
+    }
+
+    /// <summary>A document from a file: its level is named <paramref name="name"/>, sized by <paramref name="size"/> or by its parts, and carries the id its records carry.</summary>
+    public static void FromDocument(string document, string name, int? size = null, PlayOptions options = default)
+    {
+        var cells = size ?? LevelSize.FromDocument(document);
+        Begin(new Level { level_id = IdOf(document), level_name = name, level_width = cells, level_height = cells }, document, options);
+    }
+
+    /// <summary>The level id its part records carry (the game writes it into each), or -1 for none.</summary>
+    public static int IdOf(string document)
+    {
+        var first = LenientJson.ParseOrMissing(document)[0];
+        var id = first["level_id"].AsInt;
+        return id > 0 ? id : -1;
+    }
+
+    /// <summary>Reads a level file; null with a message for the player when it cannot be read.</summary>
+    public static string? ReadFile(string path, out string? error)
+    {
+        try
+        {
+            error = null;
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"Cannot read the level file '{path}': {e.Message}";
+            return null;
+        }
+    }
+
+    /// <summary>The first campaign level shipped with the game, played from the menu while offline.</summary>
+    public static string FirstCampaignLevel => Path.Combine(AppContext.BaseDirectory, "campaign", "957.json");
+}
