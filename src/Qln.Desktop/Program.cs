@@ -26,11 +26,13 @@ if (command.LevelPath is { } levelPath && (levelDocument = PlayStart.ReadFile(le
 }
 
 using var runtime = new Runtime();
+GameComposition.Compose(runtime);
+// Reminders reach the desktop through notify-send where it is installed, else the log.
+HostServices.Of(runtime).Notifier = NotifySendNotifier.Find() is { } notifySend ? notifySend : new LogNotifier();
 Log.Enabled = true;
 ModelLog.Sink = Log.Info;
 // Once the web client runs, only warnings and errors reach the log, as in the shipped game.
 API.quietLogOnStart = true;
-GameScenes.Register();
 await using var server = await LocalServer.StartAsync(command.Server);
 SceneReport.Attach(runtime, command.ListButtons);
 

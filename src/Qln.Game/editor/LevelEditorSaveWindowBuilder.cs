@@ -105,8 +105,6 @@ public static class LevelEditorSaveWindowBuilder
         var overlay = BuildOverlay(canvas);
         if (LevelEditorUI.instance is { } ui) ui.saveWindow = overlay;
         LevelManager.editedLevel = new SavingOverlayLevel(LevelManager.editedLevel);
-        // The finish of a play-test started here marks the level as completed since its last edit.
-        PlayHooks.levelCompletedAfterEdit = () => LevelEditorSaveWindow.hasCompletedLevelAfterEdit = true;
 
         window.animator = backdrop;
         root.SetActive(true);

@@ -37,7 +37,6 @@ public sealed class Login : Singleton<Login>
     protected override void OnCreate()
     {
         base.OnCreate();
-        OnlineHooks.Install();
         if (!isLoggedIn) loginImage?.SetActive(true);
     }
 

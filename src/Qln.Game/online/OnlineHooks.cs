@@ -15,6 +15,7 @@ public static class OnlineHooks
         PlayHooks.isAdmin = () => UserManager.user.isAdmin;
         PlayHooks.nickname = () => UserManager.user.nickname;
         PlayHooks.userId = () => UserManager.user.user_id;
+        PlayHooks.campaignLevelName = levelId => CampaignController.campaignLevels.Find(l => l.level_id == levelId)?.level_name;
         PlayHooks.reportLevelFinished = () =>
         {
             if (CountsOnServer) Levels().IncreaseLevelFinishedCounter();

@@ -26,9 +26,8 @@ public sealed class DesktopNotifications : ILocalNotifications
         pending = ReminderFile.Load(path);
     }
 
-    /// <summary>The service over the data folder, showing reminders with notify-send where it is installed.</summary>
-    public static DesktopNotifications ForDataFolder() =>
-        new(DataFolder.Path, NotifySendNotifier.Find() is { } notifySend ? notifySend : new LogNotifier());
+    /// <summary>The service over the data folder, showing reminders with the host's notifier.</summary>
+    public static DesktopNotifications ForDataFolder() => new(DataFolder.Path, HostServices.Current.Notifier);
 
     public string FilePath => path;
 

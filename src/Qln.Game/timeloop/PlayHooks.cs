@@ -2,11 +2,11 @@ using Qln.Engine;
 namespace brambleworks.qln;
 
 /// <summary>
-/// Where the play scene meets subsystems that are wired in by their own code: the logged-in account, the
-/// tutorial, the editor's save window, the campaign and the level catalogue's server calls.
-/// Each default is what an offline session does (the tutorial's hooks reach the scene's tutorial controller, if any),
-/// so the play scene runs complete on its own;
-/// the subsystem replaces the delegate when it starts.
+/// Where the play scene meets the other subsystems: the logged-in account, the tutorial, the editor's save window,
+/// the campaign and the level catalogue's server calls. Kept per runtime. Each default is what an offline session
+/// does (the tutorial's hooks reach the scene's tutorial controller, if any; a finished play-test marks the level
+/// completed since its edit), so the play scene runs complete on its own; the program that composes the game
+/// installs the online ones (<see cref="GameComposition"/>), a test its own.
 /// </summary>
 public static class PlayHooks
 {
@@ -20,7 +20,7 @@ public static class PlayHooks
         public Action<int> startTutorial = id => TutorialController.instance?.SetTutorialIfPossible(id);
         public Action showRecordingInfo = () => TutorialController.instance?.ShowRecordingInfo();
         public Action tutorialFinished = () => TutorialController.instance?.Finished();
-        public Action levelCompletedAfterEdit = () => { };
+        public Action levelCompletedAfterEdit = () => LevelEditorSaveWindow.hasCompletedLevelAfterEdit = true;
         public Func<int, string?> campaignLevelName = _ => null;
         public Action reportLevelFinished = () => { };
         public Action<Record> postRecord = _ => { };

@@ -16,8 +16,8 @@ internal sealed class MenuScene : IDisposable
         Directory.CreateDirectory(path);
         folder = DataFolder.Use(path);
         Runtime = new Runtime();
+        GameComposition.Compose(Runtime);
         compose?.Invoke(Runtime);
-        GameScenes.Register();
         SceneManager.LoadScene(GameScenes.MainMenu);
         Frames(2);
     }

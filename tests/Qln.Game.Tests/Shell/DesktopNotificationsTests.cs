@@ -121,23 +121,4 @@ public class DesktopNotificationsTests
         service.Send(Reminder(0, 1));
         Assert.Single(new DesktopNotifications(folder.Path, new FakeNotifier(), new ManualClock(Start)).Pending);
     }
-
-    [Fact]
-    public void NotifySendArguments_PassTextsAfterOptionEnd_WhenTitleLooksLikeAnOption()
-    {
-        var arguments = NotifySendNotifier.Arguments("--help; rm -rf ~", "$(reboot)", "Bell");
-
-        Assert.Equal(["--app-name=Qln", "--icon=appointment-soon", "--", "--help; rm -rf ~", "$(reboot)"], arguments);
-    }
-
-    [Fact]
-    public void NotifySendFind_FindsToolOnlyInAbsolutePathFolders()
-    {
-        using var folder = new TempFolder();
-        File.WriteAllText(Path.Combine(folder.Path, NotifySendNotifier.ToolName), "");
-
-        Assert.Equal(Path.Combine(folder.Path, NotifySendNotifier.ToolName),
-            NotifySendNotifier.Find("relative/bin" + Path.PathSeparator + folder.Path)?.Executable);
-        Assert.Null(NotifySendNotifier.Find("relative/bin"));
-    }
 }

@@ -1,8 +1,9 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using brambleworks.qln;
 using Qln.Engine;
 
-namespace brambleworks.qln;
+namespace Qln.Desktop;
 
 /// <summary>
 /// Desktop notifications through the freedesktop "notify-send" tool. The texts go to it as separate
