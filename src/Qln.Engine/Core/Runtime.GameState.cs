@@ -4,6 +4,9 @@ public sealed partial class Runtime
 {
     private object?[] stateSlots = new object?[16];
 
+    /// <summary>This runtime's random source (<see cref="Rng.Shared"/>), seeded alike in every runtime.</summary>
+    public Rng Random { get; set; } = new(Rng.RuntimeSeed);
+
     /// <summary>
     /// This runtime's one instance of <typeparamref name="T"/>, made on first use. Game code keeps what would
     /// otherwise be static here, so a fresh runtime is a fresh game and nothing leaks from one run into the next.

@@ -11,8 +11,18 @@ public sealed class Rng
 {
     private uint s0, s1, s2, s3;
 
-    /// <summary>Process-wide source seeded from the clock, for game code that wants "uniformly at random".</summary>
-    public static Rng Shared { get; set; } = new((ulong)Environment.TickCount64 ^ (ulong)DateTime.UtcNow.Ticks);
+    /// <summary>
+    /// The current runtime's source, for game code that wants "uniformly at random". Each runtime starts from the
+    /// same seed, so a run of the same inputs draws the same numbers: what the simulation does with them (a falling
+    /// robot's tumble) replays exactly, and so does the look of a level.
+    /// </summary>
+    public static Rng Shared => Runtime.Current?.Random ?? Fallback;
+
+    /// <summary>The seed every runtime's <see cref="Runtime.Random"/> starts from.</summary>
+    public const ulong RuntimeSeed = 0x51A7_2026_C0DE_F00D;
+
+    // Only for code that runs with no runtime at all (tools, a template builder in a test).
+    private static readonly Rng Fallback = new(RuntimeSeed);
 
     public Rng(ulong seed)
     {

@@ -24,6 +24,9 @@ internal sealed class MenuScene : IDisposable
 
     public Runtime Runtime { get; }
 
+    /// <summary>Errors of the game this test expects; any other fails it when the menu ends.</summary>
+    public Func<Exception, bool>? ExpectedErrors { get; set; }
+
     public void Frames(int count)
     {
         for (var i = 0; i < count; i++) Runtime.Tick(1f / 60f);
@@ -36,6 +39,7 @@ internal sealed class MenuScene : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
+        Qln.Game.Tests.RuntimeErrors.ThrowIfAny(Runtime, ExpectedErrors);
         // A test that opened the editor leaves its level and flags behind.
         folder.Dispose();
         Directory.Delete(path, recursive: true);

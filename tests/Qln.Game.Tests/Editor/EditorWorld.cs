@@ -29,6 +29,9 @@ internal sealed class EditorWorld : IDisposable
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>Errors of the game this test expects; any other fails it when the world ends.</summary>
+    public Func<Exception, bool>? ExpectedErrors { get; set; }
     public LevelEditorSceneObjects Scene { get; }
     public InputState Input => InputState.For(Runtime);
     public IReadOnlyList<string> Messages => [.. messages.Texts];
@@ -158,6 +161,7 @@ internal sealed class EditorWorld : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
+        RuntimeErrors.ThrowIfAny(Runtime, ExpectedErrors);
         Reset();
         if (ownsData) data.Dispose();
         Log.Enabled = logWas;

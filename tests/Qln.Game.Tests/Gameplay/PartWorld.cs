@@ -20,6 +20,9 @@ internal sealed class PartWorld : IDisposable
 
     public Runtime Runtime { get; }
 
+    /// <summary>Errors of the game this test expects; any other fails it when the world ends.</summary>
+    public Func<Exception, bool>? ExpectedErrors { get; set; }
+
     /// <summary>A part from its template, started (one frame run).</summary>
     public T Place<T>(string template, Vector3 position, float yaw = 0) where T : SceneObject
     {
@@ -41,6 +44,7 @@ internal sealed class PartWorld : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
+        RuntimeErrors.ThrowIfAny(Runtime, ExpectedErrors);
         Log.Enabled = logWas;
     }
 }

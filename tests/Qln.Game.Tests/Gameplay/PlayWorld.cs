@@ -23,6 +23,9 @@ internal sealed class PlayWorld : IDisposable
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>Errors of the game this test expects; any other fails it when the world ends.</summary>
+    public Func<Exception, bool>? ExpectedErrors { get; set; }
     public PlaySceneObjects Scene { get; }
     public InputState Input => InputState.For(Runtime);
     public IReadOnlyList<string> Messages => [.. messages.Texts];
@@ -97,6 +100,7 @@ internal sealed class PlayWorld : IDisposable
     {
         messages.Dispose();
         Runtime.Dispose();
+        RuntimeErrors.ThrowIfAny(Runtime, ExpectedErrors);
         Log.Enabled = logWas;
     }
 }

@@ -23,6 +23,9 @@ internal sealed class LevelWorld : IDisposable
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>Errors of the game this test expects; any other fails it when the world ends.</summary>
+    public Func<Exception, bool>? ExpectedErrors { get; set; }
     public PartManager Manager { get; }
 
     /// <summary>A builder as the scene creates it: it builds <paramref name="document"/> at once and lays the terrain before its first frame.</summary>
@@ -63,5 +66,6 @@ internal sealed class LevelWorld : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
+        RuntimeErrors.ThrowIfAny(Runtime, ExpectedErrors);
     }
 }

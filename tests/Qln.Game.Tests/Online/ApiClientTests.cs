@@ -3,8 +3,7 @@ using Qln.Engine;
 
 namespace Qln.Game.Tests.Online;
 
-[Collection(OnlineCollection.Name)]
-public class ApiClientTests(ServerFixture server)
+public class ApiClientTests(ServerFixture server) : IClassFixture<ServerFixture>
 {
     [Fact]
     public void SendWebRequest_ReportsNoConnection_WhenServerIsDown()

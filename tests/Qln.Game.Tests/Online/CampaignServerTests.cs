@@ -3,8 +3,7 @@ using Qln.Engine;
 
 namespace Qln.Game.Tests.Online;
 
-[Collection(OnlineCollection.Name)]
-public class CampaignServerTests(ServerFixture server)
+public class CampaignServerTests(ServerFixture server) : IClassFixture<ServerFixture>
 {
     private static List<Level> FetchCampaign(OnlineWorld world)
     {

@@ -5,8 +5,7 @@ using Qln.Model.Json;
 
 namespace Qln.Game.Tests.Online;
 
-[Collection(OnlineCollection.Name)]
-public class CatalogueTests(ServerFixture server)
+public class CatalogueTests(ServerFixture server) : IClassFixture<ServerFixture>
 {
     private static LevelManager NewLevelManager() => new GameObject("Level Manager").AddComponent<LevelManager>();
 

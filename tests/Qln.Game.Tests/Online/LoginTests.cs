@@ -4,8 +4,7 @@ using Qln.Engine.UI;
 
 namespace Qln.Game.Tests.Online;
 
-[Collection(OnlineCollection.Name)]
-public class LoginTests(ServerFixture server)
+public class LoginTests(ServerFixture server) : IClassFixture<ServerFixture>
 {
     private static List<User> LoginEvents()
     {

@@ -3,8 +3,7 @@ using Record = brambleworks.qln.Record;
 
 namespace Qln.Game.Tests.Online;
 
-[Collection(OnlineCollection.Name)]
-public class OnlineHooksTests(ServerFixture server)
+public class OnlineHooksTests(ServerFixture server) : IClassFixture<ServerFixture>
 {
     [Fact]
     public void PlayHooks_CountRateAndRecord_ForALoggedInPlayerOnAPublishedLevel()

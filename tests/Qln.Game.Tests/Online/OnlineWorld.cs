@@ -47,6 +47,9 @@ internal sealed class OnlineWorld : IDisposable
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>Errors of the game this test expects; any other fails it when the world ends.</summary>
+    public Func<Exception, bool>? ExpectedErrors { get; set; }
     public GameObject Shell { get; }
     public API Api { get; }
     public string DeviceId { get; set; }
@@ -109,6 +112,7 @@ internal sealed class OnlineWorld : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
+        RuntimeErrors.ThrowIfAny(Runtime, ExpectedErrors);
         messages.Dispose();
         Logs.Dispose();
         Log.MinimumLevel = LogLevel.Info;

@@ -3,8 +3,9 @@ using Qln.Server;
 namespace Qln.Game.Tests.Online;
 
 /// <summary>
-/// The real web API server, hosted in-process on a free loopback port with SQLite in a temporary folder. Tests
-/// share one server but never its data: each test logs in with a device identifier of its own.
+/// The real web API server, hosted in-process on a free loopback port with SQLite in a temporary folder. Each test
+/// class has a server of its own, so no class sees levels another published; within a class each test logs in
+/// with a device identifier of its own.
 /// </summary>
 public sealed class ServerFixture : IAsyncLifetime
 {
@@ -42,10 +43,4 @@ public sealed class ServerFixture : IAsyncLifetime
         await fixture.InitializeAsync();
         return fixture;
     }
-}
-
-[CollectionDefinition(Name)]
-public sealed class OnlineCollection : ICollectionFixture<ServerFixture>
-{
-    public const string Name = "Online";
 }

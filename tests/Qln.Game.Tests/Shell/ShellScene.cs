@@ -15,6 +15,9 @@ internal sealed class ShellScene : IDisposable
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>Errors of the game this test expects; any other fails it when the world ends.</summary>
+    public Func<Exception, bool>? ExpectedErrors { get; set; }
     public GameObject Root { get; }
     public PopupController Popup => PopupController.instance ?? throw new InvalidOperationException("No popup.");
     public ToasterController Toaster => ToasterController.instance ?? throw new InvalidOperationException("No toaster.");
@@ -33,5 +36,6 @@ internal sealed class ShellScene : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
+        RuntimeErrors.ThrowIfAny(Runtime, ExpectedErrors);
     }
 }

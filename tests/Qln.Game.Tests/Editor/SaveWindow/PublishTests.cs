@@ -7,8 +7,7 @@ using B = brambleworks.qln.LevelEditorSaveWindowBuilder;
 
 namespace Qln.Game.Tests.Editor.SaveWindow;
 
-[Collection(OnlineCollection.Name)]
-public class PublishTests(ServerFixture server)
+public class PublishTests(ServerFixture server) : IClassFixture<ServerFixture>
 {
     private static Level NewLevel(string name = "Corridor") => new() { level_name = name, level_width = 7, level_height = 7 };
 

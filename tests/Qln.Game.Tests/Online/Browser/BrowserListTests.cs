@@ -3,8 +3,7 @@ using brambleworks.qln;
 namespace Qln.Game.Tests.Online.Browser;
 
 /// <summary>Orders, filters and searches of the level browser against the real server: what the grid lists.</summary>
-[Collection(OnlineCollection.Name)]
-public class BrowserListTests(ServerFixture server)
+public class BrowserListTests(ServerFixture server) : IClassFixture<ServerFixture>
 {
     // Each test lists only the levels it published: their names carry a tag of its own.
     private static string NewTag() => "Zq" + Guid.NewGuid().ToString("N")[..8];

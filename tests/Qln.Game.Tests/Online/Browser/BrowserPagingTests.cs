@@ -5,8 +5,7 @@ using Qln.Engine;
 namespace Qln.Game.Tests.Online.Browser;
 
 /// <summary>Paging, playing, deleting and the trip into a level and back, against the real server.</summary>
-[Collection(OnlineCollection.Name)]
-public class BrowserPagingTests(ServerFixture server)
+public class BrowserPagingTests(ServerFixture server) : IClassFixture<ServerFixture>
 {
     private static string NewTag() => "Zp" + Guid.NewGuid().ToString("N")[..8];
 

@@ -7,8 +7,7 @@ using W = brambleworks.qln.OwnLevelsWindow;
 namespace Qln.Game.Tests.Online.OwnLevels;
 
 /// <summary>Play, edit and delete of a selected level, and the new-level window.</summary>
-[Collection(OnlineCollection.Name)]
-public class ActionTests(ServerFixture server)
+public class ActionTests(ServerFixture server) : IClassFixture<ServerFixture>
 {
     private static int Walls(string document) => LenientJson.Parse(document).Count(p => p["part_type"].Value == nameof(PART_TYPE.wall));
 

@@ -6,8 +6,7 @@ using W = brambleworks.qln.OwnLevelsWindow;
 
 namespace Qln.Game.Tests.Online.OwnLevels;
 
-[Collection(OnlineCollection.Name)]
-public class ListTests(ServerFixture server)
+public class ListTests(ServerFixture server) : IClassFixture<ServerFixture>
 {
     [Fact]
     public void DeviceAndServerLevels_AreListedTogether_HighestIdFirst_ADeviceCopyOfAPublishedLevelOnce()

@@ -6,8 +6,7 @@ using Qln.Game.Tests.Online;
 namespace Qln.Game.Tests.Shell.Feedback;
 
 /// <summary>The feedback window through the real web client, against the game's own server or none.</summary>
-[Collection(OnlineCollection.Name)]
-public class FeedbackServerTests(ServerFixture server)
+public class FeedbackServerTests(ServerFixture server) : IClassFixture<ServerFixture>
 {
     private static FeedbackWindow OpenWindow(OnlineWorld world)
     {

@@ -37,6 +37,9 @@ internal sealed class MenuWorld : IDisposable
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>Errors of the game this test expects; any other fails it when the world ends.</summary>
+    public Func<Exception, bool>? ExpectedErrors { get; set; }
     public StoreFolder Folder => folder;
     public AudioController Audio { get; }
     public AudioSource? MusicSource { get; }
@@ -80,6 +83,7 @@ internal sealed class MenuWorld : IDisposable
     {
         messages.Dispose();
         Runtime.Dispose();
+        RuntimeErrors.ThrowIfAny(Runtime, ExpectedErrors);
         Log.Enabled = logWas;
         folder.Dispose();
     }

@@ -55,6 +55,9 @@ internal sealed class CampaignMenu : IDisposable
     private readonly IDisposable dataScope;
 
     public Runtime Runtime { get; }
+
+    /// <summary>Errors of the game this test expects; any other fails it when the world ends.</summary>
+    public Func<Exception, bool>? ExpectedErrors { get; set; }
     public CampaignController Controller { get; }
 
     /// <summary>Adds <paramref name="count"/> levels with ids from 100, each with <paramref name="batteries"/> batteries (0–3).</summary>
@@ -98,6 +101,7 @@ internal sealed class CampaignMenu : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
+        RuntimeErrors.ThrowIfAny(Runtime, ExpectedErrors);
         dataScope.Dispose();
         folder.Delete(recursive: true);
     }
