@@ -52,7 +52,7 @@ public class LifeCycleTests
         world.Body.Position = new Vector3(-3, 0, 1);
         block.SetActive(true);
         Log.Enabled = true;
-        using (var log = Log.Capture())
+        using (var log = LogLines.Capture())
         {
             world.Step();
             Assert.Contains("kuolema", log.Messages); // the sensor's death, in the same step as the probe's

@@ -65,7 +65,7 @@ public class LevelBuilderTests
     {
         using var world = new LevelWorld();
         var builder = world.AddBuilder("[" + Wall + ", " + Crate + "]");
-        using var log = Log.Capture();
+        using var log = LogLines.Capture();
 
         builder.BuildLevelFromJson(document);
 
@@ -81,7 +81,7 @@ public class LevelBuilderTests
     public void BuildLevelFromJson_SkipsAndLogsTheRecord_WhenItsKindHasNoTemplate(string type)
     {
         using var world = new LevelWorld();
-        using var log = Log.Capture();
+        using var log = LogLines.Capture();
 
         world.AddBuilder("[" + LevelWorld.Record(type, new Vector3(1, 0, 1)) + ", " + Crate + "]");
 
@@ -117,7 +117,7 @@ public class LevelBuilderTests
     public void BuildLevelFromJson_SkipsAndLogsTheRecord_WhenItsPositionHoldsNoThreeNumbers(string position)
     {
         using var world = new LevelWorld();
-        using var log = Log.Capture();
+        using var log = LogLines.Capture();
         var broken = Crate.Replace("(1.0, 0.0, 1.0)", position);
 
         world.AddBuilder("[" + broken + ", " + Wall + "]");

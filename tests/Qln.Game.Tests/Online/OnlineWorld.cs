@@ -28,7 +28,7 @@ internal sealed class OnlineWorld : IDisposable
         ServerSettings.BaseAddress = baseAddress;
         if (transport is not null) API.transport = transport;
         API.quietLogOnStart = quietLog;
-        Logs = Log.Capture();
+        Logs = LogLines.Capture();
         messages = MessageFeed.Record();
         OnlineHooks.Install();
         Shell = ShellScreen.Build(withBanner: false);
@@ -53,7 +53,7 @@ internal sealed class OnlineWorld : IDisposable
     public GameObject Shell { get; }
     public API Api { get; }
     public string DeviceId { get; set; }
-    public LogCapture Logs { get; }
+    internal LogLines Logs { get; }
     public IReadOnlyList<ShownMessage> Messages => messages.Messages;
     public IEnumerable<string> Popups => messages.Messages.Where(m => m.Kind == MessageKind.Popup).Select(m => m.Text);
     public IEnumerable<string> Toasts => messages.Messages.Where(m => m.Kind == MessageKind.Toast).Select(m => m.Text);

@@ -140,7 +140,7 @@ public class DataTests
     public void DamagedFile_ReadsAsNothing_AndIsKeptAsideWithItsBytes(string why, byte[] contents)
     {
         using var folder = new StoreFolder();
-        using var log = Log.Capture();
+        using var log = LogLines.Capture();
         File.WriteAllBytes(folder.File("all_levels.dat"), contents);
 
         Assert.Null(Data.LoadObjectArray<Level>("all_levels"));
@@ -222,7 +222,7 @@ public class DataTests
     public void WriteThatFails_ReturnsFalse_KeepsTheFolderAsItWas_AndListsNothing()
     {
         using var folder = new StoreFolder();
-        using var log = Log.Capture();
+        using var log = LogLines.Capture();
         Directory.CreateDirectory(folder.File("a.dat")); // nothing can be renamed over a folder
 
         Assert.False(Data.SaveObject("a", "text"));

@@ -44,7 +44,7 @@ public class LocalDataManagerTests
     public void FirstSave_OnAFreshInstallation_GetsIdZero_AndWritesTheFourFiles()
     {
         using var store = new Store();
-        using var log = Log.Capture();
+        using var log = LogLines.Capture();
         var level = new Level { level_name = "Eka" };
 
         Assert.True(LocalDataManager.SaveLevelLocally(level, Document("Eka")));

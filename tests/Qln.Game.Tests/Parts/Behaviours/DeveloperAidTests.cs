@@ -44,7 +44,7 @@ public class DeveloperAidTests
     public void CountVertexes_LogsItsMeshVertexCount_AtStart()
     {
         using var world = new BehaviourWorld();
-        using var log = Log.Capture();
+        using var log = LogLines.Capture();
         var wasEnabled = Log.Enabled;
         Log.Enabled = true;
         try

@@ -89,7 +89,7 @@ public class TranslatorTests
     {
         using var folder = new LanguageFolder();
         if (xml is not null) folder.Write(Translator.Finnish, xml);
-        using var log = Log.Capture();
+        using var log = LogLines.Capture();
 
         Assert.Equal("'play' not found", Translator.GetText("play"));
         Assert.Equal("'exit' not found", Translator.GetText("exit"));

@@ -9,7 +9,7 @@ public class AudioEffectTests
     public void AnEffectPlayerWithoutASoundSource_LogsAnError_AndRemovesItself()
     {
         using var world = new MenuWorld(withSettings: false);
-        using var log = Log.Capture();
+        using var log = LogLines.Capture();
         var go = new GameObject("Lonely Effect");
         var effect = go.AddComponent<AudioEffect>();
         effect.clip = Synth.Tone("Beep", Waveform.Sine, 440f, 0.1f);

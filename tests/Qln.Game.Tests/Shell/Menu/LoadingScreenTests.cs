@@ -68,7 +68,7 @@ public class LoadingScreenTests
     public void Show_OfASceneThatDoesNotExist_LogsAndStays()
     {
         using var world = new MenuWorld(withSettings: false);
-        using var log = Log.Capture();
+        using var log = LogLines.Capture();
         Assert.Null(LoadingScreen.Show(7));
         world.Run(3f);
         Assert.Null(GameObject.Find(LoadingScreenView.RootName));
