@@ -30,6 +30,8 @@ GameComposition.Compose(runtime);
 // Reminders reach the desktop through notify-send where it is installed, else the log.
 HostServices.Of(runtime).Notifier = NotifySendNotifier.Find() is { } notifySend ? notifySend : new LogNotifier();
 Log.Enabled = true;
+// A normal run writes warnings and errors only: the game's debug lines stay out of the player's terminal.
+Log.MinimumLevel = LogLevel.Warning;
 ModelLog.Sink = Log.Info;
 // Once the web client runs, only warnings and errors reach the log, as in the shipped game.
 API.quietLogOnStart = true;

@@ -74,10 +74,9 @@ public sealed partial class PhysicsWorld
                 if (other.IsTrigger && other.Owner.Id < trigger.Id) continue;
                 if (!Touches(shape, other)) continue;
                 var pair = TriggerPair.Of(trigger, other.Owner);
-                if (overlapping.ContainsKey(pair)) overlapping[pair] = pass;
+                if (!overlapping.TryAdd(pair, pass)) overlapping[pair] = pass;
                 else
                 {
-                    overlapping.Add(pair, pass);
                     started.Add(pair);
                 }
             }

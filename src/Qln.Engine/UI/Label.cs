@@ -88,7 +88,7 @@ public class Label : UIElement
         return cached;
     }
 
-    private static IReadOnlyList<TextRun> WithStyle(IReadOnlyList<TextRun> runs, FontStyle style) =>
+    private static List<TextRun> WithStyle(IReadOnlyList<TextRun> runs, FontStyle style) =>
         runs.Select(r => r with { Style = r.Style | style }).ToList();
 
     protected override void OnCloned(UIElement original, UICloneMap map)

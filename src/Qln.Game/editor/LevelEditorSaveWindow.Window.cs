@@ -172,7 +172,7 @@ public sealed partial class LevelEditorSaveWindow : Behaviour
     public void PublishButtonPressed()
     {
         var name = levelNameInputfield?.Text ?? "";
-        if (name.ToLowerInvariant() == NewLevelName)
+        if (string.Equals(name, NewLevelName, StringComparison.OrdinalIgnoreCase))
         {
             ToasterController.instance?.ShowToaster(NewLevelNameToast);
             return;

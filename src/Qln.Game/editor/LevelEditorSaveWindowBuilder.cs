@@ -132,7 +132,7 @@ public static class LevelEditorSaveWindowBuilder
     }
 
     // Over everything of the editor but the loading indicator and the popups; it takes every touch while it shows.
-    private static UIElement BuildOverlay(Canvas canvas)
+    private static Image BuildOverlay(Canvas canvas)
     {
         var overlay = canvas.Add(ShellLook.Backdrop(SavingOverlay));
         var owner = canvas.GameObject;

@@ -49,7 +49,7 @@ public static class LevelEditorScene
 
         new GameObject("Level Manager").AddComponent<LevelManager>();
         var manager = PartTemplates.CreateManager();
-        new GameObject("Event Manager");
+        _ = new GameObject("Event Manager");
         new GameObject("Color Codes").AddComponent<ColorCodes>();
         LevelSun.Build();
         var level = LevelManager.currentLevel!;

@@ -189,7 +189,7 @@ public sealed class LevelEditorScreen
     }
 
     /// <summary>A coloured outline round the screen, shown while its tool is held; touches pass through it.</summary>
-    private static UIElement Frame(Canvas canvas, string name, Color color)
+    private static Image Frame(Canvas canvas, string name, Color color)
     {
         var frame = canvas.Add(new Image(name) { Color = Color.Clear, OutlineColor = color, OutlineThickness = 14, RaycastTarget = false });
         frame.Stretch(4, 4, 4, 4);

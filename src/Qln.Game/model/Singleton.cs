@@ -16,6 +16,7 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 
     private static Shared SharedOf => Runtime.CurrentState<Shared>();
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1000", Justification = "The one instance per kind is reached as T.instance, by the game's own rule.")]
     public static T? instance { get => SharedOf.instance; set => SharedOf.instance = value; }
 
     public bool isPersistant;

@@ -16,9 +16,11 @@ public sealed class HelpButton : Behaviour
     [NonCopied] public bool isOpen;
     [NonCopied] private Label?[] texts = [];
 
+    private static readonly string[] TextNames = ["Text1", "Text2", "Text3", "Text4"];
+
     protected override void OnStart()
     {
-        texts = [.. new[] { "Text1", "Text2", "Text3", "Text4" }.Select(name => helpPanel?.FindInSubtree<Label>(name))];
+        texts = [.. TextNames.Select(name => helpPanel?.FindInSubtree<Label>(name))];
         Fill();
         helpPanel?.SetActive(false);
         button?.OnClick.AddListener(Open);

@@ -41,7 +41,7 @@ public static class TutorialScreen
         return tutorial;
     }
 
-    private static UIElement Panel(Canvas canvas, string name, string text, string tag)
+    private static Image Panel(Canvas canvas, string name, string text, string tag)
     {
         var panel = canvas.Add(new Image(name) { Color = ShellLook.Panel, CornerRadius = 26, OutlineColor = ShellLook.PanelEdge, OutlineThickness = 4, RaycastTarget = false })
             .Place(new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(1100, 170), new Vector2(0.5f, 1));

@@ -36,7 +36,7 @@ public static class PlayScene
         AudioController.Ensure();
         new GameObject("Level Manager").AddComponent<LevelManager>();
         PartTemplates.CreateManager();
-        new GameObject("Event Manager");
+        _ = new GameObject("Event Manager");
         LevelSun.Build();
         var (rig, camera, cameraAnimator) = PlayCamera.Build();
 

@@ -129,7 +129,7 @@ public sealed class PlayScreen
     }
 
     /// <summary>A coloured outline round the whole screen that touches pass through; hidden until its state begins.</summary>
-    private static UIElement Frame(Canvas canvas, string name, Color color)
+    private static Image Frame(Canvas canvas, string name, Color color)
     {
         var frame = canvas.Root.Add(new Image(name) { Color = Color.Clear, OutlineColor = color, OutlineThickness = 14, RaycastTarget = false });
         frame.Stretch(4, 4, 4, 4);

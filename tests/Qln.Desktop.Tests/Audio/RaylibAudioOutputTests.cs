@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Qln.Desktop.Tests.Window;
 using Qln.Engine;
 using Qln.Engine.Raylib.Audio;
@@ -19,19 +18,17 @@ public sealed class RaylibAudioOutputTests : IDisposable
 
     private static AudioClip Beep(float seconds) => Synth.Tone("beep", Waveform.Sine, 440f, seconds);
 
-    /// <summary>Advances the output by the real time that passes until the voice ends or the limit runs out.</summary>
+    /// <summary>Advances the output in 10 ms frames until the voice ends or the limit runs out; the seconds played.</summary>
     private double PlayOut(int voice, double limitSeconds)
     {
-        var clock = Stopwatch.StartNew();
-        var last = 0.0;
-        while (!output.IsFinished(voice) && clock.Elapsed.TotalSeconds < limitSeconds)
+        const float Frame = 0.01f;
+        var played = 0.0;
+        while (!output.IsFinished(voice) && played < limitSeconds)
         {
-            Thread.Sleep(10);
-            var now = clock.Elapsed.TotalSeconds;
-            output.Advance((float)(now - last));
-            last = now;
+            output.Advance(Frame);
+            played += Frame;
         }
-        return clock.Elapsed.TotalSeconds;
+        return played;
     }
 
     [Fact]

@@ -68,16 +68,19 @@ public class ExitAndRestartJourneyTests
         menu.Frames(1);
     }
 
+    /// <summary>Frames a journey waits for the in-process server before it fails; answers come within a few thousand.</summary>
+    internal const int PatienceFrames = 400_000;
+
     /// <summary>The level is built and its spawn show over: the joystick takes the finger and the exit button is shown.</summary>
     internal static void WaitUntilPlayable(MenuScene menu)
     {
         bool Ready() => PlayingSceneController.instance is { HasStarted: true } && Joystick.isEnabled && menu.Elements.OfType<Button>().Any(b => b.Name == PlayScreen.ExitButton && b.ActiveInHierarchy);
         // Online the level may still be on its way from the server: give its answer a moment each frame.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!Ready() && clock.Elapsed < TimeSpan.FromSeconds(20))
+        for (var frames = 0; !Ready() && frames < PatienceFrames; frames++)
         {
             menu.Frames(1);
-            if (!Ready()) Thread.Sleep(1);
+            // The server's threads answer meanwhile; let them run.
+            Thread.Yield();
         }
         Assert.True(Ready(), "the level never became playable");
     }

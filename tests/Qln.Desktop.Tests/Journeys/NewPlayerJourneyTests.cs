@@ -47,13 +47,12 @@ public class NewPlayerJourneyTests(JourneyServer server) : IClassFixture<Journey
     // Web answers arrive on other threads; frames run until the game has handled them, or a generous while.
     private static void Until(MenuScene menu, Func<bool> condition, string what)
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
+        for (var frames = 0; !condition(); frames++)
         {
-            if (clock.Elapsed > TimeSpan.FromSeconds(20))
-                throw new TimeoutException($"Still waiting for {what} (scene {SceneManager.ActiveSceneIndex}, level {LevelManager.currentLevel?.level_id}, popup '{(PopupController.instance is { IsShowing: true } p ? p.Message?.Text : "")}')");
+            if (frames > ExitAndRestartJourneyTests.PatienceFrames)
+                throw new TimeoutException($"Still waiting for {what} after {frames} frames (scene {SceneManager.ActiveSceneIndex}, level {LevelManager.currentLevel?.level_id}, popup '{(PopupController.instance is { IsShowing: true } p ? p.Message?.Text : "")}')");
             menu.Frames(1);
-            Thread.Sleep(1);
+            Thread.Yield();
         }
     }
 }

@@ -6,8 +6,8 @@ public sealed class SceneTests : IDisposable
 
     public SceneTests()
     {
-        SceneManager.Register(0, "menu", () => new GameObject("menu-object"));
-        SceneManager.Register(1, "play", () => new GameObject("play-object"));
+        SceneManager.Register(0, "menu", () => _ = new GameObject("menu-object"));
+        SceneManager.Register(1, "play", () => _ = new GameObject("play-object"));
     }
 
     public void Dispose() => runtime.Dispose();

@@ -35,7 +35,7 @@ public sealed class ApplicationTests
         {
             Application.Version = original;
         }
-        Assert.Contains(Application.Platform, new[] { "Windows", "macOS", "Linux", "Android", "iOS", "Unknown" });
+        Assert.Contains(Application.Platform, (string[])["Windows", "macOS", "Linux", "Android", "iOS", "Unknown"]);
     }
 
     [Fact]

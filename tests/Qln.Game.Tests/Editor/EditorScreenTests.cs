@@ -14,7 +14,7 @@ public class EditorScreenTests
 
     private static void RegisterScenes()
     {
-        SceneManager.Register(0, "Main Menu", () => new GameObject(MenuName));
+        SceneManager.Register(0, "Main Menu", () => _ = new GameObject(MenuName));
         PlayScene.Register();
         LevelEditorScene.Register();
     }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using brambleworks.qln;
 using Qln.Engine;
 using Qln.Engine.UI;
@@ -13,8 +12,9 @@ namespace Qln.Game.Tests.Online;
 /// </summary>
 internal sealed class OnlineWorld : IDisposable
 {
-    // Generous: only a broken build waits this long, and then the test says what it waited for.
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+    // Generous: answers come from the in-process server within a few thousand frames; only a broken build runs out
+    // of these, and then the test says what it waited for.
+    private const int PatienceFrames = 400_000;
 
     private readonly MessageRecorder messages;
 
@@ -62,12 +62,12 @@ internal sealed class OnlineWorld : IDisposable
     /// <summary>Runs frames until <paramref name="condition"/> holds; fails the test after a long wait.</summary>
     public void Until(Func<bool> condition, string what)
     {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
+        for (var frames = 0; !condition(); frames++)
         {
-            if (clock.Elapsed > Patience) throw new TimeoutException("Still waiting for " + what);
+            if (frames > PatienceFrames) throw new TimeoutException($"Still waiting for {what} after {frames} frames");
             Runtime.Tick(1f / 60f);
-            Thread.Sleep(2);
+            // The server's threads answer meanwhile; let them run.
+            Thread.Yield();
         }
     }
 

@@ -14,7 +14,7 @@ public class RecordJsonTests
         public string? s;
     }
 
-    private class Derived : Sample
+    private sealed class Derived : Sample
     {
         public PART_TYPE type = PART_TYPE.crate;
         public List<int> ints = [1, 2];

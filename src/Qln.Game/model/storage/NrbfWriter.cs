@@ -9,7 +9,7 @@ namespace brambleworks.qln;
 /// their types, later ones point back to it, array elements are references to records that follow the array —
 /// so files written here and files from earlier installations are read by the same code.
 /// </summary>
-internal sealed class NrbfWriter
+internal sealed class NrbfWriter : IDisposable
 {
     // Record type bytes.
     private const byte SerializedStreamHeader = 0;
@@ -69,10 +69,13 @@ internal sealed class NrbfWriter
         ArgumentNullException.ThrowIfNull(value);
         if (!CanWrite(value))
             throw new ArgumentException($"a {value.GetType().Name} cannot be stored in a local file", nameof(value));
-        var nrbf = new NrbfWriter(stream);
+        using var nrbf = new NrbfWriter(stream);
         nrbf.WriteRoot(value);
         nrbf.writer.Flush();
     }
+
+    // The stream is the caller's (the writer leaves it open); this only lets go of the writer.
+    public void Dispose() => writer.Dispose();
 
     private void WriteRoot(object value)
     {

@@ -25,7 +25,7 @@ internal sealed class CrateWorld : IDisposable
     public Gameplay.PlayWorld World => Loop.World;
     public PlayerInteraction Interaction => World.Robot.GetComponent<PlayerInteraction>()!;
     public Interactions Hands => World.Robot.GetComponent<Interactions>()!;
-    public GrabbableObject Crate => Crates.First();
+    public GrabbableObject Crate => Crates[0];
     public IReadOnlyList<GrabbableObject> Crates => [.. GameObject.FindObjectsOfType<GrabbableObject>(includeInactive: true)];
 
     public static CrateWorld Start(string? document = null, int size = 7) => new(LoopWorld.Start(document ?? CrateAndPad, size));
