@@ -6,7 +6,7 @@
 #   qln-server-VERSION-linux-x64.tar.gz  the web API server, self-contained, with its systemd unit and README
 #   SHA256SUMS                           of the three archives
 # Usage: bash release/build.sh [VERSION]   (VERSION defaults to Version in Directory.Build.props)
-# Needs the .NET SDK, rsvg-convert (librsvg2-bin), zip and tar. Tags nothing and touches no bin/ or obj/ folder.
+# Needs the .NET SDK, rsvg-convert (librsvg2-bin), ImageMagick's convert, zip and tar. Tags nothing and touches no bin/ or obj/ folder.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$PWD
@@ -18,8 +18,8 @@ if ! [[ $version =~ ^[0-9]+\.[0-9]+\.[0-9]+(-[0-9A-Za-z.]+)?$ ]]; then
   echo "build: '$version' is not a version like 1.2.3 or 1.2.3-beta.1" >&2
   exit 2
 fi
-for tool in dotnet rsvg-convert zip tar sha256sum; do
-  command -v "$tool" >/dev/null || { echo "build: $tool is missing (rsvg-convert: apt-get install librsvg2-bin)" >&2; exit 2; }
+for tool in dotnet rsvg-convert convert zip tar sha256sum; do
+  command -v "$tool" >/dev/null || { echo "build: $tool is missing (rsvg-convert: librsvg2-bin; convert: imagemagick)" >&2; exit 2; }
 done
 
 out=$release/out
@@ -32,10 +32,10 @@ date=$(git log -1 --format=%cs 2>/dev/null || date -u +%F)
 started=$SECONDS
 
 # Self-contained and ReadyToRun; the build's own artifacts folder keeps the checkout's bin/ and obj/ as they were.
-publish() { # project, runtime id, destination
+publish() { # project, runtime id, destination, more MSBuild arguments
   echo "build: publishing $(basename "$1" .csproj) for $2" >&2
   dotnet publish "$1" -c Release -r "$2" --self-contained -p:PublishReadyToRun=true -p:Version="$version" \
-    -p:DebugType=embedded --artifacts-path "$work/artifacts" -o "$3" -v q -nologo >&2
+    -p:DebugType=embedded --artifacts-path "$work/artifacts" -o "$3" -v q -nologo "${@:4}" >&2
 }
 
 # The mark in the sizes desktops look for, from its one drawing.
@@ -68,9 +68,11 @@ fill "$release/linux/README.txt" "$stage/README.txt"
 icons "$stage/icons"
 tar -C "$work" -czf "$out/$linux.tar.gz" --owner=0 --group=0 "$linux"
 
-# Windows: qln.exe at the top of its folder.
+# Windows: qln.exe at the top of its folder, the mark as its icon.
 windows=qln-$version-win-x64
-publish src/Qln.Desktop/Qln.Desktop.csproj win-x64 "$work/$windows"
+for size in 16 32 48 256; do rsvg-convert -w "$size" -h "$size" "$release/icon/qln.svg" -o "$work/icon-$size.png"; done
+convert "$work"/icon-{16,32,48,256}.png "$work/qln.ico"
+publish src/Qln.Desktop/Qln.Desktop.csproj win-x64 "$work/$windows" -p:ApplicationIcon="$work/qln.ico"
 drop_server_host "$work/$windows"
 rsvg-convert -w 256 -h 256 "$release/icon/qln.svg" -o "$work/$windows/qln.png"
 (cd "$work" && zip -qr -9 "$out/$windows.zip" "$windows")

@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Checks the archives of release/build.sh the way a player and an operator meet them, with no .NET on the PATH
 # and DOTNET_ROOT unset, unpacked under a path with blanks and started from another working directory:
-#   - the checksums hold; the Windows archive holds qln.exe (a windowed program), raylib.dll and the content;
+#   - the checksums hold; the Windows archive holds qln.exe (a windowed program with the icon), raylib.dll and
+#     the content, ReadyToRun;
 #   - the Linux game is self-contained and ReadyToRun, its desktop entry and metainfo validate, and under the
 #     virtual screen it draws the main menu (a screenshot that is not blank);
 #   - the server starts, registers a device and answers its login with the release's version; its unit verifies;
@@ -84,6 +85,8 @@ for f in qln.exe raylib.dll e_sqlite3.dll coreclr.dll "Language Files/English.xm
 done
 file "$work/$windows/qln.exe" | grep -q 'PE32+ executable (GUI) x86-64' || fail "qln.exe is not a windowed x86-64 program: $(file -b "$work/$windows/qln.exe")"
 ready_to_run "$work/$windows/Qln.Game.dll" || fail "the Windows Qln.Game.dll is not ReadyToRun"
+# The icon's 256-pixel image is a PNG inside the program's resources; an exe without an icon has none.
+grep -q $'\x89PNG' "$work/$windows/qln.exe" || fail "qln.exe carries no icon"
 
 # Linux game, unpacked.
 tar -xzf "$out/$linux.tar.gz" -C "$work"
