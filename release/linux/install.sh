@@ -31,7 +31,19 @@ for path in "$lib" "$bin/qln" "$entry" "$metainfo"; do
   fi
 done
 
-made=()   # "kind path" lines, in the order made
+made=()   # "kind path" lines, each noted just before it is made
+done_ok=
+tmp=$(mktemp -d)
+# An install that stops half-way takes back what it made.
+undo() {
+  if [ -z "$done_ok" ] && [ ${#made[@]} -gt 0 ]; then
+    printf '%s\n' "${made[@]}" >"$tmp/made"
+    bash "$src/uninstall.sh" "$tmp/made" >/dev/null || true
+    echo "install: failed; what it had installed is removed again" >&2
+  fi
+  rm -rf "$tmp"
+}
+trap undo EXIT
 folder() { # makes a folder and each missing parent, noting each one made
   local missing=() d=$1
   while [ ! -d "$d" ]; do missing=("$d" "${missing[@]}"); d=$(dirname "$d"); done
@@ -39,17 +51,17 @@ folder() { # makes a folder and each missing parent, noting each one made
 }
 put() { # source, destination, mode
   folder "$(dirname "$2")"
-  install -m "$3" "$1" "$2"
   made+=("file $2")
+  install -m "$3" "$1" "$2"
 }
 
 folder "$(dirname "$lib")"
-cp -R "$src" "$lib"
 made+=("tree $lib")
+cp -R "$src" "$lib"
 
 folder "$bin"
-ln -s "$lib/qln" "$bin/qln"
 made+=("link $bin/qln")
+ln -s "$lib/qln" "$bin/qln"
 
 # The entry names the launcher by its full path: ~/.local/bin is not on every desktop session's PATH. A path with
 # blanks or quotes is quoted the way desktop entries quote an argument; "%" is doubled.
@@ -57,12 +69,10 @@ quoted=$lib/qln
 quoted=${quoted//\\/\\\\}; quoted=${quoted//\"/\\\"}; quoted=${quoted//\`/\\\`}; quoted=${quoted//\$/\\\$}
 quoted=\"$quoted\"
 quoted=${quoted//\\/\\\\}; quoted=${quoted//%/%%}
-tmp=$(mktemp)
-trap 'rm -f "$tmp"' EXIT
 while IFS= read -r line; do
   case $line in Exec=*) printf 'Exec=%s\n' "$quoted" ;; *) printf '%s\n' "$line" ;; esac
-done <"$src/qln.desktop" >"$tmp"
-put "$tmp" "$entry" 644
+done <"$src/qln.desktop" >"$tmp/qln.desktop"
+put "$tmp/qln.desktop" "$entry" 644
 
 for icon in "$src"/icons/hicolor/*/apps/qln.*; do
   size=$(basename "$(dirname "$(dirname "$icon")")")
@@ -71,5 +81,6 @@ done
 put "$src/com.brambleworks.qln.metainfo.xml" "$metainfo" 644
 
 printf '%s\n' "${made[@]}" >"$manifest"
+done_ok=1
 echo "install: Qln is in your applications menu; the command is $bin/qln"
 case ":$PATH:" in *":$bin:"*) ;; *) echo "install: $bin is not on your PATH; the menu entry works without it" ;; esac

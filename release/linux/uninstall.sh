@@ -2,10 +2,11 @@
 # Removes what install.sh installed, exactly: the files and folders listed in ~/.local/lib/qln/install-manifest,
 # newest first. A folder install.sh made is removed only once empty, so anything else put there stays. Saved
 # levels and settings (~/.local/share/qln) are never touched.
+# Usage: uninstall.sh [MANIFEST]   (install.sh names its own list to undo an install that failed half-way)
 set -euo pipefail
 [ -n "${HOME:-}" ] && [ -d "$HOME" ] || { echo "uninstall: HOME is not a folder" >&2; exit 1; }
 lib=$HOME/.local/lib/qln
-manifest=$lib/install-manifest
+manifest=${1:-$lib/install-manifest}
 [ -f "$manifest" ] || { echo "uninstall: Qln is not installed for this user (no $manifest)" >&2; exit 1; }
 
 mapfile -t entries <"$manifest"

@@ -7,8 +7,8 @@
 #     virtual screen it draws the main menu (a screenshot that is not blank);
 #   - the server starts, registers a device and answers its login with the release's version; its unit verifies;
 #   - install.sh into a throw-away HOME gives a desktop entry desktop-file-validate accepts and a command that
-#     starts the game, refuses to replace a file it did not install, installs again over itself, and
-#     uninstall.sh leaves that HOME exactly as it was (the player's saved data included).
+#     starts the game, refuses to replace a file it did not install, takes back a half-done install, installs
+#     again over itself, and uninstall.sh leaves that HOME exactly as it was (the player's saved data included).
 # Usage: bash tests/Qln.Desktop.Tests/e2e/release-check.sh [VERSION]   (default: Version in Directory.Build.props;
 # run bash release/build.sh first)
 set -euo pipefail
@@ -145,6 +145,11 @@ echo 'not ours' >"$home/.local/bin/qln"
 if HOME=$home bare bash "$game/install.sh" >"$base/install.log" 2>&1; then fail "install.sh replaced a ~/.local/bin/qln it did not install"; fi
 rm "$home/.local/bin/qln"
 [ "$(snapshot)" = "$before" ] || fail "a refused install.sh left something behind"
+# A file where the metainfo folder goes stops the install half-way, after the program and the entry are in.
+echo 'in the way' >"$home/.local/share/metainfo"
+if HOME=$home bare bash "$game/install.sh" >"$base/install.log" 2>&1; then fail "install.sh went on past a failed step"; fi
+rm "$home/.local/share/metainfo"
+[ "$(snapshot)" = "$before" ] || fail "an install.sh that failed half-way did not take back what it made"
 
 HOME=$home bare bash "$game/install.sh" >"$base/install.log" 2>&1 || { cat "$base/install.log" >&2; fail "install.sh failed"; }
 entry=$home/.local/share/applications/qln.desktop
