@@ -4,7 +4,8 @@ namespace brambleworks.qln;
 
 /// <summary>
 /// The transport over <see cref="HttpClient"/>: an "application/x-www-form-urlencoded" POST with the device's
-/// credential in "Authorization: Bearer". One client serves the whole game, as HttpClient is meant to be used.
+/// credential in "Authorization: Bearer" and the game's version in "User-Agent" ("Qln/1.0.0"). One client serves the
+/// whole game, as HttpClient is meant to be used.
 /// </summary>
 public sealed class HttpWebTransport : IWebTransport
 {
@@ -12,6 +13,8 @@ public sealed class HttpWebTransport : IWebTransport
 
     // Refusal texts of our server are one short line; anything longer is a page nobody should see in a popup.
     private const int MaxShownRefusal = 160;
+
+    private static readonly ProductInfoHeaderValue UserAgent = new("Qln", ReleaseVersion.Text);
 
     private readonly HttpClient client;
 
@@ -23,6 +26,7 @@ public sealed class HttpWebTransport : IWebTransport
         {
             using var request = new HttpRequestMessage(HttpMethod.Post, url) { Content = WebForm.Content(fields) };
             request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", credential);
+            request.Headers.UserAgent.Add(UserAgent);
             using var response = await client.SendAsync(request).ConfigureAwait(false);
             string body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
             int status = (int)response.StatusCode;

@@ -12,8 +12,8 @@ public sealed class Login : Singleton<Login>
     public const string OfflineText = "You are in offline mode...";
     public const string UpdateText = "New Update available! \nDownload update from Google Play Store.";
 
-    /// <summary>The client version this build needs the server to report.</summary>
-    public string version = "1";
+    /// <summary>The client version this build needs the server to report: the release's version.</summary>
+    public string version = ReleaseVersion.Text;
 
     /// <summary>Shown while logging in.</summary>
     public UIElement? loginImage;

@@ -1,3 +1,5 @@
+using brambleworks.qln;
+
 namespace Qln.Server.Hosting;
 
 /// <summary>Settings of the "Qln" configuration section (appsettings.json, Qln__X or QLN_X variables, command line).</summary>
@@ -14,8 +16,8 @@ public sealed class QlnOptions
     /// <summary>Optional Npgsql connection string of a read replica, used for the level lists only.</summary>
     public string? PostgresReplica { get; set; }
 
-    /// <summary>The client version reported by "get_user_data.php".</summary>
-    public string ClientVersion { get; set; } = "1";
+    /// <summary>The client version reported by "get_user_data.php": by default this build's own version.</summary>
+    public string ClientVersion { get; set; } = ReleaseVersion.Text;
 
     /// <summary>Folder of the campaign seed; defaults to the "campaign" folder beside the server's binaries.</summary>
     public string? CampaignDir { get; set; }

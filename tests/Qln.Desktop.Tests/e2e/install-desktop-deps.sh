@@ -1,8 +1,10 @@
 #!/usr/bin/env bash
 # Installs what the real-window checks need on a fresh Debian machine: an X server in memory, Mesa's software
 # OpenGL, the DejaVu fonts, xdotool and ImageMagick; and, where the machine has no sound card, an ALSA default
-# that discards sound so the real audio path still runs. With --check it installs nothing and prints the Debian
-# packages that are missing (one line, empty when none), exiting 1 if any are.
+# that discards sound so the real audio path still runs. For the release archives (release/build.sh and the
+# release check): rsvg-convert for the icon, zip, and the validators of desktop entries, AppStream metainfo and
+# systemd units. With --check it installs nothing and prints the Debian packages that are missing (one line,
+# empty when none), exiting 1 if any are.
 set -euo pipefail
 missing=()
 command -v xvfb-run >/dev/null || missing+=(xvfb xauth)
@@ -12,6 +14,13 @@ command -v fc-match >/dev/null || missing+=(fontconfig)
 command -v xdotool >/dev/null || missing+=(xdotool)
 [ -x /usr/bin/identify ] || missing+=(imagemagick)
 [ -e /usr/share/alsa/alsa.conf ] || missing+=(libasound2)
+command -v rsvg-convert >/dev/null || missing+=(librsvg2-bin)
+command -v zip >/dev/null || missing+=(zip)
+command -v unzip >/dev/null || missing+=(unzip)
+command -v file >/dev/null || missing+=(file)
+command -v desktop-file-validate >/dev/null || missing+=(desktop-file-utils)
+command -v appstreamcli >/dev/null || missing+=(appstream)
+command -v systemd-analyze >/dev/null || missing+=(systemd)
 if [ "${1:-}" = "--check" ]; then
   echo "${missing[*]}"
   [ ${#missing[@]} -eq 0 ]

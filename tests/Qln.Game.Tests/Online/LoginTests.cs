@@ -117,7 +117,8 @@ public class LoginTests(ServerFixture server) : IClassFixture<ServerFixture>
     {
         var transport = new ScriptedTransport { Immediate = WebAnswer.Success(200, answer) };
         using var world = new OnlineWorld("http://game.test/qln/API/", transport);
-        world.BuildLogin();
+        // A build whose version is "1"; the login compares before its first frame is over.
+        world.BuildLogin().Login.version = "1";
         world.Until(() => Login.isLoggedIn, "the login");
 
         Assert.Equal(id, UserManager.user.user_id);
@@ -137,7 +138,7 @@ public class LoginTests(ServerFixture server) : IClassFixture<ServerFixture>
     {
         var transport = new ScriptedTransport { Immediate = WebAnswer.Success(200, answer) };
         using var world = new OnlineWorld("http://game.test/qln/API/", transport);
-        world.BuildLogin();
+        world.BuildLogin().Login.version = "1";
         world.Until(() => world.Popups.Any(), "the update notice");
 
         Assert.Equal([Login.UpdateText], world.Popups);
@@ -195,7 +196,7 @@ public class LoginTests(ServerFixture server) : IClassFixture<ServerFixture>
     [Fact]
     public void MenuAgain_AfterLogin_RepeatsWelcomeAndEvent_WithoutAskingTheServer()
     {
-        var transport = new ScriptedTransport { Immediate = WebAnswer.Success(200, """{"u":{"user_id":"5","nickname":"Robo"},"version":"1"}""") };
+        var transport = new ScriptedTransport { Immediate = WebAnswer.Success(200, $$"""{"u":{"user_id":"5","nickname":"Robo"},"version":"{{ReleaseVersion.Text}}"}""") };
         using var world = new OnlineWorld("http://game.test/qln/API/", transport);
         var heard = LoginEvents();
         var first = world.BuildLogin();
@@ -235,7 +236,7 @@ public class LoginTests(ServerFixture server) : IClassFixture<ServerFixture>
     [Fact]
     public void LoginSuccess_RaisesTheEventThenSchedulesThePlayReminder()
     {
-        var transport = new ScriptedTransport { Immediate = WebAnswer.Success(200, """{"u":{"user_id":"5","nickname":"Robo"},"version":"1"}""") };
+        var transport = new ScriptedTransport { Immediate = WebAnswer.Success(200, $$"""{"u":{"user_id":"5","nickname":"Robo"},"version":"{{ReleaseVersion.Text}}"}""") };
         using var world = new OnlineWorld("http://game.test/qln/API/", transport);
         var reminders = new Shell.FakeNotifications();
         NotificationController.service = reminders;
@@ -262,7 +263,7 @@ public class LoginTests(ServerFixture server) : IClassFixture<ServerFixture>
     [InlineData(false)]
     public void AdminElement_MadeAfterLogin_StillDecidesFromItsStart_AndIgnoresLaterLogins(bool admin)
     {
-        var transport = new ScriptedTransport { Immediate = WebAnswer.Success(200, $$"""{"u":{"user_id":"5","nickname":"Boss","is_admin":"{{(admin ? 1 : 0)}}"},"version":"1"}""") };
+        var transport = new ScriptedTransport { Immediate = WebAnswer.Success(200, $$"""{"u":{"user_id":"5","nickname":"Boss","is_admin":"{{(admin ? 1 : 0)}}"},"version":"{{ReleaseVersion.Text}}"}""") };
         using var world = new OnlineWorld("http://game.test/qln/API/", transport);
         world.BuildLogin();
         world.Until(() => Login.isLoggedIn, "the login");

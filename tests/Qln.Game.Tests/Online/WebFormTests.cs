@@ -45,4 +45,29 @@ public class WebFormTests
     {
         Assert.Equal(expected, HttpWebTransport.ErrorText(status, reason, body));
     }
+
+    [Fact]
+    public async Task PostFormAsync_SendsTheCredentialAndTheGamesVersion()
+    {
+        var handler = new RecordingHandler();
+        var transport = new HttpWebTransport(new HttpClient(handler));
+
+        var answer = await transport.PostFormAsync("http://game.test/qln/API/get_user_data.php", [new("params", "dev-1")], "dev-1");
+
+        Assert.Equal("0", answer.Body);
+        var request = Assert.Single(handler.Requests);
+        Assert.Equal("Bearer dev-1", request.Headers.Authorization!.ToString());
+        Assert.Equal("Qln/" + ReleaseVersion.Text, request.Headers.UserAgent.ToString());
+    }
+
+    private sealed class RecordingHandler : HttpMessageHandler
+    {
+        public List<HttpRequestMessage> Requests { get; } = [];
+
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            Requests.Add(request);
+            return Task.FromResult(new HttpResponseMessage(System.Net.HttpStatusCode.OK) { Content = new StringContent("0") });
+        }
+    }
 }

@@ -18,7 +18,7 @@ public sealed class UserApiTests
         var id = int.Parse((await device.PostAsync("add_user.php", new User { nickname = "No Name", user_identifier = device.DeviceId! })).Ok().Text);
         var login = await device.PostAsync("get_user_data.php", device.DeviceId!);
 
-        Assert.Equal($$"""{"user":{"user_id":"{{id}}","nickname":"No Name","is_admin":"0"},"version":"1"}""", login.Ok().Text);
+        Assert.Equal($$"""{"user":{"user_id":"{{id}}","nickname":"No Name","is_admin":"0"},"version":"{{ReleaseVersion.Text}}"}""", login.Ok().Text);
     }
 
     [SkippableTheory]

@@ -75,7 +75,7 @@ public static class MainMenuScene
         // A login schedules the play reminder.
         new GameObject("Notification Controller").AddComponent<NotificationController>();
         TranslateLogin(LoginScreen.Build());
-        MenuStyle.Text(root, $"v{Application.VersionText}   ·   {Translator.GetText("menu_keys_hint")}", 24f, MenuStyle.Muted)
+        MenuStyle.Text(root, $"v{ReleaseVersion.Text}   ·   {Translator.GetText("menu_keys_hint")}", 24f, MenuStyle.Muted)
             .Place(Vector2.Zero, new Vector2(112, 30), new Vector2(900, 40));
         // Over the menu and the new-player card while it is open; the campaign window and the popups stay above it.
         var feedbackCanvas = MenuStyle.NewCanvas("Feedback Canvas");
