@@ -13,23 +13,17 @@ public class EditedSceneTests
         using var world = new LevelWorld(size: 5, editor: true);
         var store = new FakeEditor();
         LevelManager.localLevels = store;
-        try
-        {
-            world.Place(PART_TYPE.spawn, new Vector3(-1, 0, 0));
-            world.Place(PART_TYPE.finish, new Vector3(1, 0, 0));
-            world.Tick();
-            LevelManager.currentLevel!.level_id = 57;
+        world.Place(PART_TYPE.spawn, new Vector3(-1, 0, 0));
+        world.Place(PART_TYPE.finish, new Vector3(1, 0, 0));
+        world.Tick();
+        LevelManager.currentLevel!.level_id = 57;
 
-            LevelManager.SaveLevelLocally();
+        LevelManager.SaveLevelLocally();
 
-            var saved = Assert.Single(store.Saved);
-            Assert.Equal(2, saved.Level.part_count);
-            var records = LenientJson.Parse(saved.Json);
-            Assert.Equal(["spawn", "finish"], records.Select(r => r["part_type"].Value).Order().Reverse());
-            Assert.All(records, r => Assert.Equal(57, r["level_id"].AsInt));
-        }
-        finally
-        {
-        }
+        var saved = Assert.Single(store.Saved);
+        Assert.Equal(2, saved.Level.part_count);
+        var records = LenientJson.Parse(saved.Json);
+        Assert.Equal(["spawn", "finish"], records.Select(r => r["part_type"].Value).Order().Reverse());
+        Assert.All(records, r => Assert.Equal(57, r["level_id"].AsInt));
     }
 }

@@ -30,7 +30,7 @@ internal sealed class BrowserWorld : IDisposable
     /// <summary>The names of the levels in the grid, in grid order.</summary>
     public List<string> Listed => [.. List.levels.Select(l => l.level_name)];
 
-    /// <summary>Loads the menu scene again (everything but the statics goes) and waits for the new browser's start.</summary>
+    /// <summary>Loads the menu scene again (everything but the runtime's state goes) and waits for the new browser's start.</summary>
     public void Rebuild()
     {
         SceneManager.Register(0, "Menu", () =>

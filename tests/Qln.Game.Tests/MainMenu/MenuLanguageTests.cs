@@ -2,7 +2,7 @@ using brambleworks.qln;
 using Qln.Engine;
 using Qln.Engine.UI;
 
-namespace Qln.Desktop.Tests.Menu;
+namespace Qln.Game.Tests.MainMenu;
 
 /// <summary>The main menu built headlessly: its texts come from the shipped language files.</summary>
 [Collection(MenuSceneCollection.Name)]

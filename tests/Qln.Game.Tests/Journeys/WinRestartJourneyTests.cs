@@ -1,11 +1,11 @@
 using System.Numerics;
 using brambleworks.qln;
-using Qln.Desktop.Tests.Menu;
+using Qln.Game.Tests.MainMenu;
 using Qln.Engine;
 using Qln.Engine.UI;
-using static Qln.Desktop.Tests.Journeys.ExitAndRestartJourneyTests;
+using static Qln.Game.Tests.Journeys.ExitAndRestartJourneyTests;
 
-namespace Qln.Desktop.Tests.Journeys;
+namespace Qln.Game.Tests.Journeys;
 
 /// <summary>
 /// The menu's Play opens the first level; the player walks it by the joystick to the finish, and the win screen's

@@ -1,11 +1,11 @@
 using System.Numerics;
 using brambleworks.qln;
-using Qln.Desktop.Tests.Menu;
+using Qln.Game.Tests.MainMenu;
 using Qln.Engine;
 using Qln.Engine.UI;
-using static Qln.Desktop.Tests.Journeys.ExitAndRestartJourneyTests;
+using static Qln.Game.Tests.Journeys.ExitAndRestartJourneyTests;
 
-namespace Qln.Desktop.Tests.Journeys;
+namespace Qln.Game.Tests.Journeys;
 
 /// <summary>
 /// A new player against the real server: the menu asks a nickname, the first login starts the first campaign

@@ -1,4 +1,4 @@
-namespace Qln.Desktop.Tests.Menu;
+namespace Qln.Game.Tests.MainMenu;
 
 /// <summary>Menu tests build whole menus on the game's static state (language, loading target), so they run one at a time.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]

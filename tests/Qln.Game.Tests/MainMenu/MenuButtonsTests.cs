@@ -2,7 +2,7 @@ using brambleworks.qln;
 using Qln.Engine;
 using Qln.Engine.UI;
 
-namespace Qln.Desktop.Tests.Menu;
+namespace Qln.Game.Tests.MainMenu;
 
 /// <summary>The menu's settings, editor and exit buttons, built headlessly as the game builds the menu.</summary>
 [Collection(MenuSceneCollection.Name)]

@@ -2,7 +2,7 @@ using brambleworks.qln;
 using Qln.Engine;
 using Qln.Server;
 
-namespace Qln.Desktop.Tests.Journeys;
+namespace Qln.Game.Tests.Journeys;
 
 /// <summary>
 /// The real web API server hosted in-process on loopback with its data in a temporary folder, and the game pointed

@@ -2,7 +2,7 @@ using brambleworks.qln;
 using Qln.Engine;
 using Qln.Engine.UI;
 
-namespace Qln.Desktop.Tests.Menu;
+namespace Qln.Game.Tests.MainMenu;
 
 /// <summary>The main menu built headlessly as the game builds it, in a throw-away data folder.</summary>
 internal sealed class MenuScene : IDisposable
@@ -39,8 +39,7 @@ internal sealed class MenuScene : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        Qln.Game.Tests.RuntimeErrors.ThrowIfAny(Runtime, ExpectedErrors);
-        // A test that opened the editor leaves its level and flags behind.
+        RuntimeErrors.ThrowIfAny(Runtime, ExpectedErrors);
         folder.Dispose();
         Directory.Delete(path, recursive: true);
     }

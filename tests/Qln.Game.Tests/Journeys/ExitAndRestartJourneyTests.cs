@@ -1,9 +1,9 @@
 using brambleworks.qln;
-using Qln.Desktop.Tests.Menu;
+using Qln.Game.Tests.MainMenu;
 using Qln.Engine;
 using Qln.Engine.UI;
 
-namespace Qln.Desktop.Tests.Journeys;
+namespace Qln.Game.Tests.Journeys;
 
 /// <summary>
 /// A player leaves a level through the play screen's exit question and comes back into one: the menu and the

@@ -3,7 +3,7 @@ using brambleworks.qln;
 using Qln.Engine;
 using Qln.Engine.UI;
 
-namespace Qln.Desktop.Tests.Journeys;
+namespace Qln.Game.Tests.Journeys;
 
 /// <summary>
 /// A player's two fingers on the play screen: one holds the joystick on free screen space at the drag that makes
