@@ -24,6 +24,20 @@ internal static class EditorIcons
     public static readonly VectorIcon Floor = new("floor",
         IconPrimitive.Polygon(null, new Vector2(0.5f, 0.28f), new Vector2(0.9f, 0.5f), new Vector2(0.5f, 0.72f), new Vector2(0.1f, 0.5f)));
 
+    /// <summary>A hooked arrow back (undo) or forward (redo).</summary>
+    public static readonly VectorIcon Undo = Hook("undo", back: true);
+    public static readonly VectorIcon Redo = Hook("redo", back: false);
+
+    private static VectorIcon Hook(string name, bool back)
+    {
+        float X(float x) => back ? x : 1 - x;
+        return new VectorIcon(name,
+            IconPrimitive.Line(new Vector2(X(0.34f), 0.42f), new Vector2(X(0.7f), 0.42f), 0.1f),
+            IconPrimitive.Line(new Vector2(X(0.7f), 0.42f), new Vector2(X(0.78f), 0.62f), 0.1f),
+            IconPrimitive.Line(new Vector2(X(0.78f), 0.62f), new Vector2(X(0.6f), 0.8f), 0.1f),
+            IconPrimitive.Polygon(null, new Vector2(X(0.14f), 0.42f), new Vector2(X(0.38f), 0.22f), new Vector2(X(0.38f), 0.62f)));
+    }
+
     private static VectorIcon Turn(string name, bool left)
     {
         float head = left ? 0.22f : 0.78f, tail = left ? 0.78f : 0.22f;

@@ -46,6 +46,7 @@ public static class LevelEditorScene
         LevelEditorUserInput.isEnabled = true;
         LevelEditorCameraMovement.isEnabled = true;
         LevelEditorSaveWindow.ResetStatics();
+        EditorSession.Leave();
     }
 
     public static LevelEditorSceneObjects Build()
@@ -62,6 +63,8 @@ public static class LevelEditorScene
         LevelSun.Build();
         var level = LevelManager.currentLevel!;
         var camera = BuildCamera(level.level_width);
+        // Coming back from a play-test keeps the history; a test from a chosen cell comes back to the editor's own document.
+        (_, LevelBuilder.levelToBuild) = EditorSession.Enter(LevelBuilder.levelToBuild);
         var builder = new GameObject("Level Builder").AddComponent<LevelBuilder>();
         var grid = BuildGrid(builder.gap);
 
@@ -78,7 +81,9 @@ public static class LevelEditorScene
         ui.userInput = input;
         // The help comes after the input: the touch that closes it is seen by the input while the help still covers the level.
         var behaviours = new LevelEditorScreen.Behaviours(input, ring, ui, root.AddComponent<PartSelector>(), root.AddComponent<AttributeSelector>(),
-            root.AddComponent<ColorPicker>(), root.AddComponent<LevelEditorInfo>(), root.AddComponent<LevelEditorTermsWindow>());
+            root.AddComponent<ColorPicker>(), root.AddComponent<LevelEditorInfo>(), root.AddComponent<LevelEditorTermsWindow>(),
+            root.AddComponent<LevelEditorHistory>());
+        behaviours.History.levelBuilder = builder;
         var keys = root.AddComponent<LevelEditorKeys>();
         var screen = LevelEditorScreen.Build(canvas, root, manager, behaviours);
         input.brushEffectAnimator = Linked(root, "Brush Effect", screen.BrushEffect);

@@ -28,6 +28,8 @@ public sealed class LevelEditorScreen
     public const string TestButton = "Test Button";
     public const string SaveButton = "Save Button";
     public const string ExitButton = "Exit Button";
+    public const string UndoButton = "Undo Button";
+    public const string RedoButton = "Redo Button";
     public const string PartIconName = "Icon";
     public const string PartLabelName = "Name";
 
@@ -67,7 +69,7 @@ public sealed class LevelEditorScreen
 
     /// <summary>What the screen drives: the behaviours on the screen's object that its controls are bound to.</summary>
     public sealed record Behaviours(LevelEditorUserInput Input, LevelEditorToolRing Ring, LevelEditorUI UI, PartSelector Palette,
-        AttributeSelector Attributes, ColorPicker Picker, LevelEditorInfo Info, LevelEditorTermsWindow Terms);
+        AttributeSelector Attributes, ColorPicker Picker, LevelEditorInfo Info, LevelEditorTermsWindow Terms, LevelEditorHistory History);
 
     /// <summary>Lays the controls out and wires them to the editor's behaviours.</summary>
     public static LevelEditorScreen Build(Canvas canvas, GameObject root, PartManager manager, Behaviours b)
@@ -80,6 +82,7 @@ public sealed class LevelEditorScreen
         EditorColorScreen.Build(canvas, root, b.Attributes, b.Picker);
         BuildTopLeft(screen, canvas, root, manager, b);
         BuildTopRight(screen, canvas, root, b.UI, b.Info);
+        BuildHistory(canvas, b.History);
         BuildTools(screen, canvas, b.Input);
         screen.Overlays = EditorOverlays.BuildHelp(canvas, b.Info);
         screen.Ring = BuildRing(canvas, b.Ring);
@@ -129,6 +132,18 @@ public sealed class LevelEditorScreen
         screen.Help = canvas.Add(new Button(HelpButton) { Color = ButtonColor, CornerRadius = 24 }).Place(topRight, new Vector2(-428, -20), new Vector2(120, 120));
         screen.Help.AddLabel("?", 72, Color.White).Style = FontStyle.Bold;
         screen.Help.OnClick.AddListener(info.OpenWindow);
+    }
+
+    /// <summary>Undo and redo, left of the help button.</summary>
+    private static void BuildHistory(Canvas canvas, LevelEditorHistory history)
+    {
+        var topRight = new Vector2(1, 1);
+        history.undoButton = canvas.Add(IconButton(UndoButton, EditorIcons.Undo, ButtonColor)).Place(topRight, new Vector2(-584, -20), new Vector2(120, 120));
+        history.undoButton.OnClick.AddListener(history.Undo);
+        history.redoButton = canvas.Add(IconButton(RedoButton, EditorIcons.Redo, ButtonColor)).Place(topRight, new Vector2(-720, -20), new Vector2(120, 120));
+        history.redoButton.OnClick.AddListener(history.Redo);
+        history.undoButton.Interactable = false;
+        history.redoButton.Interactable = false;
     }
 
     private static void BuildTools(LevelEditorScreen screen, Canvas canvas, LevelEditorUserInput input)

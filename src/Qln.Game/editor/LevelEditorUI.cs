@@ -69,6 +69,7 @@ public sealed class LevelEditorUI : Singleton<LevelEditorUI>
     public void TestButtonPressed()
     {
         var document = SceneParts.GetAllPartsJSONFromScene();
+        EditorSession.Current?.BeginPlayTest(document, document, fromHere: false);
         // Both flags must be set before the play scene starts; the scene load itself waits for the frame's end.
         LevelManager.IsFromLevelEditor = true;
         LevelManager.isLevelEditor = false;
@@ -102,6 +103,7 @@ public sealed class LevelEditorUI : Singleton<LevelEditorUI>
     private static void ExitToMenu()
     {
         LevelEditorSaveWindow.hasCompletedLevelAfterEdit = false;
+        EditorSession.Leave();
         Tools.OpenScene(0);
     }
 
