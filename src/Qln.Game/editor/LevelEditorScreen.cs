@@ -134,13 +134,13 @@ public sealed class LevelEditorScreen
         screen.Help.OnClick.AddListener(info.OpenWindow);
     }
 
-    /// <summary>Undo and redo, left of the help button.</summary>
+    /// <summary>Undo and redo (in that order from the left), left of the help button.</summary>
     private static void BuildHistory(Canvas canvas, LevelEditorHistory history)
     {
         var topRight = new Vector2(1, 1);
-        history.undoButton = canvas.Add(IconButton(UndoButton, EditorIcons.Undo, ButtonColor)).Place(topRight, new Vector2(-584, -20), new Vector2(120, 120));
+        history.undoButton = canvas.Add(IconButton(UndoButton, EditorIcons.Undo, ButtonColor)).Place(topRight, new Vector2(-720, -20), new Vector2(120, 120));
         history.undoButton.OnClick.AddListener(history.Undo);
-        history.redoButton = canvas.Add(IconButton(RedoButton, EditorIcons.Redo, ButtonColor)).Place(topRight, new Vector2(-720, -20), new Vector2(120, 120));
+        history.redoButton = canvas.Add(IconButton(RedoButton, EditorIcons.Redo, ButtonColor)).Place(topRight, new Vector2(-584, -20), new Vector2(120, 120));
         history.redoButton.OnClick.AddListener(history.Redo);
         history.undoButton.Interactable = false;
         history.redoButton.Interactable = false;
