@@ -24,6 +24,14 @@ internal static class EditorIcons
     public static readonly VectorIcon Floor = new("floor",
         IconPrimitive.Polygon(null, new Vector2(0.5f, 0.28f), new Vector2(0.9f, 0.5f), new Vector2(0.5f, 0.72f), new Vector2(0.1f, 0.5f)));
 
+    /// <summary>An arrow down into a tray: keep the level.</summary>
+    public static readonly VectorIcon Save = new("save",
+        IconPrimitive.Line(new Vector2(0.5f, 0.12f), new Vector2(0.5f, 0.52f), 0.12f),
+        IconPrimitive.Polygon(null, new Vector2(0.26f, 0.44f), new Vector2(0.74f, 0.44f), new Vector2(0.5f, 0.7f)),
+        IconPrimitive.Line(new Vector2(0.14f, 0.62f), new Vector2(0.14f, 0.86f), 0.1f),
+        IconPrimitive.Line(new Vector2(0.14f, 0.86f), new Vector2(0.86f, 0.86f), 0.1f),
+        IconPrimitive.Line(new Vector2(0.86f, 0.86f), new Vector2(0.86f, 0.62f), 0.1f));
+
     /// <summary>A hooked arrow back (undo) or forward (redo).</summary>
     public static readonly VectorIcon Undo = Hook("undo", back: true);
     public static readonly VectorIcon Redo = Hook("redo", back: false);

@@ -23,6 +23,9 @@ public sealed class EditorSession
     /// <summary>The play-test under way started the robot at a chosen cell rather than at the spawn.</summary>
     public bool TestingFromHere { get; private set; }
 
+    /// <summary>The editor's terms were accepted in this session.</summary>
+    public bool TermsAccepted { get; set; }
+
     /// <summary>The completed-after-edit mark when the play-test started (a test from a chosen cell gives it back).</summary>
     public bool CompletedBeforeTest { get; private set; }
 

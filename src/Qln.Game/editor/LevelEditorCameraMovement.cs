@@ -35,6 +35,8 @@ public sealed partial class LevelEditorCameraMovement : Behaviour
     {
         cam ??= Camera.Main;
         if (cam is null) return;
+        // A level shown whole stays framed; a larger one opens over its spawn.
+        if (LevelManager.currentLevel is { } level && LevelEditorScene.FramesWholeLevel(level.level_width)) return;
         var spawn = GameObject.FindObjectsOfType<SceneObject>().FirstOrDefault(p => p.partType == PART_TYPE.spawn && !p.GameObject.IsDestroyed);
         if (spawn is null) return;
         var at = cam.Transform.Position;

@@ -94,7 +94,7 @@ public sealed class LevelEditorHistory : Singleton<LevelEditorHistory>
 
     private void ShowButtons()
     {
-        if (undoButton is not null) undoButton.Interactable = History?.CanUndo ?? false;
-        if (redoButton is not null) redoButton.Interactable = History?.CanRedo ?? false;
+        if (undoButton is not null) EditorLook.SetEnabled(undoButton, History?.CanUndo ?? false);
+        if (redoButton is not null) EditorLook.SetEnabled(redoButton, History?.CanRedo ?? false);
     }
 }

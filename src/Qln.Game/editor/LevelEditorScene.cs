@@ -103,6 +103,18 @@ public static class LevelEditorScene
         return new LevelEditorSceneObjects(camera, builder, grid, editor, input, selector, ring, screen);
     }
 
+    /// <summary>Levels up to this many cells a side are framed whole, clear of the screen's controls.</summary>
+    public const int WholeLevelCells = 7;
+
+    /// <summary>
+    /// Where a framed level sits on the 1920 × 1080 canvas: below the top row of buttons and the part's caption and
+    /// left of the tools, so no control covers a cell.
+    /// </summary>
+    public static readonly Vector2 FreeAreaCentre = new(820, 620);
+    public const float FreeAreaHeight = 880;
+
+    public static bool FramesWholeLevel(int cells) => cells <= WholeLevelCells;
+
     /// <summary>An orthographic camera above the level's centre, tilted so walls read as walls and every cell is within a pick's reach.</summary>
     private static Camera BuildCamera(int cells)
     {
@@ -110,11 +122,25 @@ public static class LevelEditorScene
         var camera = cameraObject.AddComponent<Camera>();
         cameraObject.AddComponent<LevelEditorCameraMovement>().cam = camera;
         camera.Orthographic = true;
-        camera.OrthographicSize = Math.Clamp(cells + 1.5f, 2f, 20f);
         camera.BackgroundColor = Color.FromHex("#101826");
         var rotation = EulerMath.FromEuler(CameraPitch, 0, 0);
         var centre = new Vector3(1, 0, 1);
-        cameraObject.Transform.SetPositionAndRotation(centre - Vector3.Transform(Vector3.UnitZ, rotation) * CameraDistance, rotation);
+        var position = centre - Vector3.Transform(Vector3.UnitZ, rotation) * CameraDistance;
+        if (FramesWholeLevel(cells))
+        {
+            // The level and its border (one cell each side) fill the free area's height; the view is shifted so the
+            // level's centre lands on the free area's centre.
+            var size = (2f * cells + 2f) * 1080f / (2f * FreeAreaHeight);
+            camera.OrthographicSize = size;
+            var unitsPerCanvas = 2f * size / 1080f;
+            position += Vector3.Transform(Vector3.UnitX, rotation) * ((960f - FreeAreaCentre.X) * unitsPerCanvas)
+                + Vector3.Transform(Vector3.UnitY, rotation) * ((FreeAreaCentre.Y - 540f) * unitsPerCanvas);
+        }
+        else
+        {
+            camera.OrthographicSize = Math.Clamp(cells + 1.5f, 2f, 20f);
+        }
+        cameraObject.Transform.SetPositionAndRotation(position, rotation);
         return camera;
     }
 

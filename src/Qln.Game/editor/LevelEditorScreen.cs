@@ -121,12 +121,15 @@ public sealed class LevelEditorScreen
         var topRight = new Vector2(1, 1);
         screen.Exit = canvas.Add(IconButton(ExitButton, VectorIcon.Cross, Danger)).Place(topRight, new Vector2(-20, -20), new Vector2(120, 120));
         screen.Exit.OnClick.AddListener(ui.ExitButtonPressed);
-        screen.Save = canvas.Add(new Button(SaveButton) { Color = ButtonColor, CornerRadius = 24 }).Place(topRight, new Vector2(-156, -20), new Vector2(120, 120));
-        // Small enough for "Tallenna" in the square button.
-        TranslatableText.Attach(root, screen.Save.AddLabel("Save", 26, Color.White), "editor_save");
+        screen.Save = canvas.Add(IconButton(SaveButton, EditorIcons.Save, ButtonColor)).Place(topRight, new Vector2(-156, -20), new Vector2(120, 120));
+        // The icon above, the word under it: small enough for "Tallenna" across the square button.
+        screen.Save.Find("Icon")!.Stretch(28, 10, 28, 42);
+        var saveLabel = screen.Save.AddLabel("Save", 24, Color.White);
+        saveLabel.Stretch(4, 80, 4, 6);
+        TranslatableText.Attach(root, saveLabel, "editor_save");
         screen.Save.OnClick.AddListener(ui.SaveWindowButtonPressed);
         screen.Test = canvas.Add(IconButton(TestButton, PlayIcons.Play, Go)).Place(topRight, new Vector2(-292, -20), new Vector2(120, 120));
-        screen.Test.Interactable = false;
+        EditorLook.SetEnabled(screen.Test, false);
         screen.Test.OnClick.AddListener(ui.TestButtonPressed);
         ui.testButton = screen.Test;
         screen.Help = canvas.Add(new Button(HelpButton) { Color = ButtonColor, CornerRadius = 24 }).Place(topRight, new Vector2(-428, -20), new Vector2(120, 120));
@@ -142,8 +145,8 @@ public sealed class LevelEditorScreen
         history.undoButton.OnClick.AddListener(history.Undo);
         history.redoButton = canvas.Add(IconButton(RedoButton, EditorIcons.Redo, ButtonColor)).Place(topRight, new Vector2(-584, -20), new Vector2(120, 120));
         history.redoButton.OnClick.AddListener(history.Redo);
-        history.undoButton.Interactable = false;
-        history.redoButton.Interactable = false;
+        EditorLook.SetEnabled(history.undoButton, false);
+        EditorLook.SetEnabled(history.redoButton, false);
     }
 
     private static void BuildTools(LevelEditorScreen screen, Canvas canvas, LevelEditorUserInput input)
@@ -156,10 +159,9 @@ public sealed class LevelEditorScreen
         screen.Demolish.Tag = LevelEditorUserInput.DemolishTag;
         screen.Demolish.OnPress.AddListener(() => input.SetTool(2));
         screen.Demolish.OnRelease.AddListener(input.ReleaseTool);
-        screen.DestroyFloor = canvas.Add(new Toggle(DestroyFloorToggle) { Color = ButtonColor, CornerRadius = 20 })
-            .Place(right, new Vector2(-40, -200), new Vector2(170, 100), new Vector2(1, 0.5f));
-        screen.DestroyFloor.Add(new Image("Icon") { Sprite = Sprite.FromIcon(EditorIcons.Floor), Color = Color.White, RaycastTarget = false, PreserveAspect = true })
-            .Stretch(20, 14, 90, 14);
+        // The demolisher digs holes in the floor only while this is ticked: its label says so and its box shows the state.
+        screen.DestroyFloor = canvas.Add(LabelledToggle(canvas.GameObject, DestroyFloorToggle, "Dig holes", "editor_dig_holes"))
+            .Place(right, new Vector2(-40, -200), new Vector2(260, 100), new Vector2(1, 0.5f));
     }
 
     private static UIElement BuildRing(Canvas canvas, LevelEditorToolRing ring)

@@ -39,7 +39,7 @@ public sealed class LevelEditorUI : Singleton<LevelEditorUI>
 
     protected override void OnStart()
     {
-        if (testButton is not null) testButton.Interactable = SpawnExists();
+        if (testButton is not null) EditorLook.SetEnabled(testButton, SpawnExists());
         if (PartManager.instance?.wall?.GetComponent<SceneObject>() is { } wall) SelectPart(wall);
     }
 
@@ -62,7 +62,7 @@ public sealed class LevelEditorUI : Singleton<LevelEditorUI>
     /// <summary>Enabled by building the spawn, disabled by demolishing it.</summary>
     public void SetTestButtonEnabled(bool enabled)
     {
-        if (testButton is not null) testButton.Interactable = enabled;
+        if (testButton is not null) EditorLook.SetEnabled(testButton, enabled);
     }
 
     /// <summary>Plays the level as it stands: its document becomes the level to play, marked as a play-test.</summary>

@@ -196,7 +196,7 @@ public class LevelEditorUserInput : Behaviour
         if (!Pick(touch, PickLength, parts, out var hit)) return;
         // Only the level's parts and slabs carry a build; the border round the terrain does not.
         if (hit.Transform.Root.GameObject.GetComponent<SceneObject>() is null) return;
-        LevelEditorBuilder.instance?.BuildPart(hit.Transform.Root.Position, hit.Point, hit);
+        LevelEditorBuilder.instance?.BuildPart(hit.Transform.Root.Position, hit.Point, hit, explain: toolType == LEVEL_EDITOR_TOOL_TYPE.freeMode);
     }
 
     /// <summary>Selects the part under a touch held still for the long-press time.</summary>

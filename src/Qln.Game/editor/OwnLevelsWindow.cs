@@ -154,7 +154,7 @@ public static class OwnLevelsWindow
         {
             Color = FieldColor,
             CornerRadius = 14f,
-            Placeholder = "3 to 20 characters…",
+            Placeholder = Translator.GetText("new_level_name_placeholder"),
             // Longer than the rule, so a name that is too long gets the notice instead of being cut short.
             CharacterLimit = 32,
             FontSize = 34f,
