@@ -9,6 +9,8 @@ public sealed partial class LevelEditorWindow
     /// <summary>The web client's error code for an answer with an error status (0 is no answer at all).</summary>
     private const int ServerRefused = 1;
 
+    public const string DamagedLevel = "This level's file on the device is damaged and cannot be opened.";
+
     /// <summary>Plays the selected level: from its device copy, or fetched from the server as from the editor.</summary>
     public void PlayButtonPressed()
     {
@@ -47,6 +49,8 @@ public sealed partial class LevelEditorWindow
         {
             if (Store().GetLevelPartsByLocalId(level.local_save_id) is { } parts) return parts;
             Log.Error("The device copy of level " + level.level_name + " could not be read.");
+            // Play and Edit would otherwise do nothing at all.
+            ToasterController.instance?.ShowToaster(DamagedLevel);
             return "";
         }
         Catalogue().PlayLevel(level, isFromLevelEditor: true, showLoader: false);

@@ -68,6 +68,25 @@ public class ActionTests(ServerFixture server)
         Assert.Equal("Draft", LevelManager.currentLevel!.level_name);
     }
 
+    [Theory]
+    [InlineData(W.PlayButtonName)]
+    [InlineData(W.EditButtonName)]
+    public void ADamagedDeviceLevel_SaysSo_AndStaysInTheMenu(string action)
+    {
+        using var world = OwnLevelsWorld.Start(null);
+        var level = world.SaveOnDevice("Broken", walls: 2);
+        File.WriteAllBytes(Path.Combine(world.Store.Path, Data.FileName(LocalDataManager.PartsTag(level.local_save_id), LocalDataManager.LevelFileType)), [1, 2, 3]);
+        world.Open();
+        int scene = SceneManager.ActiveSceneIndex;
+
+        world.Select("Broken");
+        world.Tap(action);
+        world.Online.Frames(3);
+
+        Assert.Contains(LevelEditorWindow.DamagedLevel, world.Toasts);
+        Assert.Equal(scene, SceneManager.ActiveSceneIndex);
+    }
+
     [Fact]
     public void WithoutASelection_PlayEditAndDelete_DoNothing()
     {
