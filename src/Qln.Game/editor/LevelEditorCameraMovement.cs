@@ -105,13 +105,32 @@ public sealed partial class LevelEditorCameraMovement : Behaviour
         t.Position = new Vector3(Math.Clamp(p.X, -Limit, Limit), p.Y, Math.Clamp(p.Z, -Limit, Limit));
     }
 
+    /// <summary>
+    /// Zooms to <paramref name="size"/> (clamped) keeping the level's point under <paramref name="screen"/> where it
+    /// is: an orthographic ray through a screen point only moves in the camera's plane as the size changes, so the
+    /// camera moves back by as much.
+    /// </summary>
+    public void ZoomAt(Vector2 screen, float size)
+    {
+        if (cam is null) return;
+        var before = cam.ScreenPointToRay(screen).Origin;
+        cam.OrthographicSize = Math.Clamp(size, MinSize, MaxSize);
+        var after = cam.ScreenPointToRay(screen).Origin;
+        var t = cam.Transform;
+        var p = t.Position + (before - after);
+        t.Position = new Vector3(Math.Clamp(p.X, -Limit, Limit), p.Y, Math.Clamp(p.Z, -Limit, Limit));
+    }
+
     private void DesktopInput()
     {
         // Keys typed into a text field are text, and a wheel over a control scrolls the control.
         if (UI.Focused is InputField) return;
         var scroll = Input.ScrollDelta.Y;
         if (scroll != 0 && !UI.IsPointerOverUI() && cam is { Orthographic: true })
-            cam.OrthographicSize = Math.Clamp(cam.OrthographicSize - scroll * WheelZoomStep, MinSize, MaxSize);
+            ZoomAt(Input.MousePosition, cam.OrthographicSize - scroll * WheelZoomStep);
+        // The middle button drags the level as a finger would.
+        if (Input.GetMouseButton(MouseButton.Middle) && !Input.GetMouseButtonDown(MouseButton.Middle) && Input.MouseDelta != Vector2.Zero)
+            Pan(Input.MouseDelta);
 
         var dt = Time.UnscaledDeltaTime;
         var keys = Vector2.Zero;

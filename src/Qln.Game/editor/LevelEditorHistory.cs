@@ -44,7 +44,7 @@ public sealed class LevelEditorHistory : Singleton<LevelEditorHistory>
         {
             Redo();
         }
-        if (Input.TouchCount > 0 || Input.AnyKeyDown || typing)
+        if (Input.TouchCount > 0 || Input.AnyKeyDown || typing || Input.GetMouseButton(MouseButton.Right) || Input.GetMouseButtonUp(MouseButton.Right))
         {
             pending = true;
             return;

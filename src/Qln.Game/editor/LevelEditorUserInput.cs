@@ -47,7 +47,11 @@ public class LevelEditorUserInput : Behaviour
 
     protected override void OnUpdate()
     {
-        if (isEnabled) TakeInput();
+        if (!isEnabled) return;
+        TakeInput();
+        // Desktop: the right button demolishes the part under the pointer, as the demolisher's finger would.
+        if (toolType == LEVEL_EDITOR_TOOL_TYPE.freeMode && Input.TouchCount == 0 && Input.GetMouseButtonDown(MouseButton.Right) && !UI.IsPointerOverUI())
+            DemolishAt(Input.MousePosition);
     }
 
     /// <summary>A tool button went down (brush 1, demolisher 2); a tool already held keeps the other one out.</summary>
@@ -209,19 +213,24 @@ public class LevelEditorUserInput : Behaviour
     }
 
     /// <summary>The demolisher's stroke: removes the part under the touch; slabs only while the floor toggle is on.</summary>
-    public void DestroyObject(Touch touch)
+    public void DestroyObject(Touch touch) => DemolishAt(touch.Position);
+
+    /// <summary>Removes the part under a screen point; slabs only while the floor toggle is on.</summary>
+    public void DemolishAt(Vector2 screen)
     {
-        if (!Pick(touch, float.PositiveInfinity, Physics.AllLayers, out var hit)) return;
+        if (!Pick(screen, float.PositiveInfinity, Physics.AllLayers, out var hit)) return;
         if (hit.Transform.Root.GameObject.GetComponent<SceneObject>() is not { } part) return;
         if (destroyFloor is { IsOn: true } || part is not FloorSlab) LevelEditorBuilder.instance?.DestroyPart(part);
     }
 
-    private bool Pick(Touch touch, float length, int mask, out RaycastHit hit)
+    private bool Pick(Touch touch, float length, int mask, out RaycastHit hit) => Pick(touch.Position, length, mask, out hit);
+
+    private bool Pick(Vector2 screen, float length, int mask, out RaycastHit hit)
     {
         hit = default;
         var camera = mainCam ??= Camera.Main;
         if (camera is null) return false;
-        var ray = camera.ScreenPointToRay(touch.Position);
+        var ray = camera.ScreenPointToRay(screen);
         return Physics.Raycast(ray, out hit, length, mask);
     }
 }
