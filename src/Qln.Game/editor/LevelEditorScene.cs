@@ -86,6 +86,7 @@ public static class LevelEditorScene
         behaviours.History.levelBuilder = builder;
         var keys = root.AddComponent<LevelEditorKeys>();
         LevelEditorHoverPreview.Build(root, input);
+        root.AddComponent<LevelEditorLinks>().input = input;
         var screen = LevelEditorScreen.Build(canvas, root, manager, behaviours);
         input.brushEffectAnimator = Linked(root, "Brush Effect", screen.BrushEffect);
         input.demolishEffectAnimator = Linked(root, "Demolish Effect", screen.DemolishEffect);
