@@ -82,8 +82,11 @@ public static class LevelEditorScene
         // The help comes after the input: the touch that closes it is seen by the input while the help still covers the level.
         var behaviours = new LevelEditorScreen.Behaviours(input, ring, ui, root.AddComponent<PartSelector>(), root.AddComponent<AttributeSelector>(),
             root.AddComponent<ColorPicker>(), root.AddComponent<LevelEditorInfo>(), root.AddComponent<LevelEditorTermsWindow>(),
-            root.AddComponent<LevelEditorHistory>());
+            root.AddComponent<LevelEditorHistory>(), root.AddComponent<LevelEditorGroup>());
         behaviours.History.levelBuilder = builder;
+        behaviours.Group.levelBuilder = builder;
+        behaviours.Group.input = input;
+        behaviours.Group.boxMarker = BoxMarker();
         var keys = root.AddComponent<LevelEditorKeys>();
         LevelEditorHoverPreview.Build(root, input);
         root.AddComponent<LevelEditorLinks>().input = input;
@@ -159,6 +162,17 @@ public static class LevelEditorScene
         grid.parent = lines;
         grid.gap = gap;
         return grid;
+    }
+
+    /// <summary>The translucent box shown over the cells a selection drag covers; without a collider, so picks pass it.</summary>
+    private static GameObject BoxMarker()
+    {
+        var marker = new GameObject("Selection Box");
+        var renderer = marker.AddComponent<MeshRenderer>();
+        renderer.Mesh = Primitives.Box(Vector3.One, name: "Selection Box");
+        renderer.SharedMaterial = new Material("Selection Box") { Color = new Color(0.35f, 0.78f, 0.95f, 0.3f), Unlit = true };
+        marker.SetActive(false);
+        return marker;
     }
 
     private static GameObject Linked(GameObject root, string name, UIElement element)

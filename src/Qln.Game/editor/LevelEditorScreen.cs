@@ -29,6 +29,14 @@ public sealed class LevelEditorScreen
     public const string SaveButton = "Save Button";
     public const string ExitButton = "Exit Button";
     public const string UndoButton = "Undo Button";
+    public const string SelectToolToggle = "Select Tool Toggle";
+    public const string GroupBar = "Group Bar";
+    public const string GroupRotateLeftButton = "Group Rotate Left Button";
+    public const string GroupRotateRightButton = "Group Rotate Right Button";
+    public const string GroupCopyButton = "Group Copy Button";
+    public const string GroupPasteButton = "Group Paste Button";
+    public const string GroupDeleteButton = "Group Delete Button";
+    public const string GroupDeselectButton = "Group Deselect Button";
     public const string RedoButton = "Redo Button";
     public const string PartIconName = "Icon";
     public const string PartLabelName = "Name";
@@ -69,7 +77,8 @@ public sealed class LevelEditorScreen
 
     /// <summary>What the screen drives: the behaviours on the screen's object that its controls are bound to.</summary>
     public sealed record Behaviours(LevelEditorUserInput Input, LevelEditorToolRing Ring, LevelEditorUI UI, PartSelector Palette,
-        AttributeSelector Attributes, ColorPicker Picker, LevelEditorInfo Info, LevelEditorTermsWindow Terms, LevelEditorHistory History);
+        AttributeSelector Attributes, ColorPicker Picker, LevelEditorInfo Info, LevelEditorTermsWindow Terms, LevelEditorHistory History,
+        LevelEditorGroup Group);
 
     /// <summary>Lays the controls out and wires them to the editor's behaviours.</summary>
     public static LevelEditorScreen Build(Canvas canvas, GameObject root, PartManager manager, Behaviours b)
@@ -83,6 +92,7 @@ public sealed class LevelEditorScreen
         BuildTopLeft(screen, canvas, root, manager, b);
         BuildTopRight(screen, canvas, root, b.UI, b.Info);
         BuildHistory(canvas, b.History);
+        BuildGroup(canvas, b.Group);
         BuildTools(screen, canvas, b.Input);
         screen.Overlays = EditorOverlays.BuildHelp(canvas, b.Info);
         screen.Ring = BuildRing(canvas, b.Ring);
@@ -147,6 +157,31 @@ public sealed class LevelEditorScreen
         history.redoButton.OnClick.AddListener(history.Redo);
         EditorLook.SetEnabled(history.undoButton, false);
         EditorLook.SetEnabled(history.redoButton, false);
+    }
+
+    /// <summary>The touch select tool under the dig-holes toggle, and the group's buttons along the bottom.</summary>
+    private static void BuildGroup(Canvas canvas, LevelEditorGroup group)
+    {
+        var right = new Vector2(1, 0.5f);
+        group.selectTool = canvas.Add(LabelledToggle(canvas.GameObject, SelectToolToggle, "Select", "editor_select"))
+            .Place(right, new Vector2(-40, -320), new Vector2(260, 100), new Vector2(1, 0.5f));
+        var bottom = new Vector2(0.5f, 0);
+        var bar = canvas.Add(new UIElement(GroupBar)).Place(bottom, new Vector2(0, 30), new Vector2(6 * 120 + 5 * 16, 110), bottom);
+        (string Name, VectorIcon Icon, Color Color, Action Press)[] buttons =
+        [
+            (GroupRotateLeftButton, EditorIcons.RotateLeft, ButtonColor, () => group.Rotate(RotateLeftDegrees)),
+            (GroupRotateRightButton, EditorIcons.RotateRight, ButtonColor, () => group.Rotate(RotateRightDegrees)),
+            (GroupCopyButton, EditorIcons.Copy, ButtonColor, group.Copy),
+            (GroupPasteButton, EditorIcons.Paste, ButtonColor, group.PasteButton),
+            (GroupDeleteButton, VectorIcon.Cross, Danger, group.Delete),
+            (GroupDeselectButton, EditorIcons.Deselect, ButtonColor, group.Clear),
+        ];
+        for (var i = 0; i < buttons.Length; i++)
+            bar.Add(IconButton(buttons[i].Name, buttons[i].Icon, buttons[i].Color))
+                .Place(new Vector2(0, 0.5f), new Vector2(i * 136, 0), new Vector2(120, 110), new Vector2(0, 0.5f))
+                .OnClick.AddListener(buttons[i].Press);
+        bar.SetActive(false);
+        group.bar = bar;
     }
 
     private static void BuildTools(LevelEditorScreen screen, Canvas canvas, LevelEditorUserInput input)

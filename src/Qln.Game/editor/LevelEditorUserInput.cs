@@ -36,6 +36,8 @@ public class LevelEditorUserInput : Behaviour
     public bool isRotatingColorPicker;
     public Camera? mainCam;
     [NonCopied] public Routine? longPressTimer;
+    /// <summary>The current touch belongs to the group: a box being drawn or the group being dragged.</summary>
+    public bool isGroupTouch;
 
     protected override void OnStart()
     {
@@ -126,8 +128,20 @@ public class LevelEditorUserInput : Behaviour
                     isTapBlockedByUi = true;
                     Log.Info("ui blocked");
                 }
+                else if (LevelEditorGroup.instance is { } group && group.TryBegin(touch.Position))
+                {
+                    isGroupTouch = true;
+                    break;
+                }
                 if (longPressTimer is not null) StopRoutine(longPressTimer);
                 longPressTimer = StartRoutine(LongPressTimer(touch));
+                break;
+            case TouchPhase.Moved or TouchPhase.Stationary when isGroupTouch:
+                LevelEditorGroup.instance?.Continue(touch.Position);
+                break;
+            case TouchPhase.Ended when isGroupTouch:
+                LevelEditorGroup.instance?.End();
+                EndTouch();
                 break;
             case TouchPhase.Moved when touch.DeltaPosition.Length() > MoveThreshold:
                 isMoving = true;
@@ -143,6 +157,7 @@ public class LevelEditorUserInput : Behaviour
 
     private void EndTouch()
     {
+        isGroupTouch = false;
         StopLongPressTimer();
         isMoving = false;
         isLongPress = false;
@@ -194,6 +209,12 @@ public class LevelEditorUserInput : Behaviour
             selector.UnSelectSceneObject();
             return;
         }
+        // Like a selection, a chosen group is let go by the first tap.
+        if (LevelEditorGroup.instance is { HasGroup: true } group && toolType == LEVEL_EDITOR_TOOL_TYPE.freeMode)
+        {
+            group.Clear();
+            return;
+        }
         // The touch itself is checked as well as the pointer: on a desktop the pointer is the mouse, while a
         // finger pinned on a tool button ends over that button.
         if (IsPointerOverUIObject() || UI.RaycastAll(touch.Position).Count > 0) return;
@@ -209,7 +230,10 @@ public class LevelEditorUserInput : Behaviour
         if (isRotatingColorPicker || Input.TouchCount != 1) return;
         if (!Pick(touch, PickLength, Physics.AllLayers, out var hit)) return;
         if (hit.Transform.Root.GameObject.GetComponent<SceneObject>() is { } part)
+        {
+            LevelEditorGroup.instance?.Clear();
             LevelEditorSelector.instance?.SelectSceneObject(part);
+        }
     }
 
     /// <summary>The demolisher's stroke: removes the part under the touch; slabs only while the floor toggle is on.</summary>

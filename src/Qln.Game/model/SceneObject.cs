@@ -186,6 +186,13 @@ public partial class SceneObject : Behaviour
         if (selected) PutOnSelectedLook();
     }
 
+    /// <summary>Shows or takes off the selected look alone (a part in a group of the editor), without the attribute controls.</summary>
+    public void ShowSelectedLook(bool on)
+    {
+        if (on) PutOnSelectedLook();
+        else PutOnDefaultMaterials();
+    }
+
     private void PutOnSelectedLook()
     {
         foreach (var renderer in GetComponentsInChildren<MeshRenderer>(includeInactive: true))
