@@ -20,6 +20,7 @@ public sealed class LevelEditorScreen
     public const string RotateRightButton = "Rotate Right Button";
     public const string DeselectButton = "Deselect Button";
     public const string DestroyButton = "Destroy Button";
+    public const string TestHereButton = "Test Here Button";
     public const string PartsButton = "Parts Button";
     public const string PartsPanel = "Parts Panel";
     public const string PartNameLabel = "Part Name";
@@ -211,6 +212,9 @@ public sealed class LevelEditorScreen
             .OnClick.AddListener(ring.EndSelectionButton);
         root.Add(IconButton(DestroyButton, VectorIcon.Cross, Danger)).Place(centre, new Vector2(0, -130), new Vector2(100, 100), centre)
             .OnClick.AddListener(ring.DestroyButton);
+        // Test from here: the play button's green, at the ring's upper right.
+        root.Add(IconButton(TestHereButton, PlayIcons.Play, Go)).Place(centre, new Vector2(100, 100), new Vector2(90, 90), centre)
+            .OnClick.AddListener(ring.TestHereButton);
         root.SetActive(false);
         ring.ring = root;
         return root;

@@ -49,6 +49,15 @@ public sealed class LevelEditorToolRing : Singleton<LevelEditorToolRing>
 
     public void EndSelectionButton() => LevelEditorSelector.instance?.UnSelectSceneObject();
 
+    /// <summary>Plays the level from the cell of the selected part (a floor slab held down, or the spawn itself).</summary>
+    public void TestHereButton()
+    {
+        if (LevelEditorSelector.instance?.selectedObject is not { } part) return;
+        var at = part.Transform.Position;
+        LevelEditorSelector.instance.UnSelectSceneObject();
+        LevelEditorUI.instance?.TestFromHere(at);
+    }
+
     public void DestroyButton() => LevelEditorSelector.instance?.DestoySelectedObject();
 
     /// <summary>The help window points at the ring: shown at the centre of the screen.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Qln.Engine;
 using Qln.Engine.UI;
 
@@ -10,6 +11,8 @@ namespace brambleworks.qln;
 public sealed class LevelEditorUI : Singleton<LevelEditorUI>
 {
     public const string ExitQuestion = "Exit to menu?";
+    public const string TestHereNeedsSpawn = "Build a spawn first: its facing is the robot's";
+    public const string TestHereNotFree = "The robot cannot start there";
     public const string ShowState = "Show";
     public const string HideState = "Hide";
 
@@ -69,11 +72,43 @@ public sealed class LevelEditorUI : Singleton<LevelEditorUI>
     public void TestButtonPressed()
     {
         var document = SceneParts.GetAllPartsJSONFromScene();
-        EditorSession.Current?.BeginPlayTest(document, document, fromHere: false);
+        StartPlayTest(document, document, fromHere: false);
+    }
+
+    /// <summary>
+    /// Plays the level with the robot starting on the cell centred at <paramref name="cell"/>, facing as the spawn
+    /// does: the spawn moves there for this play only. A level finished so does not count as completed for publishing.
+    /// </summary>
+    public bool TestFromHere(Vector3 cell)
+    {
+        var parts = GameObject.FindObjectsOfType<SceneObject>().Where(p => !p.GameObject.IsDestroyed && p.isSaveable && p is not FloorSlab).ToList();
+        if (parts.FirstOrDefault(p => p.partType == PART_TYPE.spawn) is not { } spawn)
+        {
+            ToasterController.instance?.ShowToaster(TestHereNeedsSpawn);
+            return false;
+        }
+        var at = new Vector3(cell.X, spawn.Transform.Position.Y, cell.Z);
+        // The robot needs floor, and nothing else standing on the cell (the spawn itself may).
+        if (parts.Any(p => p != spawn && p.place != PART_PLACE.wall && MathF.Abs(p.Transform.Position.X - cell.X) < 0.01f && MathF.Abs(p.Transform.Position.Z - cell.Z) < 0.01f))
+        {
+            ToasterController.instance?.ShowToaster(TestHereNotFree);
+            return false;
+        }
+        var edited = SceneParts.GetAllPartsJSONFromScene();
+        var records = parts.Select(p => p == spawn
+            ? PartRecord.Write(LevelManager.GetLevelId(), at, spawn.Transform.LocalEulerAngles.Y, PART_TYPE.spawn, spawn.GetAttributes())
+            : p.GetObjectDataJSON());
+        StartPlayTest(edited, LevelDocument.Write([.. records]), fromHere: true);
+        return true;
+    }
+
+    private static void StartPlayTest(string edited, string played, bool fromHere)
+    {
+        EditorSession.Current?.BeginPlayTest(edited, played, fromHere);
         // Both flags must be set before the play scene starts; the scene load itself waits for the frame's end.
         LevelManager.IsFromLevelEditor = true;
         LevelManager.isLevelEditor = false;
-        LevelBuilder.SetLevelBuildJson(document);
+        LevelBuilder.SetLevelBuildJson(played);
     }
 
     /// <summary>Asks first; leaving drops unsaved changes and the completed-after-edit mark.</summary>
