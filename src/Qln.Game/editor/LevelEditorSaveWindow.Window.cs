@@ -209,13 +209,14 @@ public sealed partial class LevelEditorSaveWindow : Behaviour
 
     private static void Enable(Button? button, Label? message)
     {
-        if (button is not null) button.Interactable = true;
+        if (button is not null) EditorLook.SetEnabled(button, true);
         message?.SetActive(false);
     }
 
     private static void Disable(Button? button, Label? message, string reason)
     {
-        if (button is not null) button.Interactable = false;
+        // Faded text and a greyed face: the default tint left an off Publish looking almost on.
+        if (button is not null) EditorLook.SetEnabled(button, false);
         if (message is null) return;
         message.Text = reason;
         message.SetActive(true);

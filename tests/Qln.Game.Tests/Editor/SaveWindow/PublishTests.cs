@@ -22,6 +22,8 @@ public class PublishTests(ServerFixture server)
 
         var publish = world.Control<Button>(B.PublishButton);
         Assert.False(publish.Interactable);
+        Assert.True(EditorLook.LooksDisabled(publish));
+        Assert.False(EditorLook.LooksDisabled(world.Control<Button>(B.SaveButton)));
         Assert.Equal(LevelEditorSaveWindow.LEVEL_NOT_COMPLETED, world.Control<Label>(B.PublishErrorName).Text);
         Assert.True(world.Shown(B.PublishErrorName));
         Assert.True(world.Control<Button>(B.SaveButton).Interactable);
