@@ -160,14 +160,15 @@ public sealed class LevelEditorScreen
         EditorLook.SetEnabled(history.redoButton, false);
     }
 
-    /// <summary>The touch select tool under the dig-holes toggle, and the group's buttons along the bottom.</summary>
+    /// <summary>The touch select tool under the dig-holes toggle, and the group's buttons on the left.</summary>
     private static void BuildGroup(Canvas canvas, LevelEditorGroup group)
     {
         var right = new Vector2(1, 0.5f);
         group.selectTool = canvas.Add(LabelledToggle(canvas.GameObject, SelectToolToggle, "Select", "editor_select"))
             .Place(right, new Vector2(-40, -320), new Vector2(260, 100), new Vector2(1, 0.5f));
-        var bottom = new Vector2(0.5f, 0);
-        var bar = canvas.Add(new UIElement(GroupBar)).Place(bottom, new Vector2(0, 30), new Vector2(6 * 120 + 5 * 16, 110), bottom);
+        // Two columns of three on the left, under the part's caption: clear of the grid of a level shown whole.
+        var topLeft = new Vector2(0, 1);
+        var bar = canvas.Add(new UIElement(GroupBar)).Place(topLeft, new Vector2(20, -170), new Vector2(2 * 110 + 12, 3 * 110 + 24), topLeft);
         (string Name, VectorIcon Icon, Color Color, Action Press)[] buttons =
         [
             (GroupRotateLeftButton, EditorIcons.RotateLeft, ButtonColor, () => group.Rotate(RotateLeftDegrees)),
@@ -179,7 +180,7 @@ public sealed class LevelEditorScreen
         ];
         for (var i = 0; i < buttons.Length; i++)
             bar.Add(IconButton(buttons[i].Name, buttons[i].Icon, buttons[i].Color))
-                .Place(new Vector2(0, 0.5f), new Vector2(i * 136, 0), new Vector2(120, 110), new Vector2(0, 0.5f))
+                .Place(topLeft, new Vector2(i % 2 * 122, -(i / 2) * 122), new Vector2(110, 110), topLeft)
                 .OnClick.AddListener(buttons[i].Press);
         bar.SetActive(false);
         group.bar = bar;
