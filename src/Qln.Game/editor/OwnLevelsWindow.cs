@@ -140,6 +140,8 @@ public static class OwnLevelsWindow
         void Action(UIElement parent, string name, string text, Color color, float x, Action pressed, string tag)
         {
             var button = parent.Add(ShellLook.TextButton(name, text, color, row, new Vector2(x, 200), new Vector2(160, 100)));
+            // Four to a row: small enough for "Muokkaa" on one line.
+            button.Label!.FontSize = 32;
             button.OnClick.AddListener(pressed);
             Translate(owner, button.Label!, tag);
         }
