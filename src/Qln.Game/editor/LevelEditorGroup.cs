@@ -246,13 +246,7 @@ public sealed class LevelEditorGroup : Singleton<LevelEditorGroup>
 
     private void Rebuild(IEnumerable<string> staying, IEnumerable<string> added)
     {
-        LevelEditorSelector.instance?.UnSelectSceneObject();
-        var document = LevelDocument.Write([.. staying, .. added]);
-        var builder = levelBuilder ??= GameObject.FindObjectOfType<LevelBuilder>();
-        builder?.BuildLevelFromJson(document);
-        Physics.SyncTransforms();
-        LevelEditorSaveWindow.hasCompletedLevelAfterEdit = false;
-        LevelEditorUI.instance?.SetTestButtonEnabled(Parts().Any(p => p.partType == PART_TYPE.spawn));
+        LevelEditorHistory.PutBack(levelBuilder ??= GameObject.FindObjectOfType<LevelBuilder>(), LevelDocument.Write([.. staying, .. added]));
         // The group's edit is one step, taken at once (a key or button press ends it in this frame).
         LevelEditorHistory.instance?.Commit();
     }

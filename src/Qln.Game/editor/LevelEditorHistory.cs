@@ -80,16 +80,24 @@ public sealed class LevelEditorHistory : Singleton<LevelEditorHistory>
             ToasterController.instance?.ShowToaster(nothing);
             return;
         }
-        LevelEditorSelector.instance?.UnSelectSceneObject();
-        var builder = levelBuilder ??= GameObject.FindObjectOfType<LevelBuilder>();
-        builder?.BuildLevelFromJson(document);
-        Physics.SyncTransforms();
+        PutBack(levelBuilder ??= GameObject.FindObjectOfType<LevelBuilder>(), document);
         History?.Resync(SceneParts.Document());
         pending = false;
-        LevelEditorUI.instance?.SetTestButtonEnabled(GameObject.FindObjectsOfType<Spawn>().Any(s => !s.GameObject.IsDestroyed));
-        LevelEditorSaveWindow.hasCompletedLevelAfterEdit = false;
         LevelEditorAudioEffects.instance?.PlayBuildPart();
         ShowButtons();
+    }
+
+    /// <summary>
+    /// Replaces the level's parts with a document's, as an edit: the selection ends, the test button follows the
+    /// spawn and the completed-after-edit mark is cleared (an undo, a redo, a group's change).
+    /// </summary>
+    public static void PutBack(LevelBuilder? builder, string document)
+    {
+        LevelEditorSelector.instance?.UnSelectSceneObject();
+        builder?.BuildLevelFromJson(document);
+        Physics.SyncTransforms();
+        LevelEditorUI.instance?.SetTestButtonEnabled(GameObject.FindObjectsOfType<Spawn>().Any(s => !s.GameObject.IsDestroyed));
+        LevelEditorSaveWindow.hasCompletedLevelAfterEdit = false;
     }
 
     private void ShowButtons()

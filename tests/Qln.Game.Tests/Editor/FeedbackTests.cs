@@ -91,9 +91,7 @@ public class FeedbackTests
     public void Terms_AcceptedOnce_AreNotAskedAgainAfterAPlayTest()
     {
         using var world = EditorWorld.Start(Of(Part(PART_TYPE.spawn, -3, -3)), showTerms: true);
-        SceneManager.Register(0, "Main Menu", () => new GameObject("Menu Stand-in"));
-        PlayScene.Register();
-        LevelEditorScene.Register();
+        EditorWorld.RegisterScenes();
         world.Click(EditorOverlays.AgreeToggle);
         world.Click(EditorOverlays.TermsOkButton);
         Assert.False(world.Scene.Screen.Overlays.Terms.ActiveSelf);

@@ -38,13 +38,7 @@ public class GroupTests
         world.Step();
     }
 
-    private static void Keys(EditorWorld world, params Key[] keys)
-    {
-        foreach (var key in keys) world.Input.PressKey(key);
-        world.Step();
-        foreach (var key in keys) world.Input.ReleaseKey(key);
-        world.Step(2);
-    }
+    private static void Keys(EditorWorld world, params Key[] keys) => world.Keys(keys);
 
     private static (float X, float Z, PART_TYPE Type)[] Spots() =>
         [.. EditorWorld.Parts().Where(p => p is not FloorDeathZone).Select(p => (p.Transform.Position.X, p.Transform.Position.Z, p.partType)).Order()];

@@ -1,7 +1,6 @@
 using System.Numerics;
 using brambleworks.qln;
 using Qln.Engine;
-using Qln.Model.Json;
 using static Qln.Game.Tests.Gameplay.LevelText;
 
 namespace Qln.Game.Tests.Editor;
@@ -10,15 +9,9 @@ namespace Qln.Game.Tests.Editor;
 /// its own level, and a finish reached so does not count as completed for publishing.</summary>
 public class TestFromHereTests
 {
-    private static void RegisterScenes()
-    {
-        SceneManager.Register(0, "Main Menu", () => new GameObject("Menu Stand-in"));
-        PlayScene.Register();
-        LevelEditorScene.Register();
-    }
+    private static void RegisterScenes() => EditorWorld.RegisterScenes();
 
-    private static string[] Records(string document) =>
-        [.. LenientJson.Parse(Tools.RemoveShitMark(document)).Select(r => r.ToJson()).Order(StringComparer.Ordinal)];
+    private static string[] Records(string document) => EditorWorld.Records(document);
 
     private static readonly string Level = Of((PART_TYPE.spawn, -3, -3, 90), Part(PART_TYPE.finish, 5, 5), Part(PART_TYPE.crate, 3, 1));
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using brambleworks.qln;
 using Qln.Engine;
 using Qln.Engine.UI;
-using Qln.Model.Json;
 using static Qln.Game.Tests.Gameplay.LevelText;
 
 namespace Qln.Game.Tests.Editor;
@@ -10,19 +9,12 @@ namespace Qln.Game.Tests.Editor;
 /// <summary>Undo and redo of each kind of edit, through taps, held tools and the keys, and across a play-test.</summary>
 public class UndoRedoTests
 {
-    private static string[] Records(string document) =>
-        [.. LenientJson.Parse(Tools.RemoveShitMark(document)).Select(r => r.ToJson()).Order(StringComparer.Ordinal)];
+    private static string[] Records(string document) => EditorWorld.Records(document);
 
     private static void Select(EditorWorld world, SceneObject part) =>
         world.Hold(part.Transform.Position + new Vector3(0, 0.5f, 0), seconds: 0.4f);
 
-    private static void Keys(EditorWorld world, params Key[] keys)
-    {
-        foreach (var key in keys) world.Input.PressKey(key);
-        world.Step();
-        foreach (var key in keys) world.Input.ReleaseKey(key);
-        world.Step(2);
-    }
+    private static void Keys(EditorWorld world, params Key[] keys) => world.Keys(keys);
 
     private static void Undo(EditorWorld world) => Keys(world, Key.LeftControl, Key.Z);
     private static LevelEditorHistory History => LevelEditorHistory.instance!;
@@ -168,9 +160,7 @@ public class UndoRedoTests
     public void History_OutlastsAPlayTest_AndIsDroppedOnLeavingTheEditor()
     {
         using var world = EditorWorld.Start(Of(Part(PART_TYPE.spawn, -3, -3)), size: 5);
-        SceneManager.Register(0, "Main Menu", () => new GameObject("Menu Stand-in"));
-        PlayScene.Register();
-        LevelEditorScene.Register();
+        EditorWorld.RegisterScenes();
         world.Choose(PART_TYPE.crate);
         world.Tap(new Vector3(1, 0, 1));
         world.Click(LevelEditorScreen.TestButton);
