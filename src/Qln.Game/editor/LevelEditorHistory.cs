@@ -94,6 +94,7 @@ public sealed class LevelEditorHistory : Singleton<LevelEditorHistory>
     public static void PutBack(LevelBuilder? builder, string document)
     {
         LevelEditorSelector.instance?.UnSelectSceneObject();
+        LevelEditorGroup.instance?.Clear();
         builder?.BuildLevelFromJson(document);
         Physics.SyncTransforms();
         LevelEditorUI.instance?.SetTestButtonEnabled(GameObject.FindObjectsOfType<Spawn>().Any(s => !s.GameObject.IsDestroyed));

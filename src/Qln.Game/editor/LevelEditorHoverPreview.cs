@@ -22,6 +22,8 @@ public sealed class LevelEditorHoverPreview : Behaviour
     public (Vector3 Position, bool Free)? Shown { get; private set; }
 
     private (Vector3 Spot, Vector3 Scale, SceneObject? Template)? last;
+    /// <summary>The last pointer came from a touch screen: no mouse hovers until one moves.</summary>
+    private bool touchOnly;
 
     /// <summary>Makes the marker: a thin unlit box without a collider, so picks pass through it.</summary>
     public static LevelEditorHoverPreview Build(GameObject owner, LevelEditorUserInput input)
@@ -60,7 +62,9 @@ public sealed class LevelEditorHoverPreview : Behaviour
 
     private (Vector3 Spot, Vector3 Scale, SceneObject? Template)? Target()
     {
-        if (input is null || !LevelEditorUserInput.isEnabled || input.toolType != LEVEL_EDITOR_TOOL_TYPE.freeMode) return null;
+        if (Input.TouchScreenActive) touchOnly = true;
+        else if (Input.TouchCount == 0 && Input.MouseDelta != Vector2.Zero) touchOnly = false;
+        if (touchOnly || input is null || !LevelEditorUserInput.isEnabled || input.toolType != LEVEL_EDITOR_TOOL_TYPE.freeMode) return null;
         if (Input.TouchCount > 0 || Input.GetMouseButton(MouseButton.Right) || Input.GetMouseButton(MouseButton.Middle)) return null;
         if (UI.IsPointerOverUI() || LevelEditorSelector.instance?.IsObjectSelected() == true) return null;
         var camera = input.mainCam ??= Camera.Main;

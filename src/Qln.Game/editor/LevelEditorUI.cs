@@ -88,6 +88,14 @@ public sealed class LevelEditorUI : Singleton<LevelEditorUI>
             return false;
         }
         var at = new Vector3(cell.X, spawn.Transform.Position.Y, cell.Z);
+        var cells = LevelManager.currentLevel?.level_width ?? 0;
+        // Only a cell's centre inside the level (odd coordinates for the editor's odd sizes), not an edge or a corner.
+        static bool Centre(float v, int n) => MathF.Abs((v - 1) / 2 - MathF.Round((v - 1) / 2)) < 0.005f && v >= 2 - n && v <= n;
+        if (!Centre(cell.X, cells) || !Centre(cell.Z, cells))
+        {
+            ToasterController.instance?.ShowToaster(TestHereNotFree);
+            return false;
+        }
         // The robot needs floor, and nothing else standing on the cell (the spawn itself may).
         if (parts.Any(p => p != spawn && p.place != PART_PLACE.wall && MathF.Abs(p.Transform.Position.X - cell.X) < 0.01f && MathF.Abs(p.Transform.Position.Z - cell.Z) < 0.01f))
         {

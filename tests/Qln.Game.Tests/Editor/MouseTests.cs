@@ -131,4 +131,18 @@ public class MouseTests
         Assert.Null(preview.Shown);
         Assert.False(preview.marker!.ActiveSelf);
     }
+
+    [Fact]
+    public void AfterAScreenTouch_NothingIsMarked_UntilAMouseMoves()
+    {
+        using var world = EditorWorld.Start();
+        world.Choose(PART_TYPE.crate);
+        var preview = GameObject.FindObjectsOfType<LevelEditorHoverPreview>().Single();
+        world.Tap(new Vector3(1, 0, 1));
+        world.Step(3);
+        Assert.Null(preview.Shown);
+
+        Point(world, new Vector3(-1, 0, -1));
+        Assert.NotNull(preview.Shown);
+    }
 }

@@ -73,6 +73,8 @@ public class TestFromHereTests
     [Theory]
     [InlineData(3f, 1f)]     // the crate's cell
     [InlineData(-1f, -1f)]   // a hole
+    [InlineData(2f, 1f)]     // an edge, not a cell
+    [InlineData(7f, 1f)]     // outside the level
     public void ACellTaken_OrAHole_IsRefusedWithAMessage(float x, float z)
     {
         using var world = EditorWorld.Start(Of((PART_TYPE.spawn, -3, -3, 90), Part(PART_TYPE.crate, 3, 1), Part(PART_TYPE.floorDeathZone, -1, -1)));
