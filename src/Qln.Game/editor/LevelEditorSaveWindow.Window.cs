@@ -218,7 +218,7 @@ public sealed partial class LevelEditorSaveWindow : Behaviour
         // Faded text and a greyed face: the default tint left an off Publish looking almost on.
         if (button is not null) EditorLook.SetEnabled(button, false);
         if (message is null) return;
-        message.Text = reason;
+        message.Text = EditorWindowTexts.Shown(reason);
         message.SetActive(true);
     }
 

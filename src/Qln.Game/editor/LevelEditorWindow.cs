@@ -177,7 +177,7 @@ public sealed partial class LevelEditorWindow : Singleton<LevelEditorWindow>
     public void NoLevelsFound()
     {
         if (noLevelsText is null) return;
-        noLevelsText.Text = NoLevelsMessage;
+        noLevelsText.Text = EditorWindowTexts.Shown(NoLevelsMessage);
         noLevelsText.SetActive(true);
     }
 

@@ -117,9 +117,10 @@ public class SaveTests
         world.OpenSaveWindow();
 
         Assert.Equal(publishOn, world.Control<Button>(B.PublishButton).Interactable);
-        Assert.Equal(publishReason, world.Shown(B.PublishErrorName) ? world.Control<Label>(B.PublishErrorName).Text : null);
+        // The reasons show in the window's language (Finnish at the start).
+        Assert.Equal(publishReason is null ? null : EditorWindowTexts.Shown(publishReason), world.Shown(B.PublishErrorName) ? world.Control<Label>(B.PublishErrorName).Text : null);
         Assert.Equal(saveOn ?? false, save.Interactable);
-        Assert.Equal(saveReason, world.Shown(B.SaveErrorName) ? world.Control<Label>(B.SaveErrorName).Text : null);
+        Assert.Equal(saveReason is null ? null : EditorWindowTexts.Shown(saveReason), world.Shown(B.SaveErrorName) ? world.Control<Label>(B.SaveErrorName).Text : null);
         Assert.Equal(admin, world.Shown(B.AdminControlsName));
     }
 

@@ -70,7 +70,7 @@ public class ListTests(ServerFixture server)
         Assert.Empty(world.Window.buttons);
         var text = world.Control<Label>(W.NoLevelsName);
         Assert.True(text.ActiveInHierarchy);
-        Assert.Equal(LevelEditorWindow.NoLevelsMessage, text.Text);
+        Assert.Equal("EI TEHTYJÄ TASOJA", text.Text);
     }
 
     [Fact]
