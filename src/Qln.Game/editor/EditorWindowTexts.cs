@@ -15,6 +15,19 @@ public static class EditorWindowTexts
         [LevelEditorWindow.NoLevelsMessage] = "message_no_levels_made",
     };
 
+    /// <summary>
+    /// A level size as <see cref="GeneralData.GetSizeString"/> writes it, its name ("TINY", "SMALL"…) in the shown
+    /// language (tags "level_size_5" … "level_size_21", "level_size_custom").
+    /// </summary>
+    public static string Size(int size)
+    {
+        var english = GeneralData.GetSizeString(size);
+        var open = english.IndexOf(" (", StringComparison.Ordinal);
+        var tag = size is 5 or 7 or 11 or 15 or 21 ? "level_size_" + size.ToString(System.Globalization.CultureInfo.InvariantCulture) : "level_size_custom";
+        var name = Translator.GetText(tag);
+        return open < 0 || name == Translator.NotFound(tag) ? english : name + english[open..];
+    }
+
     public static string Shown(string english)
     {
         if (!Tags.TryGetValue(english, out var tag)) return english;

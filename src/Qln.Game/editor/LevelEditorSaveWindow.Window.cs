@@ -80,7 +80,7 @@ public sealed partial class LevelEditorSaveWindow : Behaviour
         var level = Level;
         levelNameInputfield?.SetTextWithoutNotify(level.level_name);
         if (levelNameValue is not null) levelNameValue.Text = level.level_name;
-        SetText(sizeText, GeneralData.GetSizeString(level.level_width));
+        SetText(sizeText, EditorWindowTexts.Size(level.level_width));
         SetText(usedParts, Decimal(LevelManager.editedLevel.GetPartCount()));
         SetText(ownTime, level.record > 0 ? Tools.FormatMillisecondsToRecordTime(level.record) : NoTime);
         timeInput?.SetTextWithoutNotify(Decimal(level.batteryTime));
@@ -150,7 +150,7 @@ public sealed partial class LevelEditorSaveWindow : Behaviour
     {
         saveAs?.SetActive(true);
         SetText(saveAsPartCount, Decimal(LevelManager.editedLevel.GetPartCount()));
-        SetText(saveAsSize, GeneralData.GetSizeString(Level.level_height));
+        SetText(saveAsSize, EditorWindowTexts.Size(Level.level_height));
     }
 
     public void SaveAsButtonClicked()

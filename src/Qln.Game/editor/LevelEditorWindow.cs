@@ -156,7 +156,7 @@ public sealed partial class LevelEditorWindow : Singleton<LevelEditorWindow>
         levelInfo?.SetActive(true);
         generalInfo?.SetActive(false);
         SetText(levelNameValue, level.level_name);
-        SetText(sizeText, GeneralData.GetSizeString(level.level_width));
+        SetText(sizeText, EditorWindowTexts.Size(level.level_width));
         SetText(authorText, level.level_author_name);
         SetText(usedParts, Decimal(level.part_count));
         SetText(templateText, "-");

@@ -104,4 +104,26 @@ public class FeedbackTests
         var terms = GameObject.FindObjectsOfType<LevelEditorTermsWindow>().Single();
         Assert.False(terms.window!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("Finnish", 7, "PIENI (7 x 7)")]
+    [InlineData("English", 7, "SMALL (7 x 7)")]
+    [InlineData("Finnish", 9, "MUKAUTETTU (9 x 9)")]
+    [InlineData("English", 21, "EXTRA LARGE (21 x 21)")]
+    public void WindowTexts_ShowSizesAndNoticesInTheShownLanguage(string language, int size, string shown)
+    {
+        var was = Translator.language;
+        try
+        {
+            Translator.language = language;
+            Assert.Equal(shown, EditorWindowTexts.Size(size));
+            Assert.Equal(language == "English" ? LevelEditorSaveWindow.LEVEL_NOT_COMPLETED : "Läpäise taso ensin.",
+                EditorWindowTexts.Shown(LevelEditorSaveWindow.LEVEL_NOT_COMPLETED));
+            Assert.Equal("not a notice", EditorWindowTexts.Shown("not a notice"));
+        }
+        finally
+        {
+            Translator.language = was;
+        }
+    }
 }

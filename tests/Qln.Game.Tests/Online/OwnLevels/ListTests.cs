@@ -97,7 +97,7 @@ public class ListTests(ServerFixture server)
         world.Select("On Server");
         Assert.True(world.Control<UIElement>(W.LevelInfoName).ActiveSelf);
         Assert.False(world.Control<UIElement>(W.GeneralInfoName).ActiveSelf);
-        Assert.Equal(("On Server", "SMALL (7 x 7)", "Selector", "5", "-"),
+        Assert.Equal(("On Server", "PIENI (7 x 7)", "Selector", "5", "-"),
             (world.Window.levelNameValue!.Text, world.Window.sizeText!.Text, world.Window.authorText!.Text, world.Window.usedParts!.Text, world.Window.templateText!.Text));
         Assert.Equal(("00:12:34", "00:00:00", Tools.HexafyId(id)), (world.Window.recordText!.Text, world.Window.ownTime!.Text, world.Window.levelId!.Text));
         Assert.True(world.Window.publishedStats!.ActiveSelf);
