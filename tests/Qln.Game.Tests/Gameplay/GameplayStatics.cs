@@ -36,5 +36,6 @@ internal static class GameplayStatics
         CampaignController.ResetStatics();
         CampaignServer.ResetStatics();
         TutorialController.ResetStatics();
+        EditorSession.Leave();
     }
 }
