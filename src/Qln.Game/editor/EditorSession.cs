@@ -51,7 +51,8 @@ public sealed class EditorSession
     /// <summary>A play-test starts on <paramref name="played"/> from the editor showing <paramref name="edited"/>.</summary>
     public void BeginPlayTest(string edited, string played, bool fromHere)
     {
-        TestedDocument = edited;
+        // Cleaned as any level on its way to the editor's builder (the written records bracket their attributes).
+        TestedDocument = Tools.RemoveShitMark(edited);
         playedDocument = Tools.RemoveShitMark(played);
         TestingFromHere = fromHere;
         CompletedBeforeTest = LevelEditorSaveWindow.hasCompletedLevelAfterEdit;

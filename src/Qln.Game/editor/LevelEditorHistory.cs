@@ -95,7 +95,9 @@ public sealed class LevelEditorHistory : Singleton<LevelEditorHistory>
     {
         LevelEditorSelector.instance?.UnSelectSceneObject();
         LevelEditorGroup.instance?.Clear();
-        builder?.BuildLevelFromJson(document);
+        // Cleaned as a stored level is on its way to the builder: the written records wrap each attribute text in
+        // brackets, which an info button would otherwise take as part of its text.
+        builder?.BuildLevelFromJson(Tools.RemoveShitMark(document));
         Physics.SyncTransforms();
         LevelEditorUI.instance?.SetTestButtonEnabled(GameObject.FindObjectsOfType<Spawn>().Any(s => !s.GameObject.IsDestroyed));
         LevelEditorSaveWindow.hasCompletedLevelAfterEdit = false;

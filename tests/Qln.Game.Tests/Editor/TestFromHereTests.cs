@@ -20,6 +20,9 @@ public class TestFromHereTests
     {
         using var world = EditorWorld.Start(Level);
         RegisterScenes();
+        world.Choose(PART_TYPE.infoButton);
+        world.Tap(new Vector3(-1, 0, -1));
+        EditorWorld.Parts<InfoButton>().Single().SetTexts("Read me");
         var edited = Records(EditorWorld.Document());
         world.Hold(new Vector3(1, 0, 3), seconds: 0.4f);
         Assert.IsType<FloorSlab>(world.Selector.selectedObject);
@@ -42,6 +45,7 @@ public class TestFromHereTests
 
         Assert.Equal(LevelEditorScene.BuildIndex, SceneManager.ActiveSceneIndex);
         Assert.Equal(edited, Records(EditorWorld.Document()));
+        Assert.Equal("Read me", EditorWorld.Parts<InfoButton>().Single().GetText());
         Assert.False(LevelEditorSaveWindow.hasCompletedLevelAfterEdit);
     }
 

@@ -108,6 +108,30 @@ public class UndoRedoTests
     }
 
     [Fact]
+    public void TypingIntoAnInfoButton_IsOneStep_TakenWhenTheFieldIsLeft()
+    {
+        using var world = EditorWorld.Start(Start, size: 5);
+        world.Choose(PART_TYPE.infoButton);
+        world.Tap(new Vector3(-1, 0, -1));
+        var info = Assert.Single(EditorWorld.Parts<InfoButton>());
+        Select(world, info);
+        var field = (InputField)world.Attributes.infoInput!;
+        world.Click(field);
+        world.Input.TypeText("Mind");
+        world.Step();
+        world.Input.TypeText(" the gap");
+        world.Step(3);
+        Assert.Equal(1, History.History!.UndoSteps);   // the build; the typing is not finished yet
+
+        world.Click(LevelEditorScreen.DeselectButton);
+        Assert.Equal(2, History.History!.UndoSteps);
+        Undo(world);
+        Assert.Equal("", Assert.Single(EditorWorld.Parts<InfoButton>()).GetText());
+        Keys(world, Key.LeftControl, Key.Y);
+        Assert.Equal("Mind the gap", Assert.Single(EditorWorld.Parts<InfoButton>()).GetText());
+    }
+
+    [Fact]
     public void Buttons_UndoAndRedo_AndAreDisabledWithNothingToDo()
     {
         using var world = EditorWorld.Start(Start, size: 5);
