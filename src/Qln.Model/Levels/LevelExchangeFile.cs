@@ -25,14 +25,18 @@ public static class LevelExchangeFile
     /// <summary>What a file holds once read: the name, the size and the document, its records normalised.</summary>
     public sealed record Contents(string Name, int Size, string Document, int BuildableParts);
 
-    /// <summary>The file's text for a level; the document's records are written as the lenient reader reads them.</summary>
+    /// <summary>
+    /// The file's text for a level. The records are written as the game writes them, not cleaned: a level read
+    /// back from the file is stored and later cleaned once on its way to the builder, as the original was (cleaning
+    /// twice would take the brackets off an info text that begins with "[" and ends with "]").
+    /// </summary>
     /// <exception cref="ArgumentException">The document is not an array of records.</exception>
     public static string Write(string name, int size, string document)
     {
         LenientNode parts;
         try
         {
-            parts = LevelDocument.Read(document);
+            parts = LenientJson.Parse(document);
         }
         catch (LenientJsonException e)
         {

@@ -27,6 +27,17 @@ public class LevelExchangeFileTests
         Assert.Equal(Records(Document), Records(read.Document));
     }
 
+    [Fact]
+    public void AnInfoText_InBracketsAndMarkup_ComesBackAsWritten_AfterTheOneCleanUpOnTheWayToTheBuilder()
+    {
+        var document = LevelDocument.Write([PartRecord.Write(4, new System.Numerics.Vector3(1, 0, 3), 0, brambleworks.qln.PART_TYPE.infoButton, "[hint] <b>x</b>")]);
+
+        var read = LevelExchangeFile.Read(LevelExchangeFile.Write("Info", 5, document), out _)!;
+
+        Assert.Equal(brambleworks.qln.Tools.RemoveShitMark(document), brambleworks.qln.Tools.RemoveShitMark(read.Document));
+        Assert.Equal("[hint] <b>x</b>", LevelDocument.Read(read.Document)[0]["part_attributes"].Value);
+    }
+
     [Theory]
     [InlineData("not json at all {", "not a level file")]
     [InlineData("[1, 2]", "not a level file")]
