@@ -99,7 +99,9 @@ public sealed partial class LevelEditorWindow : Singleton<LevelEditorWindow>
     {
         // The answer outlives the menu when the player has already gone on to another scene.
         if (GameObject.IsDestroyed) return;
-        var published = Catalogue().SetLevelsFromJson(json);
+        // The query matches author names containing the id's digits as well: only the player's own levels stay.
+        var own = UserManager.user.user_id;
+        var published = Catalogue().SetLevelsFromJson(json).Where(p => own <= 0 || p.user_id == own).ToList();
         var local = new List<Level>();
         foreach (var level in levels)
         {

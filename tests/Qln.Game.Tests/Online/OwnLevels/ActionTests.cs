@@ -127,6 +127,20 @@ public class ActionTests(ServerFixture server)
     }
 
     [Fact]
+    public void AnotherPlayersLevel_WhoseNameHoldsMyId_IsNotListedAsMine()
+    {
+        using var world = OwnLevelsWorld.Start(server.BaseAddress);
+        var me = world.Online.Register("Id Holder");
+        world.Publish("Mine");
+        Qln.Game.Tests.Online.Browser.Seeder.Register(server.BaseAddress, "Fan " + me.user_id.ToString(CultureInfo.InvariantCulture)).Publish("Not Mine");
+
+        world.Open();
+        world.Online.Until(() => world.ListedNames().Length > 0, "the server's list");
+
+        Assert.Equal(["Mine"], world.ListedNames());
+    }
+
+    [Fact]
     public void DeletingAPublishedLevel_RemovesItOnTheServer_AndItsDeviceCopy()
     {
         using var world = OwnLevelsWorld.Start(server.BaseAddress);
