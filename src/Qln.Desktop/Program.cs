@@ -19,10 +19,24 @@ catch (ArgumentException e)
 }
 
 string? levelDocument = null;
-if (command.LevelPath is { } levelPath && (levelDocument = PlayStart.ReadFile(levelPath, out var levelError)) is null)
+string? levelName = null;
+int? levelSize = command.LevelSize;
+if (command.LevelPath is { } levelPath)
 {
-    Console.Error.WriteLine(levelError);
-    return 2;
+    if (PlayStart.ReadFile(levelPath, out var levelError) is not { } text)
+    {
+        Console.Error.WriteLine(levelError);
+        return 2;
+    }
+    // A level file (exported from My Levels) brings its own name and size; --size still wins.
+    if (PlayStart.Open(text, out var fileError) is not { } opened)
+    {
+        Console.Error.WriteLine($"Cannot open the level file '{levelPath}': {fileError}");
+        return 2;
+    }
+    levelDocument = opened.Document;
+    levelName = opened.Name ?? Path.GetFileNameWithoutExtension(levelPath);
+    levelSize ??= opened.Size;
 }
 
 using var runtime = new Runtime();
@@ -59,9 +73,8 @@ catch (InvalidOperationException e)
 using (host)
 {
     if (levelDocument is not null && command.Edit)
-        LevelEditorScene.Open(levelDocument, Path.GetFileNameWithoutExtension(command.LevelPath!), command.LevelSize ?? LevelSize.FromDocument(levelDocument),
-            PlayStart.IdOf(levelDocument));
-    else if (levelDocument is not null) PlayStart.FromDocument(levelDocument, Path.GetFileNameWithoutExtension(command.LevelPath!), command.LevelSize);
+        LevelEditorScene.Open(levelDocument, levelName!, levelSize ?? LevelSize.FromDocument(levelDocument), PlayStart.IdOf(levelDocument));
+    else if (levelDocument is not null) PlayStart.FromDocument(levelDocument, levelName!, levelSize);
     else SceneManager.LoadScene(GameScenes.MainMenu);
     host.Run();
 }

@@ -39,7 +39,7 @@ public sealed class AddNewLevelWindow : Singleton<AddNewLevelWindow>
 
     public void SliderValueChanged()
     {
-        if (sliderValue is not null) sliderValue.Text = GeneralData.GetSizeString(Size());
+        if (sliderValue is not null) sliderValue.Text = EditorWindowTexts.Size(Size());
     }
 
     public void AddNewLevelButtonClicked()

@@ -37,7 +37,7 @@ public sealed class AttributeSelector : Singleton<AttributeSelector>
                 var linkId = id;
                 buttons[id].Color = codes.GetColorByLinkId(linkId);
                 buttons[id].OnClick.RemoveAllListeners();
-                buttons[id].OnClick.AddListener(() => SelectColor(linkId));
+                buttons[id].OnClick.AddListener(() => ColorButtonPressed(linkId));
             }
         }
         if (attributeToggle is not null)
@@ -59,6 +59,13 @@ public sealed class AttributeSelector : Singleton<AttributeSelector>
         LevelEditorSelector.instance?.ChangeSelectedObjectColor(linkedId);
         selectedColor = linkedId;
         MarkChosenButton();
+    }
+
+    /// <summary>A colour button: the colour is chosen and the wheel turns to show it, so the two never disagree.</summary>
+    public void ColorButtonPressed(int linkId)
+    {
+        SelectColor(linkId);
+        ColorPicker.instance?.SetColor(linkId);
     }
 
     public int GetSelectedId() => selectedColor;

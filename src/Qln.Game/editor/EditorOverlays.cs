@@ -21,7 +21,9 @@ public sealed class EditorOverlays
         "<b>Brush, demolisher</b>  hold one (B, D), sweep another finger (the mouse).\n" +
         "<b>Colour</b>  parts of one colour work together: pick one or drag the wheel.\n" +
         "<b>View</b>  drag to move, pinch or wheel to zoom; arrow keys, + and -.\n" +
-        "<b>Test</b>  once a spawn stands, the green button plays the level.";
+        "<b>Test</b>  once a spawn stands, the green button plays the level.\n" +
+        "<b>Undo</b>  Ctrl+Z, or the arrows top right; \"Dig holes\" lets the demolisher make holes.\n" +
+        "<b>Group</b>  Shift and drag (or \"Select\"), then drag it, Q, E, Delete, Ctrl+C, Ctrl+V. T tests from the mouse's cell.";
 
     public const string TermsText =
         "Levels you publish can be played by everyone. Publish only what you made yourself, and nothing offensive, " +
@@ -41,8 +43,8 @@ public sealed class EditorOverlays
         var help = canvas.Add(new Image(HelpOverlay) { Color = new Color(0.02f, 0.03f, 0.05f, 0.35f) }).Stretch();
         // Below the middle of the screen, where the tool ring shows while the help is open.
         var card = help.Add(new Image("Help Card") { Color = Card, CornerRadius = 28, RaycastTarget = false })
-            .Place(new Vector2(0, 0), new Vector2(720, 20), new Vector2(1000, 340));
-        var text = card.Add(new Label("Help Text", HelpText) { FontSize = 28, Color = Color.White, Horizontal = HorizontalAlignment.Left, Wrap = true })
+            .Place(new Vector2(0, 0), new Vector2(720, 20), new Vector2(1000, 440));
+        var text = card.Add(new Label("Help Text", HelpText) { FontSize = 26, Color = Color.White, Horizontal = HorizontalAlignment.Left, Wrap = true })
             .Stretch(30, 20, 30, 50);
         var hint = card.Add(new Label("Help Close Hint", "Tap anywhere to close") { FontSize = 24, Color = new Color(1, 1, 1, 0.6f) })
             .Place(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(600, 40), new Vector2(0.5f, 0));

@@ -13,6 +13,9 @@ public sealed class LevelEditorBuilder : Singleton<LevelEditorBuilder>
     public const string OnlyOneSpawn = "You can build only one spawn";
     public const string OnlyOneFinish = "You can build only one finish";
     public const string MustBeOnFloor = "This part must be build on floor!";
+    public const string SpotTaken = "Something already stands here";
+    public const string WallNearEdge = "Tap nearer the middle of an edge to build a wall";
+    public const string FloorFillsHoles = "The floor part only fills holes";
 
     /// <summary>Where a new part waits while it finds its spot: far below the level, where no placement test looks.</summary>
     public static readonly Vector3 Holding = new(0, -30, 0);
@@ -37,9 +40,10 @@ public sealed class LevelEditorBuilder : Singleton<LevelEditorBuilder>
     /// <summary>
     /// Builds one copy of <see cref="partToBuild"/> for a pick that struck the root object standing at
     /// <paramref name="slabPosition"/> at the point <paramref name="hitPosition"/>. Success shows as the new part
-    /// and the build sound; a refusal either shows a rule's toast or nothing.
+    /// and the build sound; a refusal shows a rule's toast, and with <paramref name="explain"/> (a single tap, not a
+    /// brush stroke sweeping over taken cells) every other refusal says why too.
     /// </summary>
-    public SceneObject? BuildPart(Vector3 slabPosition, Vector3 hitPosition, RaycastHit hit)
+    public SceneObject? BuildPart(Vector3 slabPosition, Vector3 hitPosition, RaycastHit hit, bool explain = false)
     {
         if (partToBuild is null) return null;
         if (partToBuild.partType == PART_TYPE.spawn && Exists(PART_TYPE.spawn))
@@ -65,6 +69,7 @@ public sealed class LevelEditorBuilder : Singleton<LevelEditorBuilder>
                 LevelEditorAudioEffects.instance?.PlayBuildPart();
                 struck!.DestroyObject();
             }
+            else if (explain) Toast(FloorFillsHoles);
             return null;
         }
         if (partToBuild.place == PART_PLACE.normal && onHole)
@@ -80,6 +85,7 @@ public sealed class LevelEditorBuilder : Singleton<LevelEditorBuilder>
         if (!part.BuildFromBuilder(hitPosition, slabPosition, false))
         {
             GameObject.DestroyImmediate(instance);
+            if (explain) Toast(part is Wall wall && Wall.PlacementFor(hitPosition, slabPosition, wall.side) is null ? WallNearEdge : SpotTaken);
             return null;
         }
         // Queries between physics steps see a moved collider only after a sync: a brush sweep that comes back to

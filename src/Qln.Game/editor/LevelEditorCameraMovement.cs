@@ -43,6 +43,8 @@ public sealed partial class LevelEditorCameraMovement : Behaviour
     {
         cam ??= Camera.Main;
         if (cam is null) return;
+        // A level shown whole stays framed; a larger one opens over its spawn.
+        if (LevelManager.currentLevel is { } level && LevelEditorScene.FramesWholeLevel(level.level_width)) return;
         var spawn = GameObject.FindObjectsOfType<SceneObject>().FirstOrDefault(p => p.partType == PART_TYPE.spawn && !p.GameObject.IsDestroyed);
         if (spawn is null) return;
         var at = cam.Transform.Position;
@@ -111,13 +113,32 @@ public sealed partial class LevelEditorCameraMovement : Behaviour
         t.Position = new Vector3(Math.Clamp(p.X, -Limit, Limit), p.Y, Math.Clamp(p.Z, -Limit, Limit));
     }
 
+    /// <summary>
+    /// Zooms to <paramref name="size"/> (clamped) keeping the level's point under <paramref name="screen"/> where it
+    /// is: an orthographic ray through a screen point only moves in the camera's plane as the size changes, so the
+    /// camera moves back by as much.
+    /// </summary>
+    public void ZoomAt(Vector2 screen, float size)
+    {
+        if (cam is null) return;
+        var before = cam.ScreenPointToRay(screen).Origin;
+        cam.OrthographicSize = Math.Clamp(size, MinSize, MaxSize);
+        var after = cam.ScreenPointToRay(screen).Origin;
+        var t = cam.Transform;
+        var p = t.Position + (before - after);
+        t.Position = new Vector3(Math.Clamp(p.X, -Limit, Limit), p.Y, Math.Clamp(p.Z, -Limit, Limit));
+    }
+
     private void DesktopInput()
     {
         // Keys typed into a text field are text, and a wheel over a control scrolls the control.
         if (UI.Focused is InputField) return;
         var scroll = Input.ScrollDelta.Y;
         if (scroll != 0 && !UI.IsPointerOverUI() && cam is { Orthographic: true })
-            cam.OrthographicSize = Math.Clamp(cam.OrthographicSize - scroll * WheelZoomStep, MinSize, MaxSize);
+            ZoomAt(Input.MousePosition, cam.OrthographicSize - scroll * WheelZoomStep);
+        // The middle button drags the level as a finger would.
+        if (Input.GetMouseButton(MouseButton.Middle) && !Input.GetMouseButtonDown(MouseButton.Middle) && Input.MouseDelta != Vector2.Zero)
+            Pan(Input.MouseDelta);
 
         var dt = Time.UnscaledDeltaTime;
         var keys = Vector2.Zero;

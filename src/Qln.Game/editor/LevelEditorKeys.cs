@@ -48,6 +48,15 @@ public class LevelEditorKeys : Behaviour
         if (typing) return;
         foreach (var (key, name) in RingKeys)
             if (Input.GetKeyDown(key)) PlayScreenKeys.Press(screen.Named<Button>(name));
+        // T plays the level from the cell under the mouse.
+        if (Input.GetKeyDown(Key.T) && !Input.State.Control && CellUnderPointer() is { } cell) LevelEditorUI.instance?.TestFromHere(cell);
+    }
+
+    private static System.Numerics.Vector3? CellUnderPointer()
+    {
+        if (Camera.Main is not { } camera) return null;
+        if (!Physics.Raycast(camera.ScreenPointToRay(Input.MousePosition), out var hit, LevelEditorUserInput.PickLength, 1 << PartLayers.FloorSlab)) return null;
+        return hit.Transform.Root.Position;
     }
 
     protected override void OnDisable()

@@ -80,7 +80,7 @@ public sealed partial class LevelEditorSaveWindow : Behaviour
         var level = Level;
         levelNameInputfield?.SetTextWithoutNotify(level.level_name);
         if (levelNameValue is not null) levelNameValue.Text = level.level_name;
-        SetText(sizeText, GeneralData.GetSizeString(level.level_width));
+        SetText(sizeText, EditorWindowTexts.Size(level.level_width));
         SetText(usedParts, Decimal(LevelManager.editedLevel.GetPartCount()));
         SetText(ownTime, level.record > 0 ? Tools.FormatMillisecondsToRecordTime(level.record) : NoTime);
         timeInput?.SetTextWithoutNotify(Decimal(level.batteryTime));
@@ -150,7 +150,7 @@ public sealed partial class LevelEditorSaveWindow : Behaviour
     {
         saveAs?.SetActive(true);
         SetText(saveAsPartCount, Decimal(LevelManager.editedLevel.GetPartCount()));
-        SetText(saveAsSize, GeneralData.GetSizeString(Level.level_height));
+        SetText(saveAsSize, EditorWindowTexts.Size(Level.level_height));
     }
 
     public void SaveAsButtonClicked()
@@ -202,15 +202,16 @@ public sealed partial class LevelEditorSaveWindow : Behaviour
 
     private static void Enable(Button? button, Label? message)
     {
-        if (button is not null) button.Interactable = true;
+        if (button is not null) EditorLook.SetEnabled(button, true);
         message?.SetActive(false);
     }
 
     private static void Disable(Button? button, Label? message, string reason)
     {
-        if (button is not null) button.Interactable = false;
+        // Faded text and a greyed face: the default tint left an off Publish looking almost on.
+        if (button is not null) EditorLook.SetEnabled(button, false);
         if (message is null) return;
-        message.Text = reason;
+        message.Text = EditorWindowTexts.Shown(reason);
         message.SetActive(true);
     }
 

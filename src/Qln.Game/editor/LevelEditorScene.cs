@@ -54,6 +54,8 @@ public static class LevelEditorScene
         LevelSun.Build();
         var level = LevelManager.currentLevel!;
         var camera = BuildCamera(level.level_width);
+        // Coming back from a play-test keeps the history; a test from a chosen cell comes back to the editor's own document.
+        (_, LevelBuilder.levelToBuild) = EditorSession.Enter(LevelBuilder.levelToBuild);
         var builder = new GameObject("Level Builder").AddComponent<LevelBuilder>();
         var grid = BuildGrid(builder.gap);
 
@@ -70,8 +72,15 @@ public static class LevelEditorScene
         ui.userInput = input;
         // The help comes after the input: the touch that closes it is seen by the input while the help still covers the level.
         var behaviours = new LevelEditorScreen.Behaviours(input, ring, ui, root.AddComponent<PartSelector>(), root.AddComponent<AttributeSelector>(),
-            root.AddComponent<ColorPicker>(), root.AddComponent<LevelEditorInfo>(), root.AddComponent<LevelEditorTermsWindow>());
+            root.AddComponent<ColorPicker>(), root.AddComponent<LevelEditorInfo>(), root.AddComponent<LevelEditorTermsWindow>(),
+            root.AddComponent<LevelEditorHistory>(), root.AddComponent<LevelEditorGroup>());
+        behaviours.History.levelBuilder = builder;
+        behaviours.Group.levelBuilder = builder;
+        behaviours.Group.input = input;
+        behaviours.Group.boxMarker = BoxMarker();
         var keys = root.AddComponent<LevelEditorKeys>();
+        LevelEditorHoverPreview.Build(root, input);
+        root.AddComponent<LevelEditorLinks>().input = input;
         var screen = LevelEditorScreen.Build(canvas, root, manager, behaviours);
         input.brushEffectAnimator = Linked(root, "Brush Effect", screen.BrushEffect);
         input.demolishEffectAnimator = Linked(root, "Demolish Effect", screen.DemolishEffect);
@@ -90,6 +99,18 @@ public static class LevelEditorScene
         return new LevelEditorSceneObjects(camera, builder, grid, editor, input, selector, ring, screen);
     }
 
+    /// <summary>Levels up to this many cells a side are framed whole, clear of the screen's controls.</summary>
+    public const int WholeLevelCells = 7;
+
+    /// <summary>
+    /// Where a framed level sits on the 1920 × 1080 canvas: below the top row of buttons and the part's caption and
+    /// left of the tools, so no control covers a cell.
+    /// </summary>
+    public static readonly Vector2 FreeAreaCentre = new(820, 620);
+    public const float FreeAreaHeight = 880;
+
+    public static bool FramesWholeLevel(int cells) => cells <= WholeLevelCells;
+
     /// <summary>An orthographic camera above the level's centre, tilted so walls read as walls and every cell is within a pick's reach.</summary>
     private static Camera BuildCamera(int cells)
     {
@@ -97,11 +118,25 @@ public static class LevelEditorScene
         var camera = cameraObject.AddComponent<Camera>();
         cameraObject.AddComponent<LevelEditorCameraMovement>().cam = camera;
         camera.Orthographic = true;
-        camera.OrthographicSize = Math.Clamp(cells + 1.5f, 2f, 20f);
         camera.BackgroundColor = Color.FromHex("#101826");
         var rotation = EulerMath.FromEuler(CameraPitch, 0, 0);
         var centre = new Vector3(1, 0, 1);
-        cameraObject.Transform.SetPositionAndRotation(centre - Vector3.Transform(Vector3.UnitZ, rotation) * CameraDistance, rotation);
+        var position = centre - Vector3.Transform(Vector3.UnitZ, rotation) * CameraDistance;
+        if (FramesWholeLevel(cells))
+        {
+            // The level and its border (one cell each side) fill the free area's height; the view is shifted so the
+            // level's centre lands on the free area's centre.
+            var size = (2f * cells + 2f) * 1080f / (2f * FreeAreaHeight);
+            camera.OrthographicSize = size;
+            var unitsPerCanvas = 2f * size / 1080f;
+            position += Vector3.Transform(Vector3.UnitX, rotation) * ((960f - FreeAreaCentre.X) * unitsPerCanvas)
+                + Vector3.Transform(Vector3.UnitY, rotation) * ((FreeAreaCentre.Y - 540f) * unitsPerCanvas);
+        }
+        else
+        {
+            camera.OrthographicSize = Math.Clamp(cells + 1.5f, 2f, 20f);
+        }
+        cameraObject.Transform.SetPositionAndRotation(position, rotation);
         return camera;
     }
 
@@ -118,6 +153,17 @@ public static class LevelEditorScene
         grid.parent = lines;
         grid.gap = gap;
         return grid;
+    }
+
+    /// <summary>The translucent box shown over the cells a selection drag covers; without a collider, so picks pass it.</summary>
+    private static GameObject BoxMarker()
+    {
+        var marker = new GameObject("Selection Box");
+        var renderer = marker.AddComponent<MeshRenderer>();
+        renderer.Mesh = Primitives.Box(Vector3.One, name: "Selection Box");
+        renderer.SharedMaterial = new Material("Selection Box") { Color = new Color(0.35f, 0.78f, 0.95f, 0.3f), Unlit = true };
+        marker.SetActive(false);
+        return marker;
     }
 
     private static GameObject Linked(GameObject root, string name, UIElement element)

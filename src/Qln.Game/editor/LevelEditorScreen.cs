@@ -20,6 +20,7 @@ public sealed class LevelEditorScreen
     public const string RotateRightButton = "Rotate Right Button";
     public const string DeselectButton = "Deselect Button";
     public const string DestroyButton = "Destroy Button";
+    public const string TestHereButton = "Test Here Button";
     public const string PartsButton = "Parts Button";
     public const string PartsPanel = "Parts Panel";
     public const string PartNameLabel = "Part Name";
@@ -28,6 +29,16 @@ public sealed class LevelEditorScreen
     public const string TestButton = "Test Button";
     public const string SaveButton = "Save Button";
     public const string ExitButton = "Exit Button";
+    public const string UndoButton = "Undo Button";
+    public const string SelectToolToggle = "Select Tool Toggle";
+    public const string GroupBar = "Group Bar";
+    public const string GroupRotateLeftButton = "Group Rotate Left Button";
+    public const string GroupRotateRightButton = "Group Rotate Right Button";
+    public const string GroupCopyButton = "Group Copy Button";
+    public const string GroupPasteButton = "Group Paste Button";
+    public const string GroupDeleteButton = "Group Delete Button";
+    public const string GroupDeselectButton = "Group Deselect Button";
+    public const string RedoButton = "Redo Button";
     public const string PartIconName = "Icon";
     public const string PartLabelName = "Name";
 
@@ -67,7 +78,8 @@ public sealed class LevelEditorScreen
 
     /// <summary>What the screen drives: the behaviours on the screen's object that its controls are bound to.</summary>
     public sealed record Behaviours(LevelEditorUserInput Input, LevelEditorToolRing Ring, LevelEditorUI UI, PartSelector Palette,
-        AttributeSelector Attributes, ColorPicker Picker, LevelEditorInfo Info, LevelEditorTermsWindow Terms);
+        AttributeSelector Attributes, ColorPicker Picker, LevelEditorInfo Info, LevelEditorTermsWindow Terms, LevelEditorHistory History,
+        LevelEditorGroup Group);
 
     /// <summary>Lays the controls out and wires them to the editor's behaviours.</summary>
     public static LevelEditorScreen Build(Canvas canvas, GameObject root, PartManager manager, Behaviours b)
@@ -80,6 +92,8 @@ public sealed class LevelEditorScreen
         EditorColorScreen.Build(canvas, root, b.Attributes, b.Picker);
         BuildTopLeft(screen, canvas, root, manager, b);
         BuildTopRight(screen, canvas, root, b.UI, b.Info);
+        BuildHistory(canvas, b.History);
+        BuildGroup(canvas, b.Group);
         BuildTools(screen, canvas, b.Input);
         screen.Overlays = EditorOverlays.BuildHelp(canvas, b.Info);
         screen.Ring = BuildRing(canvas, b.Ring);
@@ -118,17 +132,58 @@ public sealed class LevelEditorScreen
         var topRight = new Vector2(1, 1);
         screen.Exit = canvas.Add(IconButton(ExitButton, VectorIcon.Cross, Danger)).Place(topRight, new Vector2(-20, -20), new Vector2(120, 120));
         screen.Exit.OnClick.AddListener(ui.ExitButtonPressed);
-        screen.Save = canvas.Add(new Button(SaveButton) { Color = ButtonColor, CornerRadius = 24 }).Place(topRight, new Vector2(-156, -20), new Vector2(120, 120));
-        // Small enough for "Tallenna" in the square button.
-        TranslatableText.Attach(root, screen.Save.AddLabel("Save", 26, Color.White), "editor_save");
+        screen.Save = canvas.Add(IconButton(SaveButton, EditorIcons.Save, ButtonColor)).Place(topRight, new Vector2(-156, -20), new Vector2(120, 120));
+        // The icon above, the word under it: small enough for "Tallenna" across the square button.
+        screen.Save.Find("Icon")!.Stretch(28, 10, 28, 42);
+        var saveLabel = screen.Save.AddLabel("Save", 24, Color.White);
+        saveLabel.Stretch(4, 80, 4, 6);
+        TranslatableText.Attach(root, saveLabel, "editor_save");
         screen.Save.OnClick.AddListener(ui.SaveWindowButtonPressed);
         screen.Test = canvas.Add(IconButton(TestButton, PlayIcons.Play, Go)).Place(topRight, new Vector2(-292, -20), new Vector2(120, 120));
-        screen.Test.Interactable = false;
+        EditorLook.SetEnabled(screen.Test, false);
         screen.Test.OnClick.AddListener(ui.TestButtonPressed);
         ui.testButton = screen.Test;
         screen.Help = canvas.Add(new Button(HelpButton) { Color = ButtonColor, CornerRadius = 24 }).Place(topRight, new Vector2(-428, -20), new Vector2(120, 120));
         screen.Help.AddLabel("?", 72, Color.White).Style = FontStyle.Bold;
         screen.Help.OnClick.AddListener(info.OpenWindow);
+    }
+
+    /// <summary>Undo and redo (in that order from the left), left of the help button.</summary>
+    private static void BuildHistory(Canvas canvas, LevelEditorHistory history)
+    {
+        var topRight = new Vector2(1, 1);
+        history.undoButton = canvas.Add(IconButton(UndoButton, EditorIcons.Undo, ButtonColor)).Place(topRight, new Vector2(-720, -20), new Vector2(120, 120));
+        history.undoButton.OnClick.AddListener(history.Undo);
+        history.redoButton = canvas.Add(IconButton(RedoButton, EditorIcons.Redo, ButtonColor)).Place(topRight, new Vector2(-584, -20), new Vector2(120, 120));
+        history.redoButton.OnClick.AddListener(history.Redo);
+        EditorLook.SetEnabled(history.undoButton, false);
+        EditorLook.SetEnabled(history.redoButton, false);
+    }
+
+    /// <summary>The touch select tool under the dig-holes toggle, and the group's buttons on the left.</summary>
+    private static void BuildGroup(Canvas canvas, LevelEditorGroup group)
+    {
+        var right = new Vector2(1, 0.5f);
+        group.selectTool = canvas.Add(LabelledToggle(canvas.GameObject, SelectToolToggle, "Select", "editor_select"))
+            .Place(right, new Vector2(-40, -320), new Vector2(260, 100), new Vector2(1, 0.5f));
+        // Two columns of three on the left, under the part's caption: clear of the grid of a level shown whole.
+        var topLeft = new Vector2(0, 1);
+        var bar = canvas.Add(new UIElement(GroupBar)).Place(topLeft, new Vector2(20, -170), new Vector2(2 * 110 + 12, 3 * 110 + 24), topLeft);
+        (string Name, VectorIcon Icon, Color Color, Action Press)[] buttons =
+        [
+            (GroupRotateLeftButton, EditorIcons.RotateLeft, ButtonColor, () => group.Rotate(RotateLeftDegrees)),
+            (GroupRotateRightButton, EditorIcons.RotateRight, ButtonColor, () => group.Rotate(RotateRightDegrees)),
+            (GroupCopyButton, EditorIcons.Copy, ButtonColor, group.Copy),
+            (GroupPasteButton, EditorIcons.Paste, ButtonColor, group.PasteButton),
+            (GroupDeleteButton, VectorIcon.Cross, Danger, group.Delete),
+            (GroupDeselectButton, EditorIcons.Deselect, ButtonColor, group.Clear),
+        ];
+        for (var i = 0; i < buttons.Length; i++)
+            bar.Add(IconButton(buttons[i].Name, buttons[i].Icon, buttons[i].Color))
+                .Place(topLeft, new Vector2(i % 2 * 122, -(i / 2) * 122), new Vector2(110, 110), topLeft)
+                .OnClick.AddListener(buttons[i].Press);
+        bar.SetActive(false);
+        group.bar = bar;
     }
 
     private static void BuildTools(LevelEditorScreen screen, Canvas canvas, LevelEditorUserInput input)
@@ -141,10 +196,9 @@ public sealed class LevelEditorScreen
         screen.Demolish.Tag = LevelEditorUserInput.DemolishTag;
         screen.Demolish.OnPress.AddListener(() => input.SetTool(2));
         screen.Demolish.OnRelease.AddListener(input.ReleaseTool);
-        screen.DestroyFloor = canvas.Add(new Toggle(DestroyFloorToggle) { Color = ButtonColor, CornerRadius = 20 })
-            .Place(right, new Vector2(-40, -200), new Vector2(170, 100), new Vector2(1, 0.5f));
-        screen.DestroyFloor.Add(new Image("Icon") { Sprite = Sprite.FromIcon(EditorIcons.Floor), Color = Color.White, RaycastTarget = false, PreserveAspect = true })
-            .Stretch(20, 14, 90, 14);
+        // The demolisher digs holes in the floor only while this is ticked: its label says so and its box shows the state.
+        screen.DestroyFloor = canvas.Add(LabelledToggle(canvas.GameObject, DestroyFloorToggle, "Dig holes", "editor_dig_holes"))
+            .Place(right, new Vector2(-40, -200), new Vector2(260, 100), new Vector2(1, 0.5f));
     }
 
     private static UIElement BuildRing(Canvas canvas, LevelEditorToolRing ring)
@@ -159,6 +213,9 @@ public sealed class LevelEditorScreen
             .OnClick.AddListener(ring.EndSelectionButton);
         root.Add(IconButton(DestroyButton, VectorIcon.Cross, Danger)).Place(centre, new Vector2(0, -130), new Vector2(100, 100), centre)
             .OnClick.AddListener(ring.DestroyButton);
+        // Test from here: the play button's green, at the ring's upper right.
+        root.Add(IconButton(TestHereButton, PlayIcons.Play, Go)).Place(centre, new Vector2(100, 100), new Vector2(90, 90), centre)
+            .OnClick.AddListener(ring.TestHereButton);
         root.SetActive(false);
         ring.ring = root;
         return root;

@@ -17,7 +17,8 @@ public sealed class LevelEditorTermsWindow : Behaviour
     protected override void OnStart()
     {
         if (okButton is not null) okButton.Interactable = false;
-        window?.SetActive(Preferences.GetInt(SaveNames.PLEYR_PREF_HAS_DISABLED_TERMS) != 1);
+        // Accepted once, they stay accepted for the editing session: a play-test and back does not ask again.
+        window?.SetActive(Preferences.GetInt(SaveNames.PLEYR_PREF_HAS_DISABLED_TERMS) != 1 && EditorSession.Current is not { TermsAccepted: true });
     }
 
     public void CloseWindow() => window?.SetActive(false);
@@ -27,6 +28,7 @@ public sealed class LevelEditorTermsWindow : Behaviour
     public void OkButton()
     {
         if (dontShowAgainToggle is { IsOn: true }) Preferences.SetInt(SaveNames.PLEYR_PREF_HAS_DISABLED_TERMS, 1);
+        if (EditorSession.Current is { } session) session.TermsAccepted = true;
         window?.SetActive(false);
     }
 

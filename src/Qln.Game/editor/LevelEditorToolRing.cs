@@ -49,14 +49,24 @@ public sealed class LevelEditorToolRing : Singleton<LevelEditorToolRing>
 
     public void EndSelectionButton() => LevelEditorSelector.instance?.UnSelectSceneObject();
 
+    /// <summary>Plays the level from the cell of the selected part (a floor slab held down, or the spawn itself).</summary>
+    public void TestHereButton()
+    {
+        if (LevelEditorSelector.instance?.selectedObject is not { } part) return;
+        var at = part.Transform.Position;
+        LevelEditorSelector.instance.UnSelectSceneObject();
+        LevelEditorUI.instance?.TestFromHere(at);
+    }
+
     public void DestroyButton() => LevelEditorSelector.instance?.DestoySelectedObject();
 
-    /// <summary>The help window points at the ring: shown at the centre of the screen.</summary>
+    /// <summary>The help window points at the ring: shown above the centre of the screen.</summary>
     public void ShowForInfo()
     {
         if (ring is null) return;
         ring.SetActive(true);
-        ring.ScreenPosition = new Vector2(Screen.Width / 2, Screen.Height / 2);
+        // Above the middle, so the help card below it stays clear of the ring's lower button.
+        ring.ScreenPosition = new Vector2(Screen.Width / 2, Screen.Height * 0.37f);
     }
 
     /// <summary>The help closed: the ring goes, unless a part is still selected, which keeps its ring.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Qln.Engine;
 using Qln.Engine.UI;
 
@@ -10,6 +11,8 @@ namespace brambleworks.qln;
 public sealed class LevelEditorUI : Singleton<LevelEditorUI>
 {
     public const string ExitQuestion = "Exit to menu?";
+    public const string TestHereNeedsSpawn = "Build a spawn first: its facing is the robot's";
+    public const string TestHereNotFree = "The robot cannot start there";
     public const string ShowState = "Show";
     public const string HideState = "Hide";
 
@@ -39,7 +42,7 @@ public sealed class LevelEditorUI : Singleton<LevelEditorUI>
 
     protected override void OnStart()
     {
-        if (testButton is not null) testButton.Interactable = SpawnExists();
+        if (testButton is not null) EditorLook.SetEnabled(testButton, SpawnExists());
         if (PartManager.instance?.wall?.GetComponent<SceneObject>() is { } wall) SelectPart(wall);
     }
 
@@ -62,17 +65,58 @@ public sealed class LevelEditorUI : Singleton<LevelEditorUI>
     /// <summary>Enabled by building the spawn, disabled by demolishing it.</summary>
     public void SetTestButtonEnabled(bool enabled)
     {
-        if (testButton is not null) testButton.Interactable = enabled;
+        if (testButton is not null) EditorLook.SetEnabled(testButton, enabled);
     }
 
     /// <summary>Plays the level as it stands: its document becomes the level to play, marked as a play-test.</summary>
     public void TestButtonPressed()
     {
         var document = SceneParts.GetAllPartsJSONFromScene();
+        StartPlayTest(document, document, fromHere: false);
+    }
+
+    /// <summary>
+    /// Plays the level with the robot starting on the cell centred at <paramref name="cell"/>, facing as the spawn
+    /// does: the spawn moves there for this play only. A level finished so does not count as completed for publishing.
+    /// </summary>
+    public bool TestFromHere(Vector3 cell)
+    {
+        var parts = GameObject.FindObjectsOfType<SceneObject>().Where(p => !p.GameObject.IsDestroyed && p.isSaveable && p is not FloorSlab).ToList();
+        if (parts.FirstOrDefault(p => p.partType == PART_TYPE.spawn) is not { } spawn)
+        {
+            ToasterController.instance?.ShowToaster(TestHereNeedsSpawn);
+            return false;
+        }
+        var at = new Vector3(cell.X, spawn.Transform.Position.Y, cell.Z);
+        var cells = LevelManager.currentLevel?.level_width ?? 0;
+        // Only a cell's centre inside the level (odd coordinates for the editor's odd sizes), not an edge or a corner.
+        static bool Centre(float v, int n) => MathF.Abs((v - 1) / 2 - MathF.Round((v - 1) / 2)) < 0.005f && v >= 2 - n && v <= n;
+        if (!Centre(cell.X, cells) || !Centre(cell.Z, cells))
+        {
+            ToasterController.instance?.ShowToaster(TestHereNotFree);
+            return false;
+        }
+        // The robot needs floor, and nothing else standing on the cell (the spawn itself may).
+        if (parts.Any(p => p != spawn && p.place != PART_PLACE.wall && MathF.Abs(p.Transform.Position.X - cell.X) < 0.01f && MathF.Abs(p.Transform.Position.Z - cell.Z) < 0.01f))
+        {
+            ToasterController.instance?.ShowToaster(TestHereNotFree);
+            return false;
+        }
+        var edited = SceneParts.GetAllPartsJSONFromScene();
+        var records = parts.Select(p => p == spawn
+            ? PartRecord.Write(LevelManager.GetLevelId(), at, spawn.Transform.LocalEulerAngles.Y, PART_TYPE.spawn, spawn.GetAttributes())
+            : p.GetObjectDataJSON());
+        StartPlayTest(edited, LevelDocument.Write([.. records]), fromHere: true);
+        return true;
+    }
+
+    private static void StartPlayTest(string edited, string played, bool fromHere)
+    {
+        EditorSession.Current?.BeginPlayTest(edited, played, fromHere);
         // Both flags must be set before the play scene starts; the scene load itself waits for the frame's end.
         LevelManager.IsFromLevelEditor = true;
         LevelManager.isLevelEditor = false;
-        LevelBuilder.SetLevelBuildJson(document);
+        LevelBuilder.SetLevelBuildJson(played);
     }
 
     /// <summary>Asks first; leaving drops unsaved changes and the completed-after-edit mark.</summary>
@@ -102,6 +146,7 @@ public sealed class LevelEditorUI : Singleton<LevelEditorUI>
     private static void ExitToMenu()
     {
         LevelEditorSaveWindow.hasCompletedLevelAfterEdit = false;
+        EditorSession.Leave();
         Tools.OpenScene(GameScenes.MainMenu);
     }
 

@@ -44,6 +44,8 @@ public class LevelEditorUserInput : Behaviour
     public bool isRotatingColorPicker;
     public Camera? mainCam;
     [NonCopied] public Routine? longPressTimer;
+    /// <summary>The current touch belongs to the group: a box being drawn or the group being dragged.</summary>
+    public bool isGroupTouch;
 
     protected override void OnStart()
     {
@@ -55,7 +57,11 @@ public class LevelEditorUserInput : Behaviour
 
     protected override void OnUpdate()
     {
-        if (isEnabled) TakeInput();
+        if (!isEnabled) return;
+        TakeInput();
+        // Desktop: the right button demolishes the part under the pointer, as the demolisher's finger would.
+        if (toolType == LEVEL_EDITOR_TOOL_TYPE.freeMode && Input.TouchCount == 0 && Input.GetMouseButtonDown(MouseButton.Right) && !UI.IsPointerOverUI())
+            DemolishAt(Input.MousePosition);
     }
 
     /// <summary>A tool button went down (brush 1, demolisher 2); a tool already held keeps the other one out.</summary>
@@ -130,8 +136,20 @@ public class LevelEditorUserInput : Behaviour
                     isTapBlockedByUi = true;
                     Log.Info("ui blocked");
                 }
+                else if (LevelEditorGroup.instance is { } group && group.TryBegin(touch.Position))
+                {
+                    isGroupTouch = true;
+                    break;
+                }
                 if (longPressTimer is not null) StopRoutine(longPressTimer);
                 longPressTimer = StartRoutine(LongPressTimer(touch));
+                break;
+            case TouchPhase.Moved or TouchPhase.Stationary when isGroupTouch:
+                LevelEditorGroup.instance?.Continue(touch.Position);
+                break;
+            case TouchPhase.Ended when isGroupTouch:
+                LevelEditorGroup.instance?.End();
+                EndTouch();
                 break;
             case TouchPhase.Moved when touch.DeltaPosition.Length() > MoveThreshold:
                 isMoving = true;
@@ -147,6 +165,7 @@ public class LevelEditorUserInput : Behaviour
 
     private void EndTouch()
     {
+        isGroupTouch = false;
         StopLongPressTimer();
         isMoving = false;
         isLongPress = false;
@@ -198,13 +217,19 @@ public class LevelEditorUserInput : Behaviour
             selector.UnSelectSceneObject();
             return;
         }
+        // Like a selection, a chosen group is let go by the first tap.
+        if (LevelEditorGroup.instance is { HasGroup: true } group && toolType == LEVEL_EDITOR_TOOL_TYPE.freeMode)
+        {
+            group.Clear();
+            return;
+        }
         // The touch itself is checked as well as the pointer: on a desktop the pointer is the mouse, while a
         // finger pinned on a tool button ends over that button.
         if (IsPointerOverUIObject() || UI.RaycastAll(touch.Position).Count > 0) return;
         if (!Pick(touch, PickLength, parts, out var hit)) return;
         // Only the level's parts and slabs carry a build; the border round the terrain does not.
         if (hit.Transform.Root.GameObject.GetComponent<SceneObject>() is null) return;
-        LevelEditorBuilder.instance?.BuildPart(hit.Transform.Root.Position, hit.Point, hit);
+        LevelEditorBuilder.instance?.BuildPart(hit.Transform.Root.Position, hit.Point, hit, explain: toolType == LEVEL_EDITOR_TOOL_TYPE.freeMode);
     }
 
     /// <summary>Selects the part under a touch held still for the long-press time.</summary>
@@ -213,23 +238,31 @@ public class LevelEditorUserInput : Behaviour
         if (isRotatingColorPicker || Input.TouchCount != 1) return;
         if (!Pick(touch, PickLength, Physics.AllLayers, out var hit)) return;
         if (hit.Transform.Root.GameObject.GetComponent<SceneObject>() is { } part)
+        {
+            LevelEditorGroup.instance?.Clear();
             LevelEditorSelector.instance?.SelectSceneObject(part);
+        }
     }
 
     /// <summary>The demolisher's stroke: removes the part under the touch; slabs only while the floor toggle is on.</summary>
-    public void DestroyObject(Touch touch)
+    public void DestroyObject(Touch touch) => DemolishAt(touch.Position);
+
+    /// <summary>Removes the part under a screen point; slabs only while the floor toggle is on.</summary>
+    public void DemolishAt(Vector2 screen)
     {
-        if (!Pick(touch, float.PositiveInfinity, Physics.AllLayers, out var hit)) return;
+        if (!Pick(screen, float.PositiveInfinity, Physics.AllLayers, out var hit)) return;
         if (hit.Transform.Root.GameObject.GetComponent<SceneObject>() is not { } part) return;
         if (destroyFloor is { IsOn: true } || part is not FloorSlab) LevelEditorBuilder.instance?.DestroyPart(part);
     }
 
-    private bool Pick(Touch touch, float length, int mask, out RaycastHit hit)
+    private bool Pick(Touch touch, float length, int mask, out RaycastHit hit) => Pick(touch.Position, length, mask, out hit);
+
+    private bool Pick(Vector2 screen, float length, int mask, out RaycastHit hit)
     {
         hit = default;
         var camera = mainCam ??= Camera.Main;
         if (camera is null) return false;
-        var ray = camera.ScreenPointToRay(touch.Position);
+        var ray = camera.ScreenPointToRay(screen);
         return Physics.Raycast(ray, out hit, length, mask);
     }
 }

@@ -9,6 +9,15 @@ public sealed partial class LevelEditorWindow
     /// <summary>The web client's error code for an answer with an error status (0 is no answer at all).</summary>
     private const int ServerRefused = 1;
 
+    public const string ExportNeedsCopy = "Only a level kept on this device can be exported.";
+    public const string ExportFailed = "The level file could not be written.";
+    public const string ExportedTo = "Level file written: ";
+    public const string NothingToImport = "Put level files in this folder to import them: ";
+    public const string Imported = "Levels imported: ";
+    public const string ImportRefused = "Not imported: ";
+
+    public const string DamagedLevel = "This level's file on the device is damaged and cannot be opened.";
+
     /// <summary>Plays the selected level: from its device copy, or fetched from the server as from the editor.</summary>
     public void PlayButtonPressed()
     {
@@ -25,6 +34,61 @@ public sealed partial class LevelEditorWindow
         LevelManager.IsFromLevelEditor = true;
         LevelManager.SetCurrentLevel(selectedLevel);
         if (GetLevelToBuild() is { Length: > 0 } parts) LevelBuilder.SetLevelBuildForLevelEditorJson(parts);
+    }
+
+    /// <summary>Writes the selected level's device copy to a level file and says where.</summary>
+    public void ExportButtonPressed()
+    {
+        if (selectedLevel is not { } level) return;
+        if (level.local_save_id < 0)
+        {
+            ToasterController.instance?.ShowToaster(ExportNeedsCopy);
+            return;
+        }
+        if (GetLevelToBuild() is not { Length: > 0 } parts) return;
+        try
+        {
+            ToasterController.instance?.ShowToaster(ExportedTo + LevelFiles.Export(level, parts));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error("Export of level " + level.level_name + " failed: " + e.Message);
+            ToasterController.instance?.ShowToaster(ExportFailed);
+        }
+    }
+
+    /// <summary>Reads the level files put in the import folder into My Levels, and lists them again.</summary>
+    public void ImportButtonPressed()
+    {
+        LevelFiles.ImportResult result;
+        try
+        {
+            result = LevelFiles.ImportAll(UserManager.user);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Import failed: " + e.Message);
+            ToasterController.instance?.ShowToaster(NothingToImport + LevelFiles.ImportFolder);
+            return;
+        }
+        if (result.Refused.Count > 0)
+        {
+            var (file, reason) = result.Refused[0];
+            ToasterController.instance?.ShowToaster(ImportRefused + file + ": " + reason);
+        }
+        else if (result.Imported.Count == 0)
+        {
+            ToasterController.instance?.ShowToaster(NothingToImport + LevelFiles.ImportFolder);
+        }
+        else
+        {
+            ToasterController.instance?.ShowToaster(Imported + string.Join(", ", result.Imported.Select(l => l.level_name)));
+        }
+        if (result.Imported.Count > 0)
+        {
+            GetLevels();
+            SetLevels();
+        }
     }
 
     /// <summary>Asks, then deletes the selected level on the server and on the device.</summary>
@@ -47,6 +111,8 @@ public sealed partial class LevelEditorWindow
         {
             if (Store().GetLevelPartsByLocalId(level.local_save_id) is { } parts) return parts;
             Log.Error("The device copy of level " + level.level_name + " could not be read.");
+            // Play and Edit would otherwise do nothing at all.
+            ToasterController.instance?.ShowToaster(DamagedLevel);
             return "";
         }
         Catalogue().PlayLevel(level, isFromLevelEditor: true, showLoader: false);

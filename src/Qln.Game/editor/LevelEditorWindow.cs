@@ -99,7 +99,9 @@ public sealed partial class LevelEditorWindow : Singleton<LevelEditorWindow>
     {
         // The answer outlives the menu when the player has already gone on to another scene.
         if (GameObject.IsDestroyed) return;
-        var published = Catalogue().SetLevelsFromJson(json);
+        // The query matches author names containing the id's digits as well: only the player's own levels stay.
+        var own = UserManager.user.user_id;
+        var published = Catalogue().SetLevelsFromJson(json).Where(p => own <= 0 || p.user_id == own).ToList();
         var local = new List<Level>();
         foreach (var level in levels)
         {
@@ -156,7 +158,7 @@ public sealed partial class LevelEditorWindow : Singleton<LevelEditorWindow>
         levelInfo?.SetActive(true);
         generalInfo?.SetActive(false);
         SetText(levelNameValue, level.level_name);
-        SetText(sizeText, GeneralData.GetSizeString(level.level_width));
+        SetText(sizeText, EditorWindowTexts.Size(level.level_width));
         SetText(authorText, level.level_author_name);
         SetText(usedParts, Decimal(level.part_count));
         SetText(templateText, "-");
@@ -177,7 +179,7 @@ public sealed partial class LevelEditorWindow : Singleton<LevelEditorWindow>
     public void NoLevelsFound()
     {
         if (noLevelsText is null) return;
-        noLevelsText.Text = NoLevelsMessage;
+        noLevelsText.Text = EditorWindowTexts.Shown(NoLevelsMessage);
         noLevelsText.SetActive(true);
     }
 

@@ -24,6 +24,8 @@ public static class OwnLevelsWindow
     public const string EditButtonName = "Own Level Edit";
     public const string DeleteButtonName = "Own Level Delete";
     public const string NewLevelButtonName = "New Level Button";
+    public const string ExportButtonName = "Own Level Export";
+    public const string ImportButtonName = "Own Levels Import";
     public const string NewLevelWindowName = "New Level Window";
     public const string NewLevelCloseName = "New Level Close Button";
     public const string NewLevelNameInput = "New Level Name Input";
@@ -92,9 +94,12 @@ public static class OwnLevelsWindow
         hint.Place(new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(620, 200), new Vector2(0.5f, 1));
 
         BuildInfo(side, levels, owner);
-        var add = side.Add(ShellLook.TextButton(NewLevelButtonName, "New Level", ShellLook.Confirm, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(660, 100)));
+        var add = side.Add(ShellLook.TextButton(NewLevelButtonName, "New Level", ShellLook.Confirm, new Vector2(0.5f, 0), new Vector2(-115, 60), new Vector2(430, 100)));
         add.OnClick.AddListener(newLevel.OpenWindow);
         Translate(owner, add.Label!, "own_levels_new_level");
+        var import = side.Add(ShellLook.TextButton(ImportButtonName, "Import", ShellLook.Neutral, new Vector2(0.5f, 0), new Vector2(225, 60), new Vector2(210, 100)));
+        import.OnClick.AddListener(levels.ImportButtonPressed);
+        Translate(owner, import.Label!, "own_levels_import");
 
         levels.windowAnim = root;
         levels.templateButton = template;
@@ -126,14 +131,17 @@ public static class OwnLevelsWindow
         levels.publishedStats = stats;
 
         var row = new Vector2(0.5f, 0);
-        Action(info, PlayButtonName, "Play", ShellLook.Confirm, -225, levels.PlayButtonPressed, "own_levels_play");
-        Action(info, EditButtonName, "Edit", ShellLook.Neutral, 0, levels.EditButtonPressed, "own_levels_edit");
-        Action(info, DeleteButtonName, "Delete", ShellLook.Cancel, 225, levels.DeleteButtonPressed, "own_levels_delete");
+        Action(info, PlayButtonName, "Play", ShellLook.Confirm, -255, levels.PlayButtonPressed, "own_levels_play");
+        Action(info, EditButtonName, "Edit", ShellLook.Neutral, -85, levels.EditButtonPressed, "own_levels_edit");
+        Action(info, ExportButtonName, "Export", ShellLook.Neutral, 85, levels.ExportButtonPressed, "own_levels_export");
+        Action(info, DeleteButtonName, "Delete", ShellLook.Cancel, 255, levels.DeleteButtonPressed, "own_levels_delete");
         levels.levelInfo = info;
 
         void Action(UIElement parent, string name, string text, Color color, float x, Action pressed, string tag)
         {
-            var button = parent.Add(ShellLook.TextButton(name, text, color, row, new Vector2(x, 200), new Vector2(210, 100)));
+            var button = parent.Add(ShellLook.TextButton(name, text, color, row, new Vector2(x, 200), new Vector2(160, 100)));
+            // Four to a row: small enough for "Muokkaa" on one line.
+            button.Label!.FontSize = 32;
             button.OnClick.AddListener(pressed);
             Translate(owner, button.Label!, tag);
         }
@@ -154,7 +162,7 @@ public static class OwnLevelsWindow
         {
             Color = FieldColor,
             CornerRadius = 14f,
-            Placeholder = "3 to 20 characters…",
+            Placeholder = Translator.GetText("new_level_name_placeholder"),
             // Longer than the rule, so a name that is too long gets the notice instead of being cut short.
             CharacterLimit = 32,
             FontSize = 34f,

@@ -122,8 +122,8 @@ public sealed class PartSelector : Behaviour
                 name.Show(name.xmlTag);
                 currentTexts.Add(name);
             }
-            if ((template.partType == PART_TYPE.spawn && Exists(PART_TYPE.spawn)) || (template.partType == PART_TYPE.finish && Exists(PART_TYPE.finish)))
-                button.Interactable = false;
+            EditorLook.SetEnabled(button, !((template.partType == PART_TYPE.spawn && Exists(PART_TYPE.spawn))
+                || (template.partType == PART_TYPE.finish && Exists(PART_TYPE.finish))));
             button.OnClick.RemoveAllListeners();
             button.OnClick.AddListener(() =>
             {

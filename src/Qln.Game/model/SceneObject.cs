@@ -29,6 +29,8 @@ public partial class SceneObject : Behaviour
     public bool isFiltered = true;
     public bool isAdminOnly;
     public Material? selectedMaterial;
+    /// <summary>The meshes wear <see cref="selectedMaterial"/> (between a select and the unselect).</summary>
+    [NonCopied] private bool wearsSelectedLook;
 
     // 1. creation step
     protected override void OnCreate()
@@ -159,18 +161,51 @@ public partial class SceneObject : Behaviour
     // 20.
     public virtual void SelectPart()
     {
-        foreach (var renderer in GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-            renderer.SharedMaterial = selectedMaterial;
+        PutOnSelectedLook();
         ShowAttributeSelectors();
     }
 
     // 21.
     public virtual void UnSelectPart()
     {
+        PutOnDefaultMaterials();
+        HideAttributeSelectors();
+    }
+
+    /// <summary>
+    /// Paints the part while keeping its selected look: the default materials go back on for the painting, are
+    /// remembered as the part's new defaults, and the selection material goes on again. Painting over the selection
+    /// material would have made a copy of it the part's default, so the part stayed highlighted after deselection.
+    /// </summary>
+    protected void Repaint(Action paint)
+    {
+        var selected = wearsSelectedLook;
+        if (selected) PutOnDefaultMaterials();
+        paint();
+        RememberDefaultMaterials();
+        if (selected) PutOnSelectedLook();
+    }
+
+    /// <summary>Shows or takes off the selected look alone (a part in a group of the editor), without the attribute controls.</summary>
+    public void ShowSelectedLook(bool on)
+    {
+        if (on) PutOnSelectedLook();
+        else PutOnDefaultMaterials();
+    }
+
+    private void PutOnSelectedLook()
+    {
+        foreach (var renderer in GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            renderer.SharedMaterial = selectedMaterial;
+        wearsSelectedLook = true;
+    }
+
+    private void PutOnDefaultMaterials()
+    {
         var renderers = GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         for (var i = 0; i < renderers.Length && i < defaultMaterials.Count; i++)
             renderers[i].SharedMaterial = defaultMaterials[i];
-        HideAttributeSelectors();
+        wearsSelectedLook = false;
     }
 
     // 22.

@@ -14,39 +14,37 @@ internal static class DoorPlacement
 
     /// <summary>
     /// Puts <paramref name="door"/> on the edge of the slab centred at <paramref name="slab"/> that the touch picks.
-    /// All four triangles are tried in order and a later match wins; the side ones turn the door as they match.
+    /// All four triangles are tried in order and a later match wins, turning the door as that edge needs.
     /// False when the edge is taken (the door is then left aside).
     /// </summary>
     public static bool Build(SceneObject door, Vector3 touch, Vector3 slab)
     {
         door.Transform.Position = Aside;
-        float sx = slab.X, sz = slab.Z, px = touch.X, pz = touch.Z;
-        Vector3? position = null;
-        if (Tools.CheckIfPointInsideTriangle(sx, sz, sx - 1, sz + 1, sx + 1, sz + 1, px, pz))
-        {
-            Log.Info("ylä");
-            position = new Vector3(sx, 0, sz + 1);
-        }
-        if (Tools.CheckIfPointInsideTriangle(sx, sz, sx - 1, sz + 1, sx - 1, sz - 1, px, pz))
-        {
-            Log.Info("vasen");
-            position = new Vector3(sx - 1, 0, sz);
-            SetYaw(door, 90);
-        }
-        if (Tools.CheckIfPointInsideTriangle(sx, sz, sx - 1, sz - 1, sx + 1, sz - 1, px, pz))
-        {
-            Log.Info("ala");
-            position = new Vector3(sx, 0, sz - 1);
-        }
-        if (Tools.CheckIfPointInsideTriangle(sx, sz, sx + 1, sz + 1, sx + 1, sz - 1, px, pz))
-        {
-            Log.Info("oikea");
-            position = new Vector3(sx + 1, 0, sz);
-            SetYaw(door, -90);
-        }
-        if (position is not { } target || !door.CheckIfCanBePlaced(target)) return false;
-        door.Transform.Position = target;
+        if (EdgeFor(touch, slab) is not { } edge) return false;
+        Log.Info(edge.Word);
+        if (edge.Yaw is { } yaw) SetYaw(door, yaw);
+        if (!door.CheckIfCanBePlaced(edge.Position)) return false;
+        door.Transform.Position = edge.Position;
         return true;
+    }
+
+    /// <summary>
+    /// The edge of the slab centred at <paramref name="slab"/> that a touch at <paramref name="touch"/> picks, with the
+    /// yaw the side edges give (null keeps the door's own). Null only for a touch outside the cell.
+    /// </summary>
+    public static WallPlacement? EdgeFor(Vector3 touch, Vector3 slab)
+    {
+        float sx = slab.X, sz = slab.Z, px = touch.X, pz = touch.Z;
+        WallPlacement? edge = null;
+        if (Tools.CheckIfPointInsideTriangle(sx, sz, sx - 1, sz + 1, sx + 1, sz + 1, px, pz))
+            edge = new WallPlacement("ylä", new Vector3(sx, 0, sz + 1), null);
+        if (Tools.CheckIfPointInsideTriangle(sx, sz, sx - 1, sz + 1, sx - 1, sz - 1, px, pz))
+            edge = new WallPlacement("vasen", new Vector3(sx - 1, 0, sz), 90);
+        if (Tools.CheckIfPointInsideTriangle(sx, sz, sx - 1, sz - 1, sx + 1, sz - 1, px, pz))
+            edge = new WallPlacement("ala", new Vector3(sx, 0, sz - 1), null);
+        if (Tools.CheckIfPointInsideTriangle(sx, sz, sx + 1, sz + 1, sx + 1, sz - 1, px, pz))
+            edge = new WallPlacement("oikea", new Vector3(sx + 1, 0, sz), -90);
+        return edge;
     }
 
     /// <summary>

@@ -41,10 +41,12 @@ public class Interactable : SceneObject
     public override void SetColorAndLinkId(int linkId)
     {
         attributes.linkId = linkId;
-        if (GetComponentInChildren<MeshRenderer>(includeInactive: true)?.Material is { } material)
-            material.Color = ColorCodes.ColorOf(linkId);
-        // Ending a selection gives back what the meshes wear now, the link colour included.
-        RememberDefaultMaterials();
+        // Ending a selection gives back the painted meshes, the link colour included.
+        Repaint(() =>
+        {
+            if (GetComponentInChildren<MeshRenderer>(includeInactive: true)?.Material is { } material)
+                material.Color = ColorCodes.ColorOf(linkId);
+        });
     }
 
     public override string GetAttributes() => RecordJson.Serialize(attributes);

@@ -55,10 +55,12 @@ public class Interactor : SceneObject
     {
         attributes.linkId = linkId;
         var color = ColorCodes.ColorOf(linkId);
-        if (colorChangeSkinnedMeshRender?.Material is { } skinned) skinned.Color = color;
-        if (colorChangeMeshRender?.Material is { } material) material.Color = color;
-        // Ending a selection gives back what the meshes wear now, the link colour included.
-        RememberDefaultMaterials();
+        // Ending a selection gives back the painted meshes, the link colour included.
+        Repaint(() =>
+        {
+            if (colorChangeSkinnedMeshRender?.Material is { } skinned) skinned.Color = color;
+            if (colorChangeMeshRender?.Material is { } material) material.Color = color;
+        });
     }
 
     public override string GetAttributes() => RecordJson.Serialize(attributes);

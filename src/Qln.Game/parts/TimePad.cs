@@ -55,8 +55,10 @@ public class TimePad : SceneObject
     {
         attributes.linkId = linkId;
         color = LinkColor(linkId);
-        if (colorMesh?.Material is { } material) material.Color = color;
-        RememberDefaultMaterials();
+        Repaint(() =>
+        {
+            if (colorMesh?.Material is { } material) material.Color = color;
+        });
     }
 
     public override string GetAttributes() => RecordJson.Serialize(attributes);

@@ -50,6 +50,23 @@ public static class PlayStart
         }
     }
 
+    /// <summary>What a file opens: a level document, and the name and size a level file gives (null for a bare document).</summary>
+    public sealed record Opened(string Document, string? Name, int? Size);
+
+    /// <summary>
+    /// A file's text as a level: a level file (see <see cref="LevelExchangeFile"/>) gives its document, name and
+    /// size; any other text is taken as a bare document. Null with <paramref name="error"/> for a level file that
+    /// cannot be opened (a later version, a wrong size, nothing to build).
+    /// </summary>
+    public static Opened? Open(string text, out string? error)
+    {
+        error = null;
+        var node = LenientJson.ParseOrMissing(text);
+        if (!node.IsObject || !node.HasKey("format")) return new Opened(text, null, null);
+        if (LevelExchangeFile.Read(text, out error) is not { } contents) return null;
+        return new Opened(contents.Document, contents.Name, contents.Size);
+    }
+
     /// <summary>The first campaign level shipped with the game, played from the menu while offline.</summary>
     public static string FirstCampaignLevel => Path.Combine(AppContext.BaseDirectory, "campaign", "957.json");
 }

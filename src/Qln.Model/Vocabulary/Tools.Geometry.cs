@@ -8,18 +8,28 @@ public static partial class Tools
     public static float Area(float x1, float y1, float x2, float y2, float x3, float y3) =>
         MathF.Abs((x1 * (y2 - y3) + x2 * (y3 - y1) + x3 * (y1 - y2)) * 0.5f);
 
+    /// <summary>How far outside a triangle's edge (in units of the coordinates) a point still counts as inside it.</summary>
+    public const float TriangleTolerance = 1e-4f;
+
     /// <summary>
-    /// True when the triangle's area equals exactly the sum of the three areas the point forms with each pair of
-    /// corners. The comparison is float equality on purpose: walls and doors on triangular cells rely on points
-    /// on an edge counting only when the sums agree to the bit.
+    /// True when the point lies inside the triangle or within <see cref="TriangleTolerance"/> of its edges. Each edge's
+    /// signed distance is measured on the side of the third corner, so the rounding of world coordinates never turns
+    /// a point inside into one outside (an exact comparison of float area sums did, for about one tap in six).
+    /// A degenerate triangle (no area) holds no point.
     /// </summary>
     public static bool CheckIfPointInsideTriangle(float x1, float y1, float x2, float y2, float x3, float y3, float x, float y)
     {
-        var whole = Area(x1, y1, x2, y2, x3, y3);
-        var a1 = Area(x, y, x2, y2, x3, y3);
-        var a2 = Area(x1, y1, x, y, x3, y3);
-        var a3 = Area(x1, y1, x2, y2, x, y);
-        return whole == a1 + a2 + a3;
+        var twiceArea = (x2 - x1) * (y3 - y1) - (y2 - y1) * (x3 - x1);
+        if (twiceArea == 0f) return false;
+        var sign = MathF.Sign(twiceArea);
+        return Inside(x1, y1, x2, y2) && Inside(x2, y2, x3, y3) && Inside(x3, y3, x1, y1);
+
+        bool Inside(float ax, float ay, float bx, float by)
+        {
+            var length = MathF.Sqrt((bx - ax) * (bx - ax) + (by - ay) * (by - ay));
+            var cross = (bx - ax) * (y - ay) - (by - ay) * (x - ax);
+            return sign * cross >= -TriangleTolerance * length;
+        }
     }
 
     /// <summary>Whether bit <paramref name="pos"/> (0 = least significant) of the byte is set; positions outside 0..7 are never set.</summary>

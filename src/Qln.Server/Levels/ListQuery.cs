@@ -13,6 +13,7 @@ internal sealed record ListQuery(
     bool Campaign,
     string? SearchPattern,
     int? SearchUserId,
+    int? SearchLevelId,
     bool SearchLevels,
     bool SearchUsers,
     int Own,
@@ -77,16 +78,21 @@ internal sealed record ListQuery(
         TextRules.Check(search, "search", 0, MaxSearchLength);
         string? pattern = null;
         int? searchUserId = null;
+        int? searchLevelId = null;
         // With neither toggle on there is nowhere to search, so the text is not applied.
         if (search.Length > 0 && (f.searchLevels || f.searchUsers))
         {
             pattern = "%" + EscapeLike(search.ToLowerInvariant()) + "%";
             // The own-levels window searches the author names for the user's id in decimal.
             if (f.searchUsers && int.TryParse(search, NumberStyles.None, CultureInfo.InvariantCulture, out var id) && id > 0) searchUserId = id;
+            // A level's id as the game shows it: "#" and up to eight hex digits.
+            if (search.Length is > 1 and <= 9 && search[0] == '#'
+                && int.TryParse(search.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var levelId) && levelId > 0)
+                searchLevelId = levelId;
         }
 
         return new ListQuery(
-            caller?.UserId ?? 0, caller?.IsAdmin == true, f.isCampaign, pattern, searchUserId, f.searchLevels, f.searchUsers,
+            caller?.UserId ?? 0, caller?.IsAdmin == true, f.isCampaign, pattern, searchUserId, searchLevelId, f.searchLevels, f.searchUsers,
             f.searchOwnLevels, f.searchCompleted,
             PartKinds.MaskOfNames(f.includeFilters, "includeFilters"), PartKinds.MaskOfNames(f.excludeFilters, "excludeFilters"),
             span is { } s ? now.ToUnixTimeSeconds() - s : null,

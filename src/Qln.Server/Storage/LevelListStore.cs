@@ -19,6 +19,7 @@ internal sealed class LevelListStore(Database database)
             // Authors are matched once, not joined per level.
             if (q.SearchUsers) any.Add($"l.user_id IN (SELECT id FROM users WHERE nickname {like} @pattern ESCAPE '\\')");
             if (q.SearchUserId is not null) any.Add("l.user_id = @searchUserId");
+            if (q.SearchLevelId is not null) any.Add("l.id = @searchLevelId");
             where.Add("(" + string.Join(" OR ", any) + ")");
         }
         if (q.Own == 1) where.Add("l.user_id = @uid");
@@ -55,6 +56,7 @@ internal sealed class LevelListStore(Database database)
             campaign = q.Campaign ? 1 : 0,
             pattern = q.SearchPattern,
             searchUserId = q.SearchUserId,
+            searchLevelId = q.SearchLevelId,
             uid = q.UserId,
             include = q.IncludeMask,
             exclude = q.ExcludeMask,

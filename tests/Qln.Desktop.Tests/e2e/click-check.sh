@@ -4,6 +4,8 @@
 # must return to scene 0, a music volume set in the settings window ("Asetukset") and applied ("Tallenna") must be
 # stored, "In English" must reopen the menu in English, "My Levels" must open the own-levels window and its close
 # button close it, and "Exit" with the question's "Yes" must end the game cleanly.
+# Then the editor, opened on a level file with its terms already accepted: a click on a cell builds a wall (the undo
+# button comes alive), the undo button takes it back (the redo button comes alive, the undo button goes off).
 # Each press is held about 150 ms, since a bare click can start and end between two frames; a press that
 # changes the scene is repeated (at most three times) when a cold start's first slow frames swallowed it.
 set -euo pipefail
@@ -87,4 +89,41 @@ status=0; wait "$game" || status=$?
 music=$(tr -d ' \n' <"$work/data/preferences.json" | grep -o '"music_volume":{[^}]*}' | grep -o '"value":[0-9.]*' | cut -d: -f2)
 awk -v v="${music:-0}" 'BEGIN { exit !(v > 0.55 && v <= 1) }' || { echo "click check: the applied music volume was not stored (got '${music}')" >&2; cat "$work/data/preferences.json" >&2 || true; exit 1; }
 INNER
-echo "click check: Pelaa opened scene 1, the exit question returned to scene 0, the applied music volume was stored, In English reopened the menu in English, My Levels opened its window and closed, Exit and Yes ended the game"
+
+mkdir -p "$work/editor-data"
+echo '{"has_disabled_terms_in_level_editor":{"type":"int","value":1}}' >"$work/editor-data/preferences.json"
+echo '[{"level_id":0,"part_position":"(-3.0, 0.0, -3.0)","part_orientation":"0","part_type":"spawn","part_attributes":"[]"}]' >"$work/editor.json"
+xvfb-run -a -s "-screen 0 1280x720x24" bash -s "$work" <<'INNER'
+set -euo pipefail
+work=$1 log=$1/editor.log
+dotnet src/Qln.Desktop/bin/Release/net10.0/qln.dll --data-dir "$work/editor-data" --edit "$work/editor.json" --size 5 --list-buttons >"$log" 2>&1 &
+game=$!
+trap 'kill $game 2>/dev/null || true' EXIT
+wait_for() { # pattern, tries of 0.2 s
+  for _ in $(seq "$2"); do grep -q "$1" "$log" && return 0; sleep 0.2; done
+  echo "click check: timed out waiting for '$1'" >&2; cat "$log" >&2; return 1
+}
+press_at() { # x y
+  local window; window=$(xdotool search --sync --name '^Qln$' | head -n 1)
+  xdotool mousemove --window "$window" "$1" "$2"; sleep 0.3
+  xdotool mousedown 1; sleep 0.15; xdotool mouseup 1
+}
+centre_of() { grep "^button '$1' " "$log" | tail -n 1 | awk '{print $(NF-1), $NF}'; }
+wait_for "^button 'Test Button' " 150
+sleep 0.5
+# The level's centre cell, a little toward its top edge: a small level is framed at (820, 620) of the 1920 x 1080 canvas.
+built=0
+for _ in 1 2 3; do
+  press_at 547 392
+  for _ in $(seq 25); do grep -q "^button 'Undo Button' " "$log" && { built=1; break; }; sleep 0.2; done
+  [ "$built" -eq 1 ] && break
+done
+[ "$built" -eq 1 ] || { echo "click check: a click on a cell built nothing to undo" >&2; cat "$log" >&2; exit 1; }
+read -r x y <<<"$(centre_of 'Undo Button')"
+press_at "$x" "$y"
+# Redo comes alive only once a step was undone.
+wait_for "^button 'Redo Button' " 50
+kill $game 2>/dev/null || true
+trap - EXIT
+INNER
+echo "click check: Pelaa opened scene 1, the exit question returned to scene 0, the applied music volume was stored, In English reopened the menu in English, My Levels opened its window and closed, Exit and Yes ended the game; in the editor a click built a wall and Undo took it back"

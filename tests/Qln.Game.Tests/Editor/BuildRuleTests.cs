@@ -173,28 +173,32 @@ public class BuildRuleTests
         Assert.Equal(new Vector3(3, -0.01f, -1), crate.Transform.Position);
     }
 
-    [Fact]
-    public void OccupiedSpot_IsRefusedSilently()
+    [Theory]
+    [InlineData(PART_TYPE.interactor, 1f, 1f, LevelEditorBuilder.SpotTaken)]       // the crate's cell
+    [InlineData(PART_TYPE.wall, 1.8f, 1.8f, LevelEditorBuilder.WallNearEdge)]     // a corner of an empty cell
+    [InlineData(PART_TYPE.floor, -1f, -1f, LevelEditorBuilder.FloorFillsHoles)]  // a slab, not a hole
+    public void RefusedTap_SaysWhy_AndBuildsNothing(PART_TYPE type, float x, float z, string reason)
     {
         using var world = EditorWorld.Start(Of(Part(PART_TYPE.crate, 1, 1)));
-        world.Choose(PART_TYPE.interactor);
+        world.Choose(type);
 
-        world.Tap(Cell(1, 1));
+        world.Tap(Cell(x, z));
 
         Assert.Single(EditorWorld.Parts());
-        Assert.Empty(world.Messages);
+        Assert.Equal([reason], world.Messages);
         Assert.Equal(0, world.BuildSounds);
     }
 
     [Fact]
-    public void Wall_TouchedOutsideItsEdgeTriangles_IsNotBuilt()
+    public void BrushStroke_OverTakenCells_BuildsTheFreeOnes_Silently()
     {
-        using var world = EditorWorld.Start();
-        world.Choose(PART_TYPE.wall);
+        using var world = EditorWorld.Start(Of(Part(PART_TYPE.crate, 1, 1)));
+        world.Choose(PART_TYPE.interactor);
 
-        world.Tap(new Vector3(1.8f, 0, 1.8f)); // the corner of the cell
+        world.Sweep(LevelEditorScreen.BrushButton, Cell(-1, 1), Cell(1, 1), Cell(3, 1));
 
-        Assert.Empty(EditorWorld.Parts());
+        Assert.Equal(2, EditorWorld.Parts<Interactor>().Length);
+        Assert.Empty(world.Messages);
     }
 
     [Fact]

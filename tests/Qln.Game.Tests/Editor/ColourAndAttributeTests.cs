@@ -63,6 +63,30 @@ public class ColourAndAttributeTests
     }
 
     [Theory]
+    [InlineData(PART_TYPE.interactable)]   // door
+    [InlineData(PART_TYPE.interactor)]     // pressure plate
+    [InlineData(PART_TYPE.timePad)]
+    public void RecolouredSelectedPart_LooksAsItsOwnAfterDeselection_InTheNewColour(PART_TYPE type)
+    {
+        using var world = EditorWorld.Start(Of(Part(type, 1, 1)));
+        var part = EditorWorld.Parts().Single(p => p.partType == type);
+        var renderers = part.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        var before = renderers.Select(r => (r.SharedMaterial?.Name, r.SharedMaterial?.Emission, r.SharedMaterial?.Unlit)).ToArray();
+        world.Selector.SelectSceneObject(part);
+        world.Step(12);
+
+        world.Click(ColourButton(world, 3));
+        world.TapScreen(world.ScreenOf(LevelEditorScreen.DeselectButton));
+
+        Assert.Null(world.Selector.selectedObject);
+        Assert.Equal(3, part.GetLinkId());
+        Assert.DoesNotContain(renderers, r => ReferenceEquals(r.SharedMaterial, part.selectedMaterial));
+        Assert.Equal(before, renderers.Select(r => (r.SharedMaterial?.Name, r.SharedMaterial?.Emission, r.SharedMaterial?.Unlit)).ToArray());
+        var linkColour = ColorCodes.ColorOf(3);
+        Assert.Contains(renderers, r => r.SharedMaterial is { } m && (m.Color.R, m.Color.G, m.Color.B) == (linkColour.R, linkColour.G, linkColour.B));
+    }
+
+    [Theory]
     [InlineData(0f, 0)]
     [InlineData(7.1f, 0)]
     [InlineData(7.3f, 4)]

@@ -12,15 +12,9 @@ public class EditorScreenTests
 {
     private const string MenuName = "Menu Stand-in";
 
-    private static void RegisterScenes()
-    {
-        SceneManager.Register(0, "Main Menu", () => _ = new GameObject(MenuName));
-        PlayScene.Register();
-        LevelEditorScene.Register();
-    }
+    private static void RegisterScenes() => EditorWorld.RegisterScenes(MenuName);
 
-    private static string[] Records(string document) =>
-        [.. LenientJson.Parse(Tools.RemoveShitMark(document)).Select(r => r.ToJson()).Order(StringComparer.Ordinal)];
+    private static string[] Records(string document) => EditorWorld.Records(document);
 
     [Fact]
     public void TestButton_PlaysTheLevelAsItStands_AndTheEditButtonLeadsBackToTheSameParts()

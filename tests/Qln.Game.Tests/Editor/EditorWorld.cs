@@ -155,6 +155,27 @@ internal sealed class EditorWorld : IDisposable
     public static FloorSlab? SlabAt(float x, float z) =>
         Slabs().FirstOrDefault(s => s.Transform.Position.X == x && s.Transform.Position.Z == z);
 
+    /// <summary>A document's records, each written afresh and sorted, so two documents of the same parts compare equal.</summary>
+    public static string[] Records(string document) =>
+        [.. Qln.Model.Json.LenientJson.Parse(Tools.RemoveShitMark(document)).Select(r => r.ToJson()).Order(StringComparer.Ordinal)];
+
+    /// <summary>Presses the keys together for a frame, then lets them go.</summary>
+    public void Keys(params Key[] keys)
+    {
+        foreach (var key in keys) Input.PressKey(key);
+        Step();
+        foreach (var key in keys) Input.ReleaseKey(key);
+        Step(2);
+    }
+
+    /// <summary>The menu (a stand-in), play and editor scenes, for a play-test and back.</summary>
+    public static void RegisterScenes(string menuName = "Menu Stand-in")
+    {
+        SceneManager.Register(GameScenes.MainMenu, "Main Menu", () => _ = new GameObject(menuName));
+        PlayScene.Register();
+        LevelEditorScene.Register();
+    }
+
     /// <summary>The document the scene's parts make, as the save and test buttons write it.</summary>
     public static string Document() => SceneParts.GetAllPartsJSONFromScene();
 

@@ -75,15 +75,39 @@ public class ToolsTests
     }
 
     [Theory]
-    [InlineData(0.5f, 0.5f, true)]    // inside
-    [InlineData(1f, 0f, true)]        // on an edge, where the float sums agree exactly
-    [InlineData(0f, 0f, true)]        // a corner
-    [InlineData(2f, 2f, false)]       // outside
+    [InlineData(0.5f, 0.5f, true)]        // inside
+    [InlineData(1f, 0f, true)]            // on an edge
+    [InlineData(1f, -0.00005f, true)]     // just across an edge, within the tolerance
+    [InlineData(1f, 1f, true)]            // on the slanted edge
+    [InlineData(0f, 0f, true)]            // a corner
+    [InlineData(2f, 2f, false)]           // outside
     [InlineData(-0.1f, 0.5f, false)]
-    public void CheckIfPointInsideTriangle_ComparesAreasExactly(float x, float y, bool inside)
+    [InlineData(1.001f, 1.001f, false)]   // just outside the slanted edge
+    public void CheckIfPointInsideTriangle_CountsPointsInsideAndOnTheEdges(float x, float y, bool inside)
     {
         Assert.Equal(inside, Tools.CheckIfPointInsideTriangle(0, 0, 2, 0, 0, 2, x, y));
+        Assert.Equal(inside, Tools.CheckIfPointInsideTriangle(0, 0, 0, 2, 2, 0, x, y));   // either winding
     }
+
+    [Fact]
+    public void CheckIfPointInsideTriangle_HoldsSeededRandomPointsWellInsideACellTriangle()
+    {
+        // The upper door triangle of the cell centred at (3, 1), as the editor's picks strike it.
+        var random = new Random(14);
+        float sx = 3, sz = 1;
+        var missed = 0;
+        for (var n = 0; n < 500; n++)
+        {
+            var pz = sz + 0.01f + (float)random.NextDouble() * 0.98f;
+            var px = sx + ((float)random.NextDouble() * 2 - 1) * (pz - sz - 0.005f);
+            if (!Tools.CheckIfPointInsideTriangle(sx, sz, sx - 1, sz + 1, sx + 1, sz + 1, px, pz)) missed++;
+        }
+        Assert.Equal(0, missed);
+    }
+
+    [Fact]
+    public void CheckIfPointInsideTriangle_DegenerateTriangleHoldsNothing() =>
+        Assert.False(Tools.CheckIfPointInsideTriangle(0, 0, 1, 1, 2, 2, 1, 1));
 
     [Fact]
     public void Area_IsHalfTheAbsoluteCrossProduct()

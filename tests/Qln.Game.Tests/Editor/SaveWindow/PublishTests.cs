@@ -21,7 +21,9 @@ public class PublishTests(ServerFixture server) : IClassFixture<ServerFixture>
 
         var publish = world.Control<Button>(B.PublishButton);
         Assert.False(publish.Interactable);
-        Assert.Equal(LevelEditorSaveWindow.LEVEL_NOT_COMPLETED, world.Control<Label>(B.PublishErrorName).Text);
+        Assert.True(EditorLook.LooksDisabled(publish));
+        Assert.False(EditorLook.LooksDisabled(world.Control<Button>(B.SaveButton)));
+        Assert.Equal("Läpäise taso ensin.", world.Control<Label>(B.PublishErrorName).Text);
         Assert.True(world.Shown(B.PublishErrorName));
         Assert.True(world.Control<Button>(B.SaveButton).Interactable);
         Assert.False(world.Shown(B.SaveErrorName));
@@ -71,7 +73,7 @@ public class PublishTests(ServerFixture server) : IClassFixture<ServerFixture>
         // Without reopening, a player can neither save nor publish it again.
         Assert.False(world.Control<Button>(B.PublishButton).Interactable);
         Assert.False(world.Control<Button>(B.SaveButton).Interactable);
-        Assert.Equal(LevelEditorSaveWindow.LEVEL_PUBLISHED_PUBLISH, world.Control<Label>(B.PublishErrorName).Text);
-        Assert.Equal(LevelEditorSaveWindow.LEVEL_PUBLISHED, world.Control<Label>(B.SaveErrorName).Text);
+        Assert.Equal(EditorWindowTexts.Shown(LevelEditorSaveWindow.LEVEL_PUBLISHED_PUBLISH), world.Control<Label>(B.PublishErrorName).Text);
+        Assert.Equal(EditorWindowTexts.Shown(LevelEditorSaveWindow.LEVEL_PUBLISHED), world.Control<Label>(B.SaveErrorName).Text);
     }
 }

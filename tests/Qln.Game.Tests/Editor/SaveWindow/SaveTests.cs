@@ -29,7 +29,7 @@ public class SaveTests
     {
         using var world = Open(Corridor());
         Assert.Equal("6", world.Control<Label>("Used Parts").Text);
-        Assert.Equal("SMALL (7 x 7)", world.Control<Label>("Size Text").Text);
+        Assert.Equal("PIENI (7 x 7)", world.Control<Label>("Size Text").Text);
         Assert.Equal(LevelEditorSaveWindow.NoTime, world.Control<Label>("Own Time").Text);
 
         world.Type(B.NameInput, "My Corridor");
@@ -52,7 +52,7 @@ public class SaveTests
         world.Tap(B.SaveAsButton);
         Assert.True(world.Window.IsSaveAsOpen);
         Assert.Equal("6", world.Control<Label>("Save As Part Count").Text);
-        Assert.Equal("SMALL (7 x 7)", world.Control<Label>("Save As Size").Text);
+        Assert.Equal("PIENI (7 x 7)", world.Control<Label>("Save As Size").Text);
 
         world.Type(B.SaveAsNameInput, "Corridor Two");
         world.Tap(B.SaveAsConfirmButton);
@@ -117,9 +117,10 @@ public class SaveTests
         world.OpenSaveWindow();
 
         Assert.Equal(publishOn, world.Control<Button>(B.PublishButton).Interactable);
-        Assert.Equal(publishReason, world.Shown(B.PublishErrorName) ? world.Control<Label>(B.PublishErrorName).Text : null);
+        // The reasons show in the window's language (Finnish at the start).
+        Assert.Equal(publishReason is null ? null : EditorWindowTexts.Shown(publishReason), world.Shown(B.PublishErrorName) ? world.Control<Label>(B.PublishErrorName).Text : null);
         Assert.Equal(saveOn ?? false, save.Interactable);
-        Assert.Equal(saveReason, world.Shown(B.SaveErrorName) ? world.Control<Label>(B.SaveErrorName).Text : null);
+        Assert.Equal(saveReason is null ? null : EditorWindowTexts.Shown(saveReason), world.Shown(B.SaveErrorName) ? world.Control<Label>(B.SaveErrorName).Text : null);
         Assert.Equal(admin, world.Shown(B.AdminControlsName));
     }
 

@@ -148,6 +148,35 @@ public class BrowserListTests(ServerFixture server) : IClassFixture<ServerFixtur
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Search_ForALevelsHexId_AsTheGameShowsIt_ListsThatLevel(bool lowerCase)
+    {
+        var tag = NewTag();
+        var author = Seeder.Register(server.BaseAddress, "Id Author");
+        author.Publish(tag + " other");
+        var wanted = author.Publish(tag + " wanted");
+        using var b = new BrowserWorld(server.BaseAddress, "Id Searcher");
+        b.Open();
+        var id = Tools.HexafyId(wanted);
+
+        // Typed into the field and submitted with Enter, as a player does.
+        b.Filter.OpenWindow();
+        b.World.Runtime.Tick(0);
+        b.Tap(b.Controls.Search);
+        var keys = Qln.Engine.InputState.For(b.World.Runtime);
+        keys.TypeText(lowerCase ? id.ToLowerInvariant() : id);
+        b.World.Runtime.Tick(0);
+        keys.PressKey(Qln.Engine.Key.Enter);
+        b.World.Runtime.Tick(0);
+        keys.ReleaseKey(Qln.Engine.Key.Enter);
+        b.WaitForFirstPage();
+
+        Assert.Equal([tag + " wanted"], b.Listed);
+        Assert.Equal(wanted, b.List.levels.Single().level_id);
+    }
+
     [Fact]
     public void OwnLevelsToggle_OnlyMine_ThenNoneOfMine()
     {

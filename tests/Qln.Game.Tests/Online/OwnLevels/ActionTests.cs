@@ -67,6 +67,25 @@ public class ActionTests(ServerFixture server) : IClassFixture<ServerFixture>
         Assert.Equal("Draft", LevelManager.currentLevel!.level_name);
     }
 
+    [Theory]
+    [InlineData(W.PlayButtonName)]
+    [InlineData(W.EditButtonName)]
+    public void ADamagedDeviceLevel_SaysSo_AndStaysInTheMenu(string action)
+    {
+        using var world = OwnLevelsWorld.Start(null);
+        var level = world.SaveOnDevice("Broken", walls: 2);
+        File.WriteAllBytes(Path.Combine(world.Store.Path, Data.FileName(LocalDataManager.PartsTag(level.local_save_id), LocalDataManager.LevelFileType)), [1, 2, 3]);
+        world.Open();
+        int scene = SceneManager.ActiveSceneIndex;
+
+        world.Select("Broken");
+        world.Tap(action);
+        world.Online.Frames(3);
+
+        Assert.Contains(LevelEditorWindow.DamagedLevel, world.Toasts);
+        Assert.Equal(scene, SceneManager.ActiveSceneIndex);
+    }
+
     [Fact]
     public void WithoutASelection_PlayEditAndDelete_DoNothing()
     {
@@ -104,6 +123,20 @@ public class ActionTests(ServerFixture server) : IClassFixture<ServerFixture>
         Assert.Null(world.Window.selectedLevel);
         Assert.False(world.Control<Qln.Engine.UI.UIElement>(W.LevelInfoName).ActiveSelf);
         Assert.DoesNotContain(world.Popups, p => p.StartsWith("HTTP", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AnotherPlayersLevel_WhoseNameHoldsMyId_IsNotListedAsMine()
+    {
+        using var world = OwnLevelsWorld.Start(server.BaseAddress);
+        var me = world.Online.Register("Id Holder");
+        world.Publish("Mine");
+        Qln.Game.Tests.Online.Browser.Seeder.Register(server.BaseAddress, "Fan " + me.user_id.ToString(CultureInfo.InvariantCulture)).Publish("Not Mine");
+
+        world.Open();
+        world.Online.Until(() => world.ListedNames().Length > 0, "the server's list");
+
+        Assert.Equal(["Mine"], world.ListedNames());
     }
 
     [Fact]

@@ -69,7 +69,7 @@ public class ListTests(ServerFixture server) : IClassFixture<ServerFixture>
         Assert.Empty(world.Window.buttons);
         var text = world.Control<Label>(W.NoLevelsName);
         Assert.True(text.ActiveInHierarchy);
-        Assert.Equal(LevelEditorWindow.NoLevelsMessage, text.Text);
+        Assert.Equal("EI TEHTYJÄ TASOJA", text.Text);
     }
 
     [Fact]
@@ -96,7 +96,7 @@ public class ListTests(ServerFixture server) : IClassFixture<ServerFixture>
         world.Select("On Server");
         Assert.True(world.Control<UIElement>(W.LevelInfoName).ActiveSelf);
         Assert.False(world.Control<UIElement>(W.GeneralInfoName).ActiveSelf);
-        Assert.Equal(("On Server", "SMALL (7 x 7)", "Selector", "5", "-"),
+        Assert.Equal(("On Server", "PIENI (7 x 7)", "Selector", "5", "-"),
             (world.Window.levelNameValue!.Text, world.Window.sizeText!.Text, world.Window.authorText!.Text, world.Window.usedParts!.Text, world.Window.templateText!.Text));
         Assert.Equal(("00:12:34", "00:00:00", Tools.HexafyId(id)), (world.Window.recordText!.Text, world.Window.ownTime!.Text, world.Window.levelId!.Text));
         Assert.True(world.Window.publishedStats!.ActiveSelf);

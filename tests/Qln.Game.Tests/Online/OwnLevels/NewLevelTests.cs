@@ -20,9 +20,9 @@ public class NewLevelTests
     }
 
     [Theory]
-    [InlineData(0, 5, "TINY (5 x 5)")]
-    [InlineData(2, 11, "MEDIUM (11 x 11)")]
-    [InlineData(4, 21, "EXTRA LARGE (21 x 21)")]
+    [InlineData(0, 5, "PIKKUINEN (5 x 5)")]   // the window starts in Finnish
+    [InlineData(2, 11, "KESKIKOKOINEN (11 x 11)")]
+    [InlineData(4, 21, "ERITTÄIN SUURI (21 x 21)")]
     public void ASizeAndAName_OpenTheEditorOnAnEmptyLevelOfThatSize(int index, int cells, string shown)
     {
         using var world = OpenNewLevel();
