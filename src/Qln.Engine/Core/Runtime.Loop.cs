@@ -45,10 +45,10 @@ public sealed partial class Runtime
             t.GameTime += scaled;
             RunPendingStarts();
             Routines.BeginPhase();
-            ForEachLive(static b => b.OnUpdate());
+            RunUpdates();
             Routines.RunFramePhase();
             foreach (var system in systems.ToArray()) system.Frame(scaled);
-            ForEachLive(static b => b.OnLateUpdate());
+            RunLateUpdates();
             foreach (var system in systems.ToArray()) system.LateFrame(scaled);
 
             draw?.Invoke();
@@ -94,7 +94,7 @@ public sealed partial class Runtime
             t.FixedStepCount++;
             RunPendingStarts();
             Routines.BeginPhase();
-            ForEachLive(static b => b.OnFixedUpdate());
+            RunFixedUpdates();
             foreach (var system in systems.ToArray()) system.FixedStep(t.FixedDeltaTime);
             Routines.RunFixedStepPhase();
         }
