@@ -32,6 +32,9 @@ public sealed class StaticBatcher
 
     public int MergedCount { get; private set; }
 
+    /// <summary>Changes whenever a renderer joins or leaves a chunk (what the static shadow map holds).</summary>
+    public long Version { get; private set; }
+
     public void BeginFrame()
     {
         frame++;
@@ -86,6 +89,7 @@ public sealed class StaticBatcher
     {
         var all = chunks.Values.ToList();
         chunks.Clear();
+        Version++;
         entries.Clear();
         dynamic.Clear();
         MergedCount = 0;
@@ -116,10 +120,12 @@ public sealed class StaticBatcher
         chunk.Members.Add(entry.Renderer);
         chunk.Dirty = true;
         entry.Chunk = chunk;
+        Version++;
     }
 
-    private static void Leave(Entry entry)
+    private void Leave(Entry entry)
     {
+        Version++;
         entry.Chunk!.Members.Remove(entry.Renderer);
         entry.Chunk.Dirty = true;
         entry.Chunk = null;
