@@ -6,7 +6,8 @@ using Qln.Render.Bench;
 // Frames per second of the real renderer in a real window (run under xvfb-run for software GL), with the CPU
 // share of each frame (everything but the wait for the GPU) against the 60 fps budget of 16.7 ms.
 const double Budget = 1000.0 / 60.0;
-var warmup = 20;
+// Long enough for still objects to settle into the static batches, as they do a couple of seconds into play.
+var warmup = 150;
 var measured = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 120;
 var msaa = args.Contains("--msaa");
 // Keeps a sound device that does not block open (the old behaviour), to measure what its spinning thread costs.

@@ -78,7 +78,9 @@ public sealed class AudioSystem : IRuntimeSystem, IDisposable
     /// <summary>A source that just started a voice: polled each frame until its voices have played out.</summary>
     internal void Sounding(AudioSource source)
     {
-        if (source.SoundingIndex >= 0) return;
+        // A copy starts with its index reset to 0, so only the list itself can say whether the source is in it.
+        var index = source.SoundingIndex;
+        if (index >= 0 && index < sounding.Count && ReferenceEquals(sounding[index], source)) return;
         source.SoundingIndex = sounding.Count;
         sounding.Add(source);
     }

@@ -16,6 +16,36 @@ public sealed partial class Runtime
 
     // Looked up every frame by cameras and the backend, so kept instead of searched for.
     internal List<Camera> LiveCameras { get; } = [];
+    internal List<Light> LiveLights { get; } = [];
+
+    // Every live renderer, so the backend never walks the scene to find what to draw. Unordered: a removal
+    // moves the last one into the gap, so unloading twenty thousand stays linear.
+    private readonly List<MeshRenderer> liveRenderers = [];
+
+    /// <summary>The mesh renderers whose object is active and which are enabled, in no particular order.</summary>
+    public IReadOnlyList<MeshRenderer> LiveRenderers => liveRenderers;
+
+    internal void RendererLive(MeshRenderer renderer)
+    {
+        if (IsLive(renderer)) return;
+        renderer.LiveIndex = liveRenderers.Count;
+        liveRenderers.Add(renderer);
+    }
+
+    internal void RendererGone(MeshRenderer renderer)
+    {
+        if (!IsLive(renderer)) return;
+        var index = renderer.LiveIndex;
+        var last = liveRenderers.Count - 1;
+        liveRenderers[index] = liveRenderers[last];
+        liveRenderers[index].LiveIndex = index;
+        liveRenderers.RemoveAt(last);
+        renderer.LiveIndex = -1;
+    }
+
+    // A copy starts with its index reset to 0, so the index alone proves nothing.
+    private bool IsLive(MeshRenderer renderer) =>
+        renderer.LiveIndex >= 0 && renderer.LiveIndex < liveRenderers.Count && ReferenceEquals(liveRenderers[renderer.LiveIndex], renderer);
 
     /// <summary>Root objects of the loaded scene (persistent ones included), in creation order.</summary>
     public IReadOnlyList<GameObject> Roots

@@ -219,7 +219,12 @@ public sealed class AudioSourceTests : IDisposable
         looping.Play();
         shots.PlayOneShot(halfSecond);
         shots.PlayOneShot(halfSecond);
+        // A copy of a source that is being polled has its own place in the list.
+        var copy = GameObject.Instantiate(shortOne.GameObject).GetComponent<AudioSource>()!;
+        copy.Play();
         runtime.RunFrames(1, 0.1f);
+        Assert.Equal(4, audio.PolledCount);
+        GameObject.Destroy(copy.GameObject);
         Assert.Equal(3, audio.PolledCount);
 
         runtime.RunFrames(5, 0.1f);
