@@ -11,9 +11,10 @@ public static class GameScenes
     public const int Play = 1;
     public const int Editor = 2;
 
-    public static void Register()
+    /// <param name="serverReady">Whether the web API has started (the menu's login waits for it); null: it has.</param>
+    public static void Register(Func<bool>? serverReady = null)
     {
-        SceneManager.Register(MainMenu, "Main Menu", MainMenuScene.Build);
+        SceneManager.Register(MainMenu, "Main Menu", () => MainMenuScene.Build(serverReady));
         brambleworks.qln.PlayScene.Register();
         brambleworks.qln.LevelEditorScene.Register();
     }

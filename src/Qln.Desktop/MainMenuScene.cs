@@ -14,7 +14,8 @@ namespace Qln.Desktop;
 /// </summary>
 internal static class MainMenuScene
 {
-    public static void Build()
+    /// <param name="serverReady">Whether the web API has started; the login waits for it (null: it has).</param>
+    public static void Build(Func<bool>? serverReady = null)
     {
         // The menu never hands a level on to the next scene it opens.
         LevelBuilder.levelToBuild = "";
@@ -74,7 +75,9 @@ internal static class MainMenuScene
         new GameObject("Level Manager").AddComponent<LevelManager>();
         // A login schedules the play reminder.
         new GameObject("Notification Controller").AddComponent<NotificationController>();
-        TranslateLogin(LoginScreen.Build());
+        var login = LoginScreen.Build();
+        login.Login.serverReady = serverReady;
+        TranslateLogin(login);
         MenuStyle.Text(root, $"v{Application.VersionText}   ·   {Translator.GetText("menu_keys_hint")}", 24f, MenuStyle.Muted)
             .Place(Vector2.Zero, new Vector2(112, 30), new Vector2(900, 40));
         // Over the menu and the new-player card while it is open; the campaign window and the popups stay above it.

@@ -30,8 +30,9 @@ Log.Enabled = true;
 ModelLog.Sink = Log.Info;
 // Once the web client runs, only warnings and errors reach the log, as in the shipped game.
 API.quietLogOnStart = true;
-GameScenes.Register();
-await using var server = await LocalServer.StartAsync(command.Server);
+// The game's own server starts beside the window instead of before it; the menu's login waits for it.
+var serverStart = Task.Run(() => LocalServer.StartAsync(command.Server));
+GameScenes.Register(() => serverStart.IsCompleted);
 SceneReport.Attach(runtime, command.ListButtons);
 
 var hostOptions = new HostOptions
@@ -50,15 +51,24 @@ catch (InvalidOperationException e)
 {
     // No display, or OpenGL older than 3.3: nothing to draw with.
     Console.Error.WriteLine(e.Message);
+    await (await serverStart).DisposeAsync();
     return 1;
 }
-using (host)
+if (command.FrameStats is { } window) _ = new FrameStatistics(host, window, Console.Out);
+try
 {
-    if (levelDocument is not null && command.Edit)
-        LevelEditorScene.Open(levelDocument, Path.GetFileNameWithoutExtension(command.LevelPath!), command.LevelSize ?? LevelSize.FromDocument(levelDocument),
-            LevelFile.IdOf(levelDocument));
-    else if (levelDocument is not null) LevelFile.Play(levelDocument, Path.GetFileNameWithoutExtension(command.LevelPath!), command.LevelSize);
-    else SceneManager.LoadScene(0);
-    host.Run();
+    using (host)
+    {
+        if (levelDocument is not null && command.Edit)
+            LevelEditorScene.Open(levelDocument, Path.GetFileNameWithoutExtension(command.LevelPath!), command.LevelSize ?? LevelSize.FromDocument(levelDocument),
+                LevelFile.IdOf(levelDocument));
+        else if (levelDocument is not null) LevelFile.Play(levelDocument, Path.GetFileNameWithoutExtension(command.LevelPath!), command.LevelSize);
+        else SceneManager.LoadScene(0);
+        host.Run();
+    }
+}
+finally
+{
+    await (await serverStart).DisposeAsync();
 }
 return 0;

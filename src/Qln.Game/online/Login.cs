@@ -23,6 +23,12 @@ public sealed class Login : Singleton<Login>
 
     public Label? loginText;
 
+    /// <summary>
+    /// Whether the web API can be asked yet; null means it can. The desktop game starts its own server beside the
+    /// menu, and the login waits for it (showing "Logging in...") instead of finding no server and going offline.
+    /// </summary>
+    [NonCopied] public Func<bool>? serverReady;
+
     /// <summary>Colour of the nickname in the welcome text.</summary>
     public Color playerColor = Color.White;
 
@@ -37,7 +43,15 @@ public sealed class Login : Singleton<Login>
     {
         // Back in the menu after a login: the welcome and the login event again, for the new scene's listeners.
         if (isLoggedIn) LoginSuccess();
+        else if (serverReady is { } ready && !ready()) StartRoutine(LoginWhenReady(ready));
         else TryLogin();
+    }
+
+    private System.Collections.IEnumerator LoginWhenReady(Func<bool> ready)
+    {
+        loginImage?.SetActive(true);
+        while (!ready()) yield return null;
+        TryLogin();
     }
 
     public void TryLogin()
