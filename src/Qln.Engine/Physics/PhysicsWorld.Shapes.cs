@@ -163,7 +163,9 @@ public sealed partial class PhysicsWorld
     private void SyncCollider(Collider collider, ColliderShape shape)
     {
         var transform = collider.Transform;
-        var owner = FindOwner(collider);
+        // A body on the collider's own object is always its owner (bodies added or removed re-attach their
+        // colliders themselves); only a collider below its body can find another one by moving.
+        var owner = collider.Attached is { } attached && attached.Transform == transform && attached.World == this ? attached : FindOwner(collider);
         var scale = transform.LossyScale;
         if (owner != collider.Attached || collider.GameObject.Layer != shape.Layer || !JitterMath.NearlyEqual(scale, collider.SyncedScale, PoseEpsilon))
         {
