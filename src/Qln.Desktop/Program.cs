@@ -30,7 +30,9 @@ Log.Enabled = true;
 ModelLog.Sink = Log.Info;
 // Once the web client runs, only warnings and errors reach the log, as in the shipped game.
 API.quietLogOnStart = true;
-// The game's own server starts beside the window instead of before it; the menu's login waits for it.
+// The music is synthesised and the game's own server started beside the window instead of before it (the menu's
+// login waits for the server).
+var music = AudioController.PrepareMusic();
 var serverStart = Task.Run(() => LocalServer.StartAsync(command.Server));
 GameScenes.Register(() => serverStart.IsCompleted);
 SceneReport.Attach(runtime, command.ListButtons);
@@ -69,6 +71,7 @@ try
 }
 finally
 {
+    await music;
     await (await serverStart).DisposeAsync();
 }
 return 0;
