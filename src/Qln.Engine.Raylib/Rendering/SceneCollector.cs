@@ -2,22 +2,22 @@ namespace Qln.Engine.Raylib.Rendering;
 
 /// <summary>
 /// What the renderer needs each frame, read from the runtime's lists of live renderers, cameras and lights (kept
-/// as behaviours are enabled and disabled), so no frame walks the scene. Reuses its lists: a frame allocates nothing here.
+/// as behaviours are enabled and disabled), so no frame walks the scene. The renderers are the runtime's own list
+/// (some may have no mesh or material yet); cameras and lights are copied into reused lists.
 /// </summary>
 internal sealed class SceneCollector
 {
-    public List<MeshRenderer> Renderers { get; } = [];
+    private static readonly IReadOnlyList<MeshRenderer> None = [];
+
+    public IReadOnlyList<MeshRenderer> Renderers { get; private set; } = None;
     public List<Camera> Cameras { get; } = [];
     public List<Light> Lights { get; } = [];
 
     public void Collect(Runtime runtime)
     {
-        Renderers.Clear();
+        Renderers = runtime.LiveRenderers;
         Cameras.Clear();
         Lights.Clear();
-        var live = runtime.LiveRenderers;
-        for (var i = 0; i < live.Count; i++)
-            if (live[i] is { Mesh: not null, SharedMaterial: not null } renderer) Renderers.Add(renderer);
         Cameras.AddRange(runtime.LiveCameras);
         Lights.AddRange(runtime.LiveLights);
     }

@@ -129,8 +129,9 @@ public sealed partial class SceneRenderer : IDisposable
     private void UpdateBatches()
     {
         batcher.BeginFrame();
-        foreach (var renderer in collector.Renderers)
-            if (Drawable(renderer.Mesh!)) batcher.Offer(renderer, renderer.Mesh!, renderer.SharedMaterial!);
+        var renderers = collector.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+            if (renderers[i] is { Mesh: { } mesh, SharedMaterial: { } material } renderer && Drawable(mesh)) batcher.Offer(renderer, mesh, material);
         batcher.EndFrame();
         foreach (var chunk in batcher.TakeEmptyChunks())
             FreeChunk(chunk);
@@ -181,7 +182,8 @@ public sealed partial class SceneRenderer : IDisposable
     private void TrimMeshes()
     {
         usedMeshes.Clear();
-        foreach (var renderer in collector.Renderers) usedMeshes.Add(renderer.Mesh!);
+        foreach (var renderer in collector.Renderers)
+            if (renderer.Mesh is { } mesh) usedMeshes.Add(mesh);
         meshes.Trim(usedMeshes);
     }
 
