@@ -6,8 +6,11 @@ namespace Qln.Desktop;
 public sealed record CommandLine(string? ScreenshotPath, int? Frames, string? DataDir, bool Shadows, bool ListButtons,
     string? LevelPath = null, int? LevelSize = null, string? Server = null, bool Edit = false)
 {
+    /// <summary>Frames per line of frame statistics (null: none).</summary>
+    public int? FrameStats { get; init; }
+
     public const string Usage = """
-        Usage: qln [--level FILE | --edit FILE [--size N]] [--screenshot FILE] [--frames N] [--data-dir DIR] [--server URL] [--no-shadows] [--list-buttons]
+        Usage: qln [--level FILE | --edit FILE [--size N]] [--screenshot FILE] [--frames N] [--data-dir DIR] [--server URL] [--no-shadows] [--list-buttons] [--frame-stats N]
           --level FILE       play the level document in FILE (a JSON array of part records)
           --edit FILE        open the level document in FILE in the level editor
           --size N           cells per side of that level's terrain (default: the smallest size that holds its parts)
@@ -17,6 +20,7 @@ public sealed record CommandLine(string? ScreenshotPath, int? Frames, string? Da
           --data-dir DIR     keep saved data in DIR instead of the user's data folder
           --no-shadows       draw without the shadow map (faster on software OpenGL)
           --list-buttons     print each button's and input field's name and screen centre after a scene loads
+          --frame-stats N    print update / prepare / submit / GPU-wait times every N frames (and when the first frame was done)
         Keys: F11 fullscreen, F12 screenshot into the data folder's "screenshots".
         """;
 
@@ -26,6 +30,7 @@ public sealed record CommandLine(string? ScreenshotPath, int? Frames, string? Da
         int? frames = null;
         var shadows = true;
         var listButtons = false;
+        int? frameStats = null;
         string? level = null, server = null;
         var edit = false;
         int? size = null;
@@ -66,6 +71,12 @@ public sealed record CommandLine(string? ScreenshotPath, int? Frames, string? Da
                 case "--list-buttons":
                     listButtons = true;
                     break;
+                case "--frame-stats":
+                    var statsText = Value(args, ref i);
+                    if (!int.TryParse(statsText, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var window) || window < 1)
+                        throw new ArgumentException($"--frame-stats needs a whole number of at least 1, not '{statsText}'.");
+                    frameStats = window;
+                    break;
                 default:
                     if (arg.StartsWith("--data-dir=", StringComparison.Ordinal) && arg.Length > "--data-dir=".Length)
                     {
@@ -77,7 +88,7 @@ public sealed record CommandLine(string? ScreenshotPath, int? Frames, string? Da
         }
         if (screenshot is not null && frames is null) frames = 60;
         if (size is not null && level is null) throw new ArgumentException("--size goes with --level or --edit.");
-        return new CommandLine(screenshot, frames, dataDir, shadows, listButtons, level, size, server, edit);
+        return new CommandLine(screenshot, frames, dataDir, shadows, listButtons, level, size, server, edit) { FrameStats = frameStats };
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

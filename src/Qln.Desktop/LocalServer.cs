@@ -12,33 +12,38 @@ public sealed class LocalServer : IAsyncDisposable
 {
     private readonly EmbeddedServer? embedded;
 
-    private LocalServer(EmbeddedServer? embedded) => this.embedded = embedded;
+    private LocalServer(EmbeddedServer? embedded, string? baseAddress)
+    {
+        this.embedded = embedded;
+        BaseAddress = baseAddress;
+    }
+
+    /// <summary>The web API's base address ending in "/qln/API/", or null when none could be started (offline).</summary>
+    public string? BaseAddress { get; }
 
     public static async Task<LocalServer> StartAsync(string? chosen)
     {
         var named = ServerSettings.FromSetting(chosen ?? Environment.GetEnvironmentVariable(ServerSettings.EnvironmentVariable));
         if (named is not null)
         {
-            ServerSettings.BaseAddress = named;
             Log.Info("Web API: " + named);
-            return new LocalServer(null);
+            return new LocalServer(null, named);
         }
         if (chosen is not null) Log.Error($"'{chosen}' is not an http or https address; using the local server.");
 
         var server = new EmbeddedServer();
         try
         {
-            ServerSettings.BaseAddress = await server.StartAsync(Path.Combine(DataFolder.Path, "server"));
-            Log.Info("Local web API: " + ServerSettings.BaseAddress);
-            return new LocalServer(server);
+            var address = await server.StartAsync(Path.Combine(DataFolder.Path, "server"));
+            Log.Info("Local web API: " + address);
+            return new LocalServer(server, address);
         }
         catch (Exception e)
         {
             // The game still plays offline; only the online functions are missing.
             Log.Error("The local server did not start: " + e.Message);
             await server.DisposeAsync();
-            ServerSettings.BaseAddress = null;
-            return new LocalServer(null);
+            return new LocalServer(null, null);
         }
     }
 

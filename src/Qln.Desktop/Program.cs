@@ -49,7 +49,16 @@ Log.MinimumLevel = LogLevel.Warning;
 ModelLog.Sink = Log.Info;
 // Once the web client runs, only warnings and errors reach the log, as in the shipped game.
 API.quietLogOnStart = true;
-await using var server = await LocalServer.StartAsync(command.Server);
+// The music is synthesised and the game's own server started beside the window instead of before it. The menu's
+// login waits for the server; the address is handed to the game on its own thread, once the server is up.
+var music = AudioController.PrepareMusic();
+var serverStart = Task.Run(() => LocalServer.StartAsync(command.Server));
+HostServices.Of(runtime).ServerReady = () =>
+{
+    if (!serverStart.IsCompleted) return false;
+    ServerSettings.BaseAddress ??= serverStart.Result.BaseAddress;
+    return true;
+};
 SceneReport.Attach(runtime, command.ListButtons);
 
 var hostOptions = new HostOptions
@@ -68,14 +77,24 @@ catch (InvalidOperationException e)
 {
     // No display, or OpenGL older than 3.3: nothing to draw with.
     Console.Error.WriteLine(e.Message);
+    await (await serverStart).DisposeAsync();
     return 1;
 }
-using (host)
+if (command.FrameStats is { } window) _ = new FrameStatistics(host, window, Console.Out);
+try
 {
-    if (levelDocument is not null && command.Edit)
-        LevelEditorScene.Open(levelDocument, levelName!, levelSize ?? LevelSize.FromDocument(levelDocument), PlayStart.IdOf(levelDocument));
-    else if (levelDocument is not null) PlayStart.FromDocument(levelDocument, levelName!, levelSize);
-    else SceneManager.LoadScene(GameScenes.MainMenu);
-    host.Run();
+    using (host)
+    {
+        if (levelDocument is not null && command.Edit)
+            LevelEditorScene.Open(levelDocument, levelName!, levelSize ?? LevelSize.FromDocument(levelDocument), PlayStart.IdOf(levelDocument));
+        else if (levelDocument is not null) PlayStart.FromDocument(levelDocument, levelName!, levelSize);
+        else SceneManager.LoadScene(GameScenes.MainMenu);
+        host.Run();
+    }
+}
+finally
+{
+    await music;
+    await (await serverStart).DisposeAsync();
 }
 return 0;

@@ -1,3 +1,4 @@
+using Qln.Engine;
 using Qln.Headless;
 
 namespace Qln.Headless.Tests;
@@ -52,6 +53,23 @@ public class ProgramTests
 
         Assert.Equal(0, code);
         Assert.Equal(10, RunDump.FromJson(output)!.Step);
+    }
+
+    [Fact]
+    public async Task Main_WritesDumpIntoAFifo_WithoutReplacingIt()
+    {
+        using var folder = new TempFolder();
+        var level = folder.Write("hole.json", TestLevels.Hole());
+        var fifo = Path.Combine(folder.Path, "dump.fifo");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [fifo])) await mkfifo.WaitForExitAsync();
+        var reader = Task.Run(() => File.ReadAllText(fifo));
+
+        var (code, _, _) = RunMain("--level", level, "--steps", "10", "--no-spawn-show", "--dump", fifo);
+
+        Assert.Equal(0, code);
+        Assert.Equal(10, RunDump.FromJson(await reader.WaitAsync(TimeSpan.FromSeconds(30)))!.Step);
+        Assert.Equal(FileKind.Special, FileKinds.Of(fifo));
+        Assert.Equal([fifo, level], Directory.GetFileSystemEntries(folder.Path).Order());
     }
 
     [Theory]

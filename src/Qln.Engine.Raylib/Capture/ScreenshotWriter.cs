@@ -5,7 +5,7 @@ namespace Qln.Engine.Raylib.Capture;
 /// <summary>
 /// Writes what has been drawn so far this frame to a PNG at the path we choose (raylib's own screenshot call
 /// keeps only the file name and writes into the working directory). Call before the buffers are swapped.
-/// The file appears whole or not at all: the image goes to a temporary file next to it, then is renamed.
+/// The file appears whole or not at all: the image goes to a temporary file next to it, then replaces it.
 /// </summary>
 public static class ScreenshotWriter
 {
@@ -22,7 +22,7 @@ public static class ScreenshotWriter
         {
             if (!ExportImage(image, temporary))
                 throw new IOException($"Could not write the screenshot to {full}.");
-            File.Move(temporary, full, overwrite: true);
+            AtomicFile.Replace(temporary, full);
         }
         finally
         {

@@ -57,7 +57,7 @@ public sealed class DesktopHost : IDisposable
         layers.Add(new RaylibInput());
         Ui = new UiRenderer(Fonts);
         layers.Add(Ui);
-        audio = RaylibAudioOutput.TryCreate();
+        audio = RaylibAudioOutput.TryCreate(options.CloseNonBlockingAudio);
         if (audio is not null) AudioSystem.Install(runtime, audio);
         else Log.Info("No audio device: sound runs silently.");
         ApplicationState.Of(runtime).QuitRequested += () => quitRequested = true;

@@ -28,4 +28,10 @@ public sealed class HostOptions
 
     /// <summary>Frames per second ignoring the engine's target (0: as fast as possible); for the bench.</summary>
     public int? FrameRateOverride { get; init; }
+
+    /// <summary>
+    /// Closes a sound device that does not block (it would make raylib's sound thread spin a core) once its pace
+    /// has been measured; off only to measure that cost.
+    /// </summary>
+    public bool CloseNonBlockingAudio { get; init; } = true;
 }

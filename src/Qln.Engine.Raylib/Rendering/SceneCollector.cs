@@ -1,47 +1,25 @@
 namespace Qln.Engine.Raylib.Rendering;
 
 /// <summary>
-/// One walk over the live objects per frame, collecting what the renderer needs: drawable mesh renderers,
-/// cameras and lights. Reuses its lists so a frame allocates nothing here.
+/// What the renderer needs each frame, read from the runtime's lists of live renderers, cameras and lights (kept
+/// as behaviours are enabled and disabled), so no frame walks the scene. The renderers are the runtime's own list
+/// (some may have no mesh or material yet); cameras and lights are copied into reused lists.
 /// </summary>
 internal sealed class SceneCollector
 {
-    public List<MeshRenderer> Renderers { get; } = [];
+    private static readonly IReadOnlyList<MeshRenderer> None = [];
+
+    public IReadOnlyList<MeshRenderer> Renderers { get; private set; } = None;
     public List<Camera> Cameras { get; } = [];
     public List<Light> Lights { get; } = [];
 
     public void Collect(Runtime runtime)
     {
-        Renderers.Clear();
+        Renderers = runtime.LiveRenderers;
         Cameras.Clear();
         Lights.Clear();
-        var roots = runtime.Roots;
-        for (var i = 0; i < roots.Count; i++)
-            Visit(roots[i]);
-    }
-
-    private void Visit(GameObject gameObject)
-    {
-        if (!gameObject.ActiveSelf || gameObject.IsDestroyed) return;
-        var components = gameObject.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case MeshRenderer { IsActiveAndEnabled: true, Mesh: not null, SharedMaterial: not null } renderer:
-                    Renderers.Add(renderer);
-                    break;
-                case Camera { IsActiveAndEnabled: true } camera:
-                    Cameras.Add(camera);
-                    break;
-                case Light { IsActiveAndEnabled: true } light:
-                    Lights.Add(light);
-                    break;
-            }
-        }
-        var children = gameObject.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-            Visit(children[i].GameObject);
+        Cameras.AddRange(runtime.LiveCameras);
+        Lights.AddRange(runtime.LiveLights);
     }
 
     /// <summary>The camera tagged "MainCamera", else the first; the same choice as <see cref="Camera.Main"/>.</summary>

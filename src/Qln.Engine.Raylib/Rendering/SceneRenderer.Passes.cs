@@ -8,6 +8,12 @@ public sealed partial class SceneRenderer
 {
     private void DrawOpaque(ShaderProgram plain, ShaderProgram instanced, bool shadowPass, Frustum view)
     {
+        DrawChunks(plain, shadowPass, view);
+        DrawDynamic(plain, instanced, shadowPass, view);
+    }
+
+    private void DrawChunks(ShaderProgram plain, bool shadowPass, Frustum view)
+    {
         foreach (var chunk in batcher.Chunks)
         {
             if (shadowPass && !chunk.Key.CastShadows) continue;
@@ -16,11 +22,15 @@ public sealed partial class SceneRenderer
             foreach (var mesh in (List<GpuMesh>)chunk.Gpu!)
                 DrawOne(plain, mesh, Matrix4x4.Identity, shadowPass);
         }
+    }
+
+    private void DrawDynamic(ShaderProgram plain, ShaderProgram instanced, bool shadowPass, Frustum view)
+    {
         foreach (var (key, draws) in batches.Instanced)
         {
             if (shadowPass && !key.CastShadows) continue;
             if (!shadowPass) instanced.SetSurface(key.Color, key.Emission, key.Unlit);
-            DrawInstanced(instanced, meshes.Get(key.Mesh), draws, shadowPass);
+            DrawInstanced(instanced, meshes.Get(key.Mesh), draws, shadowPass, view);
         }
         foreach (var draw in batches.Single)
         {
@@ -54,12 +64,16 @@ public sealed partial class SceneRenderer
         Count(shadowPass);
     }
 
-    private void DrawInstanced(ShaderProgram program, GpuMesh mesh, List<DynamicDraw> draws, bool shadowPass)
+    /// <summary>The look-alikes inside <paramref name="view"/> in one instanced draw (none when all are outside).</summary>
+    private void DrawInstanced(ShaderProgram program, GpuMesh mesh, List<DynamicDraw> draws, bool shadowPass, Frustum view)
     {
         if (instanceBuffer.Length < draws.Count) instanceBuffer = new Matrix4x4[Math.Max(draws.Count, instanceBuffer.Length * 2)];
-        for (var i = 0; i < draws.Count; i++)
-            instanceBuffer[i] = Handedness.RaylibMatrix(draws[i].LocalToWorld);
-        DrawMeshInstanced(mesh.Mesh, program.Material, instanceBuffer, draws.Count);
+        var count = 0;
+        foreach (var draw in draws)
+            if (view.IntersectsEngine(draw.Mesh.Bounds.Transform(draw.LocalToWorld)))
+                instanceBuffer[count++] = Handedness.RaylibMatrix(draw.LocalToWorld);
+        if (count == 0) return;
+        DrawMeshInstanced(mesh.Mesh, program.Material, instanceBuffer, count);
         Count(shadowPass);
     }
 
@@ -69,28 +83,59 @@ public sealed partial class SceneRenderer
         else Stats.DrawCalls++;
     }
 
+    /// <summary>
+    /// Static chunks cast into a map of their own that is redrawn only when they change or the light's view does;
+    /// the dynamic casters (doors, hatches, crates, robots) go into a second map each frame, so a frame draws only
+    /// what may have moved. The lit shader takes the darker of the two (copying one map into the other costs a
+    /// software driver more than the second lookup).
+    /// </summary>
     private bool TryDrawShadowPass(Vector3 lightDirection, Camera camera, int width, int height)
     {
         if (shadowMap is null || shadowMap.Size != Settings.ShadowMapSize)
         {
-            shadowMap?.Dispose();
-            shadowMap = null;
+            FreeShadowMaps();
             try
             {
+                staticShadowMap = new ShadowMap(Settings.ShadowMapSize);
                 shadowMap = new ShadowMap(Settings.ShadowMapSize);
             }
             catch (Exception e) when (e is NotSupportedException or InvalidOperationException)
             {
                 Log.Warning($"Shadows are off: {e.Message}");
+                FreeShadowMaps();
                 shadowsSupported = false;
                 return false;
             }
         }
-        shadowMap.Begin(lightDirection, ShadowFocus(camera));
-        DrawOpaque(depth, depthInstanced, shadowPass: true, new Frustum(shadowMap.LightViewProjectionRows));
+        var focus = ShadowFocus(camera);
+        shadowMap.Aim(lightDirection, focus);
+        var lightView = new Frustum(shadowMap.LightViewProjectionRows);
+        var key = new StaticShadowKey(lightDirection, focus, batcher.Version);
+        if (key != staticShadowKey)
+        {
+            staticShadowMap!.Aim(lightDirection, focus);
+            staticShadowMap.Begin();
+            DrawChunks(depth, shadowPass: true, lightView);
+            staticShadowMap.End(width, height);
+            staticShadowKey = key;
+            Stats.StaticShadowsRedrawn = true;
+        }
+        shadowMap.Begin();
+        DrawDynamic(depth, depthInstanced, shadowPass: true, lightView);
         shadowMap.End(width, height);
         return true;
     }
+
+    private void FreeShadowMaps()
+    {
+        shadowMap?.Dispose();
+        staticShadowMap?.Dispose();
+        shadowMap = staticShadowMap = null;
+        staticShadowKey = null;
+    }
+
+    /// <summary>What the static map was drawn for: the light, the area it covers and the chunks' membership.</summary>
+    private readonly record struct StaticShadowKey(Vector3 LightDirection, Bounds Focus, long Chunks);
 
     /// <summary>
     /// The raylib-space box the shadow map covers: everything that casts when that is small, else a circle of
@@ -109,14 +154,24 @@ public sealed partial class SceneRenderer
         }
         var scene = all ?? new Bounds(Vector3.Zero, Vector3.One);
         if (scene.Extents.Length() <= Settings.ShadowRadius)
-            return new Bounds(Handedness.Point(scene.Center), scene.Extents);
+        {
+            // Rounded out to whole units, so a bobbing or walking caster does not move the area every frame
+            // (which would redraw the static casters' map each time).
+            var min = new Vector3(MathF.Floor(scene.Min.X), MathF.Floor(scene.Min.Y), MathF.Floor(scene.Min.Z));
+            var max = new Vector3(MathF.Ceiling(scene.Max.X), MathF.Ceiling(scene.Max.Y), MathF.Ceiling(scene.Max.Z));
+            return new Bounds(Handedness.Point((min + max) * 0.5f), (max - min) * 0.5f);
+        }
 
         var t = camera.Transform;
         var forward = t.Forward;
         var groundY = scene.Min.Y;
         var distance = forward.Y < -0.05f ? (groundY - t.Position.Y) / forward.Y : Settings.ShadowRadius;
         var look = t.Position + forward * Math.Clamp(distance, 0f, camera.Far);
-        return new Bounds(Handedness.Point(look), new Vector3(Settings.ShadowRadius * 0.7f));
+        // The area moves in steps, not with every move of the camera, so the static casters' map stays valid
+        // while the camera moves within a step; it reaches half a step further to cover the same ground.
+        var step = Settings.ShadowRadius / 4f;
+        var snapped = new Vector3(MathF.Round(look.X / step) * step, MathF.Floor(groundY), MathF.Round(look.Z / step) * step);
+        return new Bounds(Handedness.Point(snapped), new Vector3(Settings.ShadowRadius * 0.7f + step * 0.5f));
     }
 
     private void SetLighting(Light? light, Vector3 lightDirection, bool shadows)
@@ -149,6 +204,7 @@ public sealed partial class SceneRenderer
             {
                 program.Set("lightViewProj", shadowMap!.LightViewProjection);
                 program.Set("shadowMap", ShadowTextureSlot);
+                program.Set("staticShadowMap", StaticShadowTextureSlot);
                 program.Set("shadowTexel", 1f / shadowMap.Size);
             }
         }

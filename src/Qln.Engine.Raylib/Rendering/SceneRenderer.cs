@@ -12,6 +12,7 @@ namespace Qln.Engine.Raylib.Rendering;
 public sealed partial class SceneRenderer : IDisposable
 {
     private const int ShadowTextureSlot = 10;
+    private const int StaticShadowTextureSlot = 11;
 
     private readonly SceneCollector collector = new();
     private readonly StaticBatcher batcher;
@@ -28,6 +29,8 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly float[] pointRanges = new float[ShaderSource.MaxPointLights];
     private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
     private ShadowMap? shadowMap;
+    private ShadowMap? staticShadowMap;
+    private StaticShadowKey? staticShadowKey;
     private long frames;
     private bool shadowsSupported = true;
 
@@ -51,7 +54,9 @@ public sealed partial class SceneRenderer : IDisposable
         var prepare = System.Diagnostics.Stopwatch.StartNew();
         collector.Collect(runtime);
         Stats.Renderers = collector.Renderers.Count;
+        Stats.CollectMilliseconds = prepare.Elapsed.TotalMilliseconds;
         UpdateBatches();
+        Stats.BatchMilliseconds = prepare.Elapsed.TotalMilliseconds - Stats.CollectMilliseconds;
 
         var camera = collector.MainCamera();
         if (camera is null)
@@ -67,8 +72,11 @@ public sealed partial class SceneRenderer : IDisposable
         var light = collector.MainLight();
         var lightDirection = Handedness.Direction(light?.Transform.Forward ?? Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f)));
         var shadows = Settings.Shadows && shadowsSupported && light is { Shadows: true } && lightDirection.LengthSquared() > 0;
+        var pass = System.Diagnostics.Stopwatch.StartNew();
         if (shadows) shadows = TryDrawShadowPass(lightDirection, camera, width, height);
         Stats.ShadowsDrawn = shadows;
+        Stats.ShadowMilliseconds = pass.Elapsed.TotalMilliseconds;
+        pass.Restart();
 
         SetLighting(light, lightDirection, shadows);
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
@@ -77,6 +85,8 @@ public sealed partial class SceneRenderer : IDisposable
         {
             Rlgl.ActiveTextureSlot(ShadowTextureSlot);
             Rlgl.EnableTexture(shadowMap!.DepthTextureId);
+            Rlgl.ActiveTextureSlot(StaticShadowTextureSlot);
+            Rlgl.EnableTexture(staticShadowMap!.DepthTextureId);
             Rlgl.ActiveTextureSlot(0);
         }
         var view = CameraFrustum(camera, width, height);
@@ -86,9 +96,12 @@ public sealed partial class SceneRenderer : IDisposable
         {
             Rlgl.ActiveTextureSlot(ShadowTextureSlot);
             Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(StaticShadowTextureSlot);
+            Rlgl.DisableTexture();
             Rlgl.ActiveTextureSlot(0);
         }
         EndMode3D();
+        Stats.MainMilliseconds = pass.Elapsed.TotalMilliseconds;
 
         if (++frames % 300 == 0) TrimMeshes();
     }
@@ -116,8 +129,9 @@ public sealed partial class SceneRenderer : IDisposable
     private void UpdateBatches()
     {
         batcher.BeginFrame();
-        foreach (var renderer in collector.Renderers)
-            if (Drawable(renderer.Mesh!)) batcher.Offer(renderer, renderer.Mesh!, renderer.SharedMaterial!);
+        var renderers = collector.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+            if (renderers[i] is { Mesh: { } mesh, SharedMaterial: { } material } renderer && Drawable(mesh)) batcher.Offer(renderer, mesh, material);
         batcher.EndFrame();
         foreach (var chunk in batcher.TakeEmptyChunks())
             FreeChunk(chunk);
@@ -168,7 +182,8 @@ public sealed partial class SceneRenderer : IDisposable
     private void TrimMeshes()
     {
         usedMeshes.Clear();
-        foreach (var renderer in collector.Renderers) usedMeshes.Add(renderer.Mesh!);
+        foreach (var renderer in collector.Renderers)
+            if (renderer.Mesh is { } mesh) usedMeshes.Add(mesh);
         meshes.Trim(usedMeshes);
     }
 
@@ -176,7 +191,7 @@ public sealed partial class SceneRenderer : IDisposable
     {
         foreach (var chunk in batcher.Clear()) FreeChunk(chunk);
         meshes.Dispose();
-        shadowMap?.Dispose();
+        FreeShadowMaps();
         lit.Dispose();
         litInstanced.Dispose();
         depth.Dispose();

@@ -71,6 +71,7 @@ internal static class ShaderSource
         uniform float pointLightRange[4];
         uniform int shadowsEnabled;
         uniform sampler2DShadow shadowMap;
+        uniform sampler2DShadow staticShadowMap;
         uniform float shadowTexel;
 
         out vec4 finalColor;
@@ -85,7 +86,10 @@ internal static class ShaderSource
             float lit = 0.0;
             for (int x = 0; x < 2; x++)
                 for (int y = 0; y < 2; y++)
-                    lit += texture(shadowMap, vec3(p.xy + (vec2(x, y) - 0.5) * shadowTexel, p.z - bias));
+                {
+                    vec3 at = vec3(p.xy + (vec2(x, y) - 0.5) * shadowTexel, p.z - bias);
+                    lit += min(texture(shadowMap, at), texture(staticShadowMap, at));
+                }
             return lit * 0.25;
         }
 

@@ -30,41 +30,48 @@ internal sealed class ShadowMap : IDisposable
 
     private Matrix4x4 savedProjection;
     private Matrix4x4 savedModelView;
+    private Matrix4x4 view = Matrix4x4.Identity;
+    private Matrix4x4 projection = Matrix4x4.Identity;
 
     public int Size { get; }
     public uint FramebufferId { get; }
     public uint DepthTextureId { get; }
 
-    /// <summary>Light view-projection in raylib's column-vector memory layout, valid after <see cref="Begin"/>.</summary>
+    /// <summary>Light view-projection in raylib's column-vector memory layout, valid after <see cref="Aim"/>.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
 
     /// <summary>The light's volume in row-vector form with depth 0..1, for culling what cannot cast into the map.</summary>
     public Matrix4x4 LightViewProjectionRows { get; private set; }
 
     /// <summary>
-    /// Binds the map and sets an orthographic light camera that covers <paramref name="focus"/> (raylib space).
+    /// Sets the orthographic light camera that covers <paramref name="focus"/> (raylib space), for drawing into
+    /// the map and for sampling it.
     /// </summary>
-    public void Begin(Vector3 lightDirection, Bounds focus)
+    public void Aim(Vector3 lightDirection, Bounds focus)
+    {
+        var radius = MathF.Max(focus.Extents.Length(), 1f);
+        var direction = Vector3.Normalize(lightDirection);
+        var eye = focus.Center - direction * (radius * 2f);
+        var up = MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        view = Matrix4x4.CreateLookAt(eye, focus.Center, up);
+        projection = OrthographicGl(radius, radius * 4f);
+        LightViewProjectionRows = view * Matrix4x4.CreateOrthographic(radius * 2f, radius * 2f, 0.01f, radius * 4f);
+        LightViewProjection = Matrix4x4.Transpose(view * projection);
+    }
+
+    /// <summary>Binds the map, cleared, for drawing with the light camera of <see cref="Aim"/>.</summary>
+    public void Begin()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(FramebufferId);
         Rlgl.Viewport(0, 0, Size, Size);
         Rlgl.ClearScreenBuffers();
-
-        var radius = MathF.Max(focus.Extents.Length(), 1f);
-        var direction = Vector3.Normalize(lightDirection);
-        var eye = focus.Center - direction * (radius * 2f);
-        var up = MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var view = Matrix4x4.CreateLookAt(eye, focus.Center, up);
-        var projection = OrthographicGl(radius, radius * 4f);
         // Saved and restored by hand: rlgl's matrix stack is shared by both modes and a modelview push
         // switches it to its batch transform, so push/pop here would leave the 2D matrices broken.
         savedProjection = Rlgl.GetMatrixProjection();
         savedModelView = Rlgl.GetMatrixModelview();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        LightViewProjectionRows = view * Matrix4x4.CreateOrthographic(radius * 2f, radius * 2f, 0.01f, radius * 4f);
-        LightViewProjection = Matrix4x4.Transpose(view * projection);
         Rlgl.EnableDepthTest();
         // Drawing back faces into the map moves the shadow-acne surface to the unlit side.
         Rlgl.SetCullFace(0);

@@ -4,13 +4,16 @@ namespace Qln.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Decides which renderers are merged into static chunk meshes. A renderer on an object marked
-/// <see cref="GameObject.IsStatic"/> (terrain) joins the chunk of its grid cell; any change to it (moved, recoloured,
+/// <see cref="GameObject.IsStatic"/> (terrain) joins the chunk of its grid cell at once, any other opaque one once it
+/// has stayed unchanged for <see cref="SettleFrames"/> (walls, a closed door, a crate at rest); any change to it (moved, recoloured,
 /// new mesh, deactivated, destroyed) takes it out and marks the chunk for rebuilding. A renderer that keeps changing must stay unchanged longer each time before
 /// it may join again, so a crate pushed now and then does not rebuild its chunk every few frames.
 /// Pure bookkeeping: the GPU side reads <see cref="Chunk"/>s and rebuilds the dirty ones.
 /// </summary>
 public sealed class StaticBatcher
 {
+    /// <summary>Frames a renderer not marked static must stay unchanged before it is merged.</summary>
+    public const int SettleFrames = 120;
     private const int RejoinDelayFirst = 8;
     private const int RejoinDelayMax = 512;
 
@@ -32,6 +35,9 @@ public sealed class StaticBatcher
 
     public int MergedCount { get; private set; }
 
+    /// <summary>Changes whenever a renderer joins or leaves a chunk (what the static shadow map holds).</summary>
+    public long Version { get; private set; }
+
     public void BeginFrame()
     {
         frame++;
@@ -44,7 +50,8 @@ public sealed class StaticBatcher
         var fingerprint = RenderFingerprint.Of(renderer, mesh, material);
         if (!entries.TryGetValue(renderer, out var entry))
         {
-            entry = new Entry(renderer) { Fingerprint = fingerprint };
+            // Terrain joins on its first frame; anything else has to show it keeps still first.
+            entry = new Entry(renderer) { Fingerprint = fingerprint, StableSince = fingerprint.IsStatic ? 0 : frame };
             entries.Add(renderer, entry);
         }
         else if (entry.Fingerprint != fingerprint)
@@ -59,8 +66,9 @@ public sealed class StaticBatcher
         }
         entry.SeenFrame = frame;
 
-        var mergeable = renderer.GameObject.IsStatic && !material.IsTransparent && mesh.Vertices.Length <= MeshData.MaxVertices && mesh.Vertices.Length > 0;
-        if (entry.Chunk is null && mergeable && frame - entry.StableSince >= entry.RejoinDelay)
+        var mergeable = !material.IsTransparent && mesh.Vertices.Length <= MeshData.MaxVertices && mesh.Vertices.Length > 0;
+        var delay = fingerprint.IsStatic ? entry.RejoinDelay : Math.Max(entry.RejoinDelay, SettleFrames);
+        if (entry.Chunk is null && mergeable && frame - entry.StableSince >= delay)
             Join(entry, material, mesh);
         if (entry.Chunk is null)
             dynamic.Add(new DynamicDraw(renderer, mesh, material, renderer.Transform.LocalToWorldMatrix));
@@ -86,6 +94,7 @@ public sealed class StaticBatcher
     {
         var all = chunks.Values.ToList();
         chunks.Clear();
+        Version++;
         entries.Clear();
         dynamic.Clear();
         MergedCount = 0;
@@ -116,10 +125,12 @@ public sealed class StaticBatcher
         chunk.Members.Add(entry.Renderer);
         chunk.Dirty = true;
         entry.Chunk = chunk;
+        Version++;
     }
 
-    private static void Leave(Entry entry)
+    private void Leave(Entry entry)
     {
+        Version++;
         entry.Chunk!.Members.Remove(entry.Renderer);
         entry.Chunk.Dirty = true;
         entry.Chunk = null;

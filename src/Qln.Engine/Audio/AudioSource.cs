@@ -20,6 +20,7 @@ public sealed class AudioSource : Behaviour
 
     /// <summary>Place in the audio system's list while registered, -1 otherwise (constant-time removal).</summary>
     [NonCopied] internal int SystemIndex = -1;
+    [NonCopied] internal int SoundingIndex = -1;
 
     public AudioClip? Clip
     {
@@ -68,6 +69,7 @@ public sealed class AudioSource : Behaviour
             {
                 Output.Stop(voice);
                 voice = Output.Start(clip, EffectiveVolume(1f), loop, seconds);
+                Audio.Sounding(this);
                 if (paused)
                     Output.SetPaused(voice, true);
             }
@@ -94,6 +96,7 @@ public sealed class AudioSource : Behaviour
             return;
         Audio.Register(this);
         voice = Output.Start(clip, EffectiveVolume(1f), loop, start);
+        Audio.Sounding(this);
     }
 
     /// <summary>Plays <paramref name="oneShot"/> once over whatever else sounds, at <see cref="Volume"/> × <paramref name="volumeScale"/>.</summary>
@@ -109,6 +112,7 @@ public sealed class AudioSource : Behaviour
         Audio.Register(this);
         int handle = Output.Start(oneShot, EffectiveVolume(scale), loop: false);
         (oneShots ??= []).Add((handle, scale));
+        Audio.Sounding(this);
     }
 
     /// <summary>Stops the clip and every one-shot; the next <see cref="Play"/> starts from the beginning.</summary>

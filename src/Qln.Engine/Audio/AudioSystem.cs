@@ -9,6 +9,8 @@ public sealed class AudioSystem : IRuntimeSystem, IDisposable
 {
     private readonly Runtime runtime;
     private readonly List<AudioSource> sources = [];
+    // The sources that started a voice and have not been seen silent since: the only ones a frame polls.
+    private readonly List<AudioSource> sounding = [];
     private float listenerVolume = 1f;
 
     public AudioSystem(Runtime runtime, IAudioOutput? output = null)
@@ -47,6 +49,9 @@ public sealed class AudioSystem : IRuntimeSystem, IDisposable
 
     public IReadOnlyList<AudioSource> Sources => sources;
 
+    /// <summary>The sources the next frame polls for voices that have played out.</summary>
+    internal int PolledCount => sounding.Count;
+
     public void SetOutput(IAudioOutput output)
     {
         ArgumentNullException.ThrowIfNull(output);
@@ -60,12 +65,40 @@ public sealed class AudioSystem : IRuntimeSystem, IDisposable
     void IRuntimeSystem.BeginFrame(float dt)
     {
         Output.Advance(runtime.Time.UnscaledDeltaTime);
-        // Polling changes no registration, so no copy of the list; silent sources (most level parts) are skipped.
-        for (var i = 0; i < sources.Count; i++)
+        // Only what sounds is polled (a large level has thousands of silent sources); a source that has fallen
+        // silent leaves the list until its next voice.
+        for (var i = sounding.Count - 1; i >= 0; i--)
         {
-            var source = sources[i];
+            var source = sounding[i];
             if (source.HasVoices) source.Poll();
+            if (!source.HasVoices) StopPolling(source);
         }
+    }
+
+    /// <summary>A source that just started a voice: polled each frame until its voices have played out.</summary>
+    internal void Sounding(AudioSource source)
+    {
+        // A copy starts with its index reset to 0, so only the list itself can say whether the source is in it.
+        var index = source.SoundingIndex;
+        if (index >= 0 && index < sounding.Count && ReferenceEquals(sounding[index], source)) return;
+        source.SoundingIndex = sounding.Count;
+        sounding.Add(source);
+    }
+
+    private void StopPolling(AudioSource source) => SwapRemove(sounding, source, source.SoundingIndex, static (s, i) => s.SoundingIndex = i);
+
+    private static void SwapRemove(List<AudioSource> list, AudioSource source, int index, Action<AudioSource, int> setIndex)
+    {
+        if (index < 0 || index >= list.Count || !ReferenceEquals(list[index], source))
+            return;
+        var last = list.Count - 1;
+        if (index < last)
+        {
+            list[index] = list[last];
+            setIndex(list[index], index);
+        }
+        list.RemoveAt(last);
+        setIndex(source, -1);
     }
 
     // Every level part carries a source, so a large level registers thousands: both ends take constant time
@@ -80,17 +113,8 @@ public sealed class AudioSystem : IRuntimeSystem, IDisposable
 
     internal void Unregister(AudioSource source)
     {
-        var index = source.SystemIndex;
-        if (index < 0 || index >= sources.Count || !ReferenceEquals(sources[index], source))
-            return;
-        var last = sources.Count - 1;
-        if (index < last)
-        {
-            sources[index] = sources[last];
-            sources[index].SystemIndex = index;
-        }
-        sources.RemoveAt(last);
-        source.SystemIndex = -1;
+        StopPolling(source);
+        SwapRemove(sources, source, source.SystemIndex, static (s, i) => s.SystemIndex = i);
     }
 
     public void Dispose()
@@ -99,7 +123,9 @@ public sealed class AudioSystem : IRuntimeSystem, IDisposable
         {
             source.StopAllVoices();
             source.SystemIndex = -1;
+            source.SoundingIndex = -1;
         }
         sources.Clear();
+        sounding.Clear();
     }
 }

@@ -116,6 +116,11 @@ public static class Synth
 
         float start = note.Frequency, end = note.EndFrequency ?? note.Frequency;
         double ratio = end / start;
+        if (note.Wave == Waveform.Sine && ratio == 1)
+        {
+            AddSteadySine(target, offset, note, frames, sampleRate);
+            return;
+        }
         double phase = 0;
         var noise = new Rng((ulong)(uint)note.Seed);
         float held = 0f;
@@ -143,6 +148,25 @@ public static class Synth
             }
             target[offset + i] += value * note.Volume * note.Envelope.GainAt(t, note.Duration);
             phase += frequency / sampleRate;
+        }
+    }
+
+    /// <summary>
+    /// A sine of one pitch by the angle-addition recurrence (sin(x + w) = 2 cos w · sin x − sin(x − w)), which costs a
+    /// multiply and a subtract per sample where the sine itself is most of the start-up's music synthesis.
+    /// </summary>
+    private static void AddSteadySine(float[] target, int offset, Note note, int frames, int sampleRate)
+    {
+        double step = 2 * Math.PI * note.Frequency / sampleRate;
+        double twoCos = 2 * Math.Cos(step);
+        double previous = -Math.Sin(step), current = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            float t = (float)i / sampleRate;
+            target[offset + i] += (float)current * note.Volume * note.Envelope.GainAt(t, note.Duration);
+            double next = twoCos * current - previous;
+            previous = current;
+            current = next;
         }
     }
 

@@ -71,7 +71,7 @@ public sealed partial class Runtime
             component.IsRemoved = true;
         }
         gameObject.IsDestroyed = true;
-        foreach (var system in systems.ToArray()) system.ObjectDestroyed(gameObject);
+        foreach (var system in SystemSnapshot) system.ObjectDestroyed(gameObject);
     }
 
     private void RemoveNow(Component component)

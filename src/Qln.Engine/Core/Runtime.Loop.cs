@@ -2,6 +2,11 @@ namespace Qln.Engine;
 
 public sealed partial class Runtime
 {
+    // The phases walk a copy so a system added during one starts with the next; the copy is made once per change.
+    private IRuntimeSystem[]? systemSnapshot;
+
+    private IRuntimeSystem[] SystemSnapshot => systemSnapshot ??= [.. systems];
+
     /// <summary>
     /// Runs one frame of <paramref name="realDeltaSeconds"/> of real time. Order:
     /// <list type="number">
@@ -31,7 +36,7 @@ public sealed partial class Runtime
             var scaled = Math.Min(realDeltaSeconds, t.MaximumDeltaTime) * t.TimeScale;
             t.FrameDeltaTime = scaled;
 
-            foreach (var system in systems.ToArray()) system.BeginFrame(scaled);
+            foreach (var system in SystemSnapshot) system.BeginFrame(scaled);
             RunPendingStarts();
 
             t.Accumulator += scaled;
@@ -45,18 +50,18 @@ public sealed partial class Runtime
             t.GameTime += scaled;
             RunPendingStarts();
             Routines.BeginPhase();
-            ForEachLive(static b => b.OnUpdate());
+            RunUpdates();
             Routines.RunFramePhase();
-            foreach (var system in systems.ToArray()) system.Frame(scaled);
-            ForEachLive(static b => b.OnLateUpdate());
-            foreach (var system in systems.ToArray()) system.LateFrame(scaled);
+            foreach (var system in SystemSnapshot) system.Frame(scaled);
+            RunLateUpdates();
+            foreach (var system in SystemSnapshot) system.LateFrame(scaled);
 
             draw?.Invoke();
 
             Routines.RunEndOfFramePhase();
             FlushDestroys();
             Scenes.RunPendingLoad();
-            foreach (var system in systems.ToArray()) system.EndFrame();
+            foreach (var system in SystemSnapshot) system.EndFrame();
             CompactBehaviours();
             t.FrameCount++;
         }
@@ -94,8 +99,8 @@ public sealed partial class Runtime
             t.FixedStepCount++;
             RunPendingStarts();
             Routines.BeginPhase();
-            ForEachLive(static b => b.OnFixedUpdate());
-            foreach (var system in systems.ToArray()) system.FixedStep(t.FixedDeltaTime);
+            RunFixedUpdates();
+            foreach (var system in SystemSnapshot) system.FixedStep(t.FixedDeltaTime);
             Routines.RunFixedStepPhase();
         }
         finally

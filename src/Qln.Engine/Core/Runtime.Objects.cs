@@ -3,7 +3,11 @@ namespace Qln.Engine;
 public sealed partial class Runtime
 {
     private readonly List<GameObject> roots = [];
-    private readonly List<Behaviour?> behaviours = [];
+    // Per call-back, in creation order, only the behaviours whose type overrides it: a step costs what has
+    // call-backs, not everything that exists (most of a level's behaviours are renderers and colliders).
+    private readonly List<Behaviour> fixedUpdaters = [];
+    private readonly List<Behaviour> updaters = [];
+    private readonly List<Behaviour> lateUpdaters = [];
     private readonly List<Behaviour> pendingStarts = [];
     private int removedBehaviours;
     private int templateScopeDepth;
@@ -12,6 +16,36 @@ public sealed partial class Runtime
 
     // Looked up every frame by cameras and the backend, so kept instead of searched for.
     internal List<Camera> LiveCameras { get; } = [];
+    internal List<Light> LiveLights { get; } = [];
+
+    // Every live renderer, so the backend never walks the scene to find what to draw. Unordered: a removal
+    // moves the last one into the gap, so unloading twenty thousand stays linear.
+    private readonly List<MeshRenderer> liveRenderers = [];
+
+    /// <summary>The mesh renderers whose object is active and which are enabled, in no particular order.</summary>
+    public IReadOnlyList<MeshRenderer> LiveRenderers => liveRenderers;
+
+    internal void RendererLive(MeshRenderer renderer)
+    {
+        if (IsLive(renderer)) return;
+        renderer.LiveIndex = liveRenderers.Count;
+        liveRenderers.Add(renderer);
+    }
+
+    internal void RendererGone(MeshRenderer renderer)
+    {
+        if (!IsLive(renderer)) return;
+        var index = renderer.LiveIndex;
+        var last = liveRenderers.Count - 1;
+        liveRenderers[index] = liveRenderers[last];
+        liveRenderers[index].LiveIndex = index;
+        liveRenderers.RemoveAt(last);
+        renderer.LiveIndex = -1;
+    }
+
+    // A copy starts with its index reset to 0, so the index alone proves nothing.
+    private bool IsLive(MeshRenderer renderer) =>
+        renderer.LiveIndex >= 0 && renderer.LiveIndex < liveRenderers.Count && ReferenceEquals(liveRenderers[renderer.LiveIndex], renderer);
 
     /// <summary>Root objects of the loaded scene (persistent ones included), in creation order.</summary>
     public IReadOnlyList<GameObject> Roots
@@ -67,7 +101,7 @@ public sealed partial class Runtime
     internal void OnComponentAdded(Component component)
     {
         if (component is not Behaviour behaviour || component.GameObject.IsTemplate) return;
-        behaviours.Add(behaviour);
+        Register(behaviour);
         if (component.GameObject.ActiveInHierarchy) Activate(behaviour);
     }
 
@@ -77,8 +111,16 @@ public sealed partial class Runtime
         if (root.IsTemplate) return;
         var all = new List<Behaviour>();
         root.CollectInChildren(all, includeInactive: true);
-        behaviours.AddRange(all);
+        foreach (var behaviour in all) Register(behaviour);
         if (root.ActiveInHierarchy) ActivateTree(root);
+    }
+
+    private void Register(Behaviour behaviour)
+    {
+        var callbacks = StepCallbackTypes.Of(behaviour);
+        if ((callbacks & StepCallbacks.FixedUpdate) != 0) fixedUpdaters.Add(behaviour);
+        if ((callbacks & StepCallbacks.Update) != 0) updaters.Add(behaviour);
+        if ((callbacks & StepCallbacks.LateUpdate) != 0) lateUpdaters.Add(behaviour);
     }
 
     internal void OnHierarchyChanged(GameObject gameObject, bool wasActive)
@@ -159,12 +201,17 @@ public sealed partial class Runtime
         pendingStarts.Clear();
     }
 
-    private void ForEachLive(Action<Behaviour> callback)
+    internal void RunFixedUpdates() => ForEachLive(fixedUpdaters, static b => b.OnFixedUpdate());
+    internal void RunUpdates() => ForEachLive(updaters, static b => b.OnUpdate());
+    internal void RunLateUpdates() => ForEachLive(lateUpdaters, static b => b.OnLateUpdate());
+
+    // Behaviours added during the pass wait for the next one; lists only grow within a frame.
+    private void ForEachLive(List<Behaviour> list, Action<Behaviour> callback)
     {
-        var count = behaviours.Count;
+        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var behaviour = behaviours[i];
+            var behaviour = list[i];
             if (behaviour is { Live: true, Started: true, IsRemoved: false }) Invoke(behaviour, callback);
         }
     }
@@ -187,7 +234,9 @@ public sealed partial class Runtime
     private void CompactBehaviours()
     {
         if (removedBehaviours == 0) return;
-        behaviours.RemoveAll(static b => b is null || b.IsRemoved);
+        fixedUpdaters.RemoveAll(static b => b.IsRemoved);
+        updaters.RemoveAll(static b => b.IsRemoved);
+        lateUpdaters.RemoveAll(static b => b.IsRemoved);
         removedBehaviours = 0;
     }
 

@@ -66,6 +66,7 @@ public sealed partial class Runtime : IDisposable
         if (GetSystem<T>() is { } existing) return existing;
         var created = factory(this);
         systems.Add(created);
+        systemSnapshot = null;
         return created;
     }
 

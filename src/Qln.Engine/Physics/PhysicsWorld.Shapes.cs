@@ -108,29 +108,64 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public void SyncTransforms()
     {
-        for (var i = 0; i < bodies.Count; i++)
+        if (unattached.Count > 0)
         {
-            var rigidbody = bodies[i];
-            if (rigidbody.Transform.Version != rigidbody.SyncedVersion) TeleportFromTransform(rigidbody);
+            foreach (var collider in unattached)
+                if (collider.World == this && collider.Shape is null && collider.GameObject.ActiveInHierarchy) Attach(collider);
+            unattached.Clear();
         }
-
-        for (var i = 0; i < colliders.Count; i++)
+        if (moved.Count == 0) return;
+        // Bodies first, then colliders, as a full scan would: a collider's pose is taken relative to its body.
+        for (var i = 0; i < moved.Count; i++)
         {
-            var collider = colliders[i];
-            if (collider.Shape is not { } shape)
+            var components = moved[i].GameObject.Components;
+            for (var c = 0; c < components.Count; c++)
+                if (components[c] is Rigidbody { Body: not null } rigidbody && rigidbody.World == this
+                    && rigidbody.Transform.Version != rigidbody.SyncedVersion)
+                    TeleportFromTransform(rigidbody);
+        }
+        for (var i = 0; i < moved.Count; i++)
+        {
+            var transform = moved[i];
+            transform.PhysicsQueued = false;
+            var components = transform.GameObject.Components;
+            for (var c = 0; c < components.Count; c++)
             {
-                if (collider.GameObject.ActiveInHierarchy) Attach(collider);
-                continue;
+                if (components[c] is not Collider collider || collider.World != this) continue;
+                if (collider.Shape is not { } shape)
+                {
+                    if (collider.GameObject.ActiveInHierarchy) Attach(collider);
+                    continue;
+                }
+                if (transform.Version == collider.SyncedVersion && collider.GameObject.Layer == shape.Layer) continue;
+                SyncCollider(collider, shape);
             }
-            if (collider.SyncTransform!.Version == collider.SyncedVersion && collider.GameObject.Layer == shape.Layer) continue;
-            SyncCollider(collider, shape);
         }
+        moved.Clear();
+    }
+
+    /// <summary>A watched transform moved or its object changed layer: looked at in the next sync.</summary>
+    internal void QueueMoved(Transform transform) => moved.Add(transform);
+
+    private void Watch(Transform transform)
+    {
+        transform.PhysicsWatchers++;
+        transform.PhysicsWatcher = this;
+    }
+
+    private void Unwatch(Transform transform)
+    {
+        if (--transform.PhysicsWatchers > 0) return;
+        transform.PhysicsWatchers = 0;
+        transform.PhysicsWatcher = null;
     }
 
     private void SyncCollider(Collider collider, ColliderShape shape)
     {
         var transform = collider.Transform;
-        var owner = FindOwner(collider);
+        // A body on the collider's own object is always its owner (bodies added or removed re-attach their
+        // colliders themselves); only a collider below its body can find another one by moving.
+        var owner = collider.Attached is { } attached && attached.Transform == transform && attached.World == this ? attached : FindOwner(collider);
         var scale = transform.LossyScale;
         if (owner != collider.Attached || collider.GameObject.Layer != shape.Layer || !JitterMath.NearlyEqual(scale, collider.SyncedScale, PoseEpsilon))
         {

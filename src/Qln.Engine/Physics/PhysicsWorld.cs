@@ -17,6 +17,10 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     private readonly LayerMatrix layers = new();
     private readonly List<Collider> colliders = [];
     private readonly List<Rigidbody> bodies = [];
+    // Transforms of colliders and bodies that moved (or changed layer) since the last sync, each once.
+    private readonly List<Transform> moved = [];
+    // Colliders left without a shape when their body went, while their object was still being deactivated.
+    private readonly List<Collider> unattached = [];
     private readonly Dictionary<ulong, ColliderShape> shapesById = [];
     private readonly Action<Arbiter> beginCollide;
     private int nextColliderId;
@@ -93,6 +97,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         collider.Id = ++nextColliderId;
         collider.ListIndex = colliders.Count;
         colliders.Add(collider);
+        Watch(collider.Transform);
         Attach(collider);
     }
 
@@ -103,6 +108,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         RemoveAt(colliders, collider.ListIndex, static (c, i) => c.ListIndex = i);
         collider.ListIndex = -1;
         collider.World = null;
+        Unwatch(collider.Transform);
         EndTriggerPairsOf(collider);
     }
 
@@ -129,6 +135,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         rigidbody.WrittenPosition = transform.Position;
         rigidbody.WrittenRotation = transform.Rotation;
         bodies.Add(rigidbody);
+        Watch(transform);
         ApplyDamping(rigidbody);
 
         // Colliders already in the world under this object now belong to this body.
@@ -153,11 +160,16 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         rigidbody.Body = null;
         rigidbody.World = null;
         rigidbody.ClearPending();
+        Unwatch(rigidbody.Transform);
 
         // Its colliders fall back to a parent body or become static; those of an object going inactive
-        // leave the world themselves in a moment.
+        // leave the world themselves in a moment (until then the next sync looks at them again).
         foreach (var collider in carried)
-            if (collider.World == this && collider.GameObject.ActiveInHierarchy) Attach(collider);
+        {
+            if (collider.World != this) continue;
+            if (collider.GameObject.ActiveInHierarchy) Attach(collider);
+            else unattached.Add(collider);
+        }
     }
 
     /// <summary>A collider's shape is rebuilt (size, trigger flag, layer, scale or owner changed).</summary>

@@ -4,7 +4,8 @@ namespace Qln.Engine;
 /// Whole-file writes that a crash or power loss cannot leave half done: the bytes go to a temporary file in the
 /// same folder, are flushed to the disk, and the temporary file is then renamed over the target in one step.
 /// A reader sees either the old content or the new, never a mixture. On any failure the old file is untouched
-/// and the temporary file is removed.
+/// and the temporary file is removed. Only a regular file is ever replaced: a FIFO, a device or standard output
+/// (say "/dev/null" given as an output path) is written straight into, and a link keeps pointing where it did.
 /// </summary>
 public static class AtomicFile
 {
@@ -20,7 +21,47 @@ public static class AtomicFile
     /// <summary>Replaces <paramref name="path"/> with what <paramref name="write"/> puts into the stream (for serialisers that stream).</summary>
     public static void Write(string path, Action<Stream> write)
     {
-        string temp = WriteTemp(path, write);
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(write);
+        if (FileKinds.Of(path) == FileKind.Special)
+        {
+            WriteStraight(path, write);
+            return;
+        }
+        string target = ThroughLinks(path);
+        MoveOver(WriteTemp(target, write), target);
+    }
+
+    /// <summary>
+    /// Puts the finished file <paramref name="source"/> in place of <paramref name="path"/> (for writers that can only
+    /// write a named file): a rename over a regular or missing file, a copy into anything else. The source is gone
+    /// afterwards either way.
+    /// </summary>
+    public static void Replace(string source, string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(source);
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (FileKinds.Of(path) == FileKind.Special)
+        {
+            try
+            {
+                WriteStraight(path, stream =>
+                {
+                    using var input = File.OpenRead(source);
+                    input.CopyTo(stream);
+                });
+            }
+            finally
+            {
+                TryDelete(source);
+            }
+            return;
+        }
+        MoveOver(source, ThroughLinks(path));
+    }
+
+    private static void MoveOver(string temp, string path)
+    {
         try
         {
             File.Move(temp, path, overwrite: true);
@@ -30,6 +71,24 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
+    }
+
+    /// <summary>A rename over a link would replace the link itself; the file it leads to is what gets replaced.</summary>
+    private static string ThroughLinks(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget is null) return path;
+        return info.ResolveLinkTarget(returnFinalTarget: true) is { Exists: true } target ? target.FullName : path;
+    }
+
+    /// <summary>
+    /// A FIFO or a device cannot be replaced (and must not be: renaming over "/dev/null" would put a regular file
+    /// there); it takes the bytes as they come. No shared lock and no flush to disk, which such files refuse.
+    /// </summary>
+    private static void WriteStraight(string path, Action<Stream> write)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+        write(stream);
     }
 
     /// <summary>

@@ -17,4 +17,7 @@ public sealed class Light : Behaviour
 
     /// <summary>Light reaching every surface whatever its facing.</summary>
     public Color Ambient { get; set; } = new(0.35f, 0.37f, 0.42f);
+
+    protected internal override void OnEnable() => Runtime.LiveLights.Add(this);
+    protected internal override void OnDisable() => Runtime.LiveLights.Remove(this);
 }

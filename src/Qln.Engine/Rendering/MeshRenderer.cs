@@ -5,6 +5,8 @@ public sealed class MeshRenderer : Behaviour
 {
     private Material? sharedMaterial;
     [NonCopied] private bool ownsMaterial;
+    // Place in the runtime's live renderers (-1: not live).
+    [NonCopied] internal int LiveIndex = -1;
 
     public Mesh? Mesh { get; set; }
 
@@ -42,6 +44,9 @@ public sealed class MeshRenderer : Behaviour
     }
 
     public bool CastShadows { get; set; } = true;
+
+    protected internal override void OnEnable() => Runtime.RendererLive(this);
+    protected internal override void OnDisable() => Runtime.RendererGone(this);
 
     /// <summary>World-space bounds of the mesh.</summary>
     public Bounds WorldBounds => Mesh is null ? new Bounds(Transform.Position, default) : Mesh.Bounds.Transform(Transform.LocalToWorldMatrix);

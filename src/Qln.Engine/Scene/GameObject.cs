@@ -46,7 +46,14 @@ public sealed class GameObject
     public int Layer
     {
         get => layer;
-        set => layer = value is >= 0 and < 32 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Layers are 0 to 31.");
+        set
+        {
+            if (value is < 0 or >= 32) throw new ArgumentOutOfRangeException(nameof(value), value, "Layers are 0 to 31.");
+            if (layer == value) return;
+            layer = value;
+            // A collider's shape carries its layer, so the physics world re-syncs it.
+            Transform.NotifyPhysics();
+        }
     }
 
     public bool ActiveSelf => activeSelf;

@@ -22,6 +22,12 @@ public sealed partial class Transform : Component
     private Quaternion worldRotation = Quaternion.Identity;
     private long version = Interlocked.Increment(ref versionCounter);
 
+    // The physics world of a collider or body on this object hears of every move (and layer change), so its
+    // per-step sync visits only what moved instead of every collider of the level.
+    internal PhysicsWorld? PhysicsWatcher;
+    internal int PhysicsWatchers;
+    internal bool PhysicsQueued;
+
     public Transform? Parent => parent;
     public IReadOnlyList<Transform> Children => children;
     public int ChildCount => children.Count;
@@ -220,11 +226,19 @@ public sealed partial class Transform : Component
         MarkDirty();
     }
 
+    internal void NotifyPhysics()
+    {
+        if (PhysicsQueued || PhysicsWatcher is null) return;
+        PhysicsQueued = true;
+        PhysicsWatcher.QueueMoved(this);
+    }
+
     private static float Divide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     private void MarkDirty()
     {
         version = Interlocked.Increment(ref versionCounter);
+        if (PhysicsWatcher is not null) NotifyPhysics();
         if (worldDirty && children.Count == 0) return;
         worldDirty = true;
         foreach (var child in children) child.MarkDirty();

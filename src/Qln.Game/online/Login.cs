@@ -44,7 +44,15 @@ public sealed class Login : Singleton<Login>
     {
         // Back in the menu after a login: the welcome and the login event again, for the new scene's listeners.
         if (isLoggedIn) LoginSuccess();
+        else if (HostServices.Current.ServerReady is var ready && !ready()) StartRoutine(LoginWhenReady(ready));
         else TryLogin();
+    }
+
+    private System.Collections.IEnumerator LoginWhenReady(Func<bool> ready)
+    {
+        loginImage?.SetActive(true);
+        while (!ready()) yield return null;
+        TryLogin();
     }
 
     public void TryLogin()

@@ -20,6 +20,10 @@ internal static class MusicClips
     private static readonly Lazy<AudioClip> PlayLoop = new(() => Loop("Play Music",
         [[45, 52, 60], [41, 48, 57], [48, 55, 64], [43, 50, 59]], [0, 1, 2, 3, 2, 1, 2, 1]));
 
+    /// <summary>Makes the three loops on the thread pool, side by side; a scene asking for one meanwhile waits for it.</summary>
+    public static Task Prepare() =>
+        Task.WhenAll(Task.Run(() => MenuLoop.Value), Task.Run(() => EditorLoop.Value), Task.Run(() => PlayLoop.Value));
+
     public static IEnumerable<BrambleAudioClip> Menu() => [new(MenuLoop.Value, 0.6f)];
 
     public static IEnumerable<BrambleAudioClip> Editor() => [new(EditorLoop.Value, 0.6f)];

@@ -75,6 +75,31 @@ public class StaticBatcherTests
     }
 
     [Fact]
+    public void RendererNotMarkedStatic_MergesOnlyOnceItHasKeptStill()
+    {
+        using var f = new Fixture();
+        var wall = f.Add(new Vector3(1, 0, 1), isStatic: false);
+        var walker = f.Add(new Vector3(3, 0, 1), isStatic: false);
+        for (int i = 0; i <= StaticBatcher.SettleFrames; i++)
+        {
+            Assert.Empty(f.Batcher.Chunks);
+            walker.Transform.Position += new Vector3(0, 0, 0.01f);
+            f.Frame();
+        }
+
+        Assert.Equal(wall, Assert.Single(Assert.Single(f.Batcher.Chunks).Members));
+        Assert.Equal(walker, Assert.Single(f.Batcher.Dynamic).Renderer);
+
+        // Moved again (a door opening): out at once, drawn on its own the same frame, merged again only after settling.
+        var version = f.Batcher.Version;
+        wall.Transform.Position = new Vector3(1, 0, 2);
+        f.Frame();
+        Assert.Empty(Assert.Single(f.Batcher.Chunks).Members);
+        Assert.Contains(wall, f.Batcher.Dynamic.Select(d => d.Renderer));
+        Assert.NotEqual(version, f.Batcher.Version);
+    }
+
+    [Fact]
     public void MovedSlab_LeavesItsChunk_AndMarksOnlyThatChunkForRebuild()
     {
         using var f = new Fixture();

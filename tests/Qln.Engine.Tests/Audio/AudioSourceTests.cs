@@ -203,4 +203,44 @@ public sealed class AudioSourceTests : IDisposable
         source.Play();
         Assert.Single(replacement.Voices);
     }
+
+    [Fact]
+    public void OnlySourcesWithVoices_ArePolled_UntilTheyFallSilent()
+    {
+        var audio = AudioSystem.Of(runtime);
+        for (int i = 0; i < 200; i++) NewSource();
+        AudioSource shortOne = NewSource();
+        AudioSource looping = NewSource(loop: true);
+        AudioSource shots = NewSource();
+        runtime.RunFrames(1, 0.1f);
+        Assert.Equal(0, audio.PolledCount);
+
+        shortOne.Play();
+        looping.Play();
+        shots.PlayOneShot(halfSecond);
+        shots.PlayOneShot(halfSecond);
+        // A copy of a source that is being polled has its own place in the list.
+        var copy = GameObject.Instantiate(shortOne.GameObject).GetComponent<AudioSource>()!;
+        copy.Play();
+        runtime.RunFrames(1, 0.1f);
+        Assert.Equal(4, audio.PolledCount);
+        GameObject.Destroy(copy.GameObject);
+        Assert.Equal(3, audio.PolledCount);
+
+        runtime.RunFrames(5, 0.1f);
+        // The clip and both one-shots have played out; their voices are forgotten and polling stops.
+        Assert.Equal(1, audio.PolledCount);
+        Assert.False(shortOne.IsPlaying);
+        Assert.Single(Output.Voices);
+        Assert.True(looping.IsPlaying);
+
+        shortOne.Play();
+        looping.Enabled = false;
+        runtime.RunFrames(1, 0.1f);
+        Assert.Equal(1, audio.PolledCount);
+        Assert.True(shortOne.IsPlaying);
+        runtime.RunFrames(5, 0.1f);
+        Assert.Equal(0, audio.PolledCount);
+        Assert.Empty(Output.Voices);
+    }
 }

@@ -18,6 +18,21 @@ public sealed class SynthTests
     }
 
     [Theory]
+    [InlineData(440f)]
+    [InlineData(19000f)]  // close to half the sample rate, where a recurrence is least stable
+    public void LongSine_StaysOnTheTrueSineToTheEnd(float frequency)
+    {
+        const int rate = 44100;
+        AudioClip clip = Synth.Tone("long", Waveform.Sine, frequency, 60f, 1f, Envelope.Flat, rate);
+
+        for (int i = 0; i < clip.Samples.Length; i += 997)
+        {
+            double expected = System.Math.Sin(2 * System.Math.PI * frequency * i / rate) * Envelope.Flat.GainAt((float)i / rate, 60f);
+            Assert.Equal(expected, clip.Samples[i], 1e-4);
+        }
+    }
+
+    [Theory]
     [InlineData(Waveform.Sine)]
     [InlineData(Waveform.Square)]
     [InlineData(Waveform.Saw)]

@@ -151,6 +151,63 @@ public sealed class RaycastTests : PhysicsFixture
         Assert.Equal(4.5f, hit.Distance, 3);
     }
 
+    // The step re-syncs only colliders whose transform moved; these are the ways a collider can move or change
+    // without being moved itself.
+    [Theory]
+    [InlineData("parent moved")]
+    [InlineData("moved while disabled")]
+    [InlineData("second collider removed")]
+    [InlineData("layer changed")]
+    [InlineData("body removed")]
+    public void Raycast_FollowsEveryChange_OfAColliderAmongManyStillOnes(string change)
+    {
+        for (int i = 0; i < 50; i++) Box("still", new Vector3(20 + i, 0, 0), Vector3.One);
+        var holder = new GameObject("holder");
+        var wall = Box("wall", new Vector3(0, 0, 5), Vector3.One, layer: 3);
+        wall.Transform.SetParent(holder.Transform, worldPositionStays: true);
+        var box = wall.GetComponent<BoxCollider>()!;
+        Step();
+        var expectedX = 3f;
+        var mask = 1 << 3;
+        switch (change)
+        {
+            case "parent moved":
+                holder.Transform.Position = new Vector3(3, 0, 0);
+                break;
+            case "moved while disabled":
+                box.Enabled = false;
+                wall.Transform.Position = new Vector3(3, 0, 5);
+                Step();
+                box.Enabled = true;
+                break;
+            case "second collider removed":
+                var extra = wall.AddComponent<SphereCollider>();
+                Step();
+                Component.Destroy(extra);
+                Step();
+                wall.Transform.Position = new Vector3(3, 0, 5);
+                break;
+            case "layer changed":
+                wall.Layer = 4;
+                mask = 1 << 4;
+                expectedX = 0;
+                break;
+            case "body removed":
+                var body = Dynamic(wall, gravity: false);
+                body.IsKinematic = true;
+                Step();
+                Component.Destroy(body);
+                Step();
+                wall.Transform.Position = new Vector3(3, 0, 5);
+                break;
+        }
+        Step();
+
+        Assert.True(Engine.Physics.Raycast(new Vector3(expectedX, 0, 0), Vector3.UnitZ, out var hit, 10f, mask));
+        Assert.Equal("wall", hit.GameObject.Name);
+        Assert.False(Engine.Physics.Raycast(new Vector3(3 - expectedX, 0, 0), Vector3.UnitZ, out _, 10f, mask));
+    }
+
     [Fact]
     public void Raycast_SeesScaleAndCentre_OfAColliderOnAChild()
     {

@@ -61,4 +61,84 @@ public sealed class AtomicFileTests
         Assert.Equal("first", File.ReadAllText(file));
         Assert.Empty(Leftovers(folder.Path, "once"));
     }
+
+    [Fact]
+    public async Task Fifo_IsWrittenIntoAndStaysAFifo()
+    {
+        using var folder = new TempDataFolder();
+        string fifo = folder.File("out.json");
+        SpecialFiles.MakeFifo(fifo);
+        // A FIFO's writer waits for a reader, so the reader runs beside the write.
+        var reader = Task.Run(() => File.ReadAllText(fifo));
+
+        AtomicFile.WriteAllText(fifo, "through the pipe");
+
+        Assert.Equal("through the pipe", await reader.WaitAsync(TimeSpan.FromSeconds(30)));
+        Assert.Equal("fifo", SpecialFiles.TypeOf(fifo));
+        Assert.Empty(Leftovers(folder.Path, "out.json"));
+    }
+
+    [Fact]
+    public void CharacterDevice_IsWrittenIntoAndStaysADevice()
+    {
+        using var folder = new TempDataFolder();
+        string device = folder.File("null");
+        SpecialFiles.MakeNullDevice(device);
+
+        AtomicFile.WriteAllText(device, "gone");
+        AtomicFile.Write(device, stream => stream.Write("streamed"u8));
+        string png = folder.File("shot.tmp.png");
+        File.WriteAllText(png, "image");
+        AtomicFile.Replace(png, device);
+
+        Assert.Equal("character special file", SpecialFiles.TypeOf(device));
+        Assert.False(File.Exists(png));
+        Assert.Empty(Leftovers(folder.Path, "null"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LinkToARegularFile_ReplacesTheFileAndKeepsTheLink(bool throughReplace)
+    {
+        using var folder = new TempDataFolder();
+        string real = folder.File("real.txt");
+        string link = folder.File("link.txt");
+        File.WriteAllText(real, "old");
+        File.CreateSymbolicLink(link, real);
+
+        if (throughReplace)
+        {
+            string finished = folder.File("finished");
+            File.WriteAllText(finished, "new");
+            AtomicFile.Replace(finished, link);
+        }
+        else
+        {
+            AtomicFile.WriteAllText(link, "new");
+        }
+
+        Assert.Equal("new", File.ReadAllText(real));
+        Assert.Equal("symbolic link", SpecialFiles.TypeOf(link, followLinks: false));
+        Assert.Empty(Leftovers(folder.Path, "real.txt"));
+    }
+
+    [Theory]
+    [InlineData("missing", FileKind.Missing)]
+    [InlineData("plain", FileKind.Regular)]
+    [InlineData("folder", FileKind.Directory)]
+    [InlineData("fifo", FileKind.Special)]
+    [InlineData("device", FileKind.Special)]
+    [InlineData("missing/below", FileKind.Missing)]
+    [InlineData("plain/below", FileKind.Missing)]
+    public void FileKinds_TellsWhatAPathIs(string name, FileKind expected)
+    {
+        using var folder = new TempDataFolder();
+        File.WriteAllText(folder.File("plain"), "x");
+        Directory.CreateDirectory(folder.File("folder"));
+        SpecialFiles.MakeFifo(folder.File("fifo"));
+        SpecialFiles.MakeNullDevice(folder.File("device"));
+
+        Assert.Equal(expected, FileKinds.Of(folder.File(name)));
+    }
 }

@@ -58,6 +58,28 @@ public class LoginTests(ServerFixture server) : IClassFixture<ServerFixture>
         }
     }
 
+    [Fact]
+    public void Login_WaitsForTheServerToStart_InsteadOfGoingOffline()
+    {
+        using var world = new OnlineWorld(baseAddress: null);
+        var started = false;
+        HostServices.Current.ServerReady = () => started;
+        var login = world.BuildLogin();
+
+        world.Frames(30);
+        // Still "Logging in...": not offline (which would hide the strip and say so).
+        Assert.True(login.Login.loginImage!.ActiveSelf);
+        Assert.NotEqual(Login.OfflineText, login.Login.loginText!.Text);
+        Assert.False(login.Window.IsOpen);
+        Assert.Empty(world.Popups);
+
+        // As the desktop game's own server does: the address is known once it has started.
+        ServerSettings.BaseAddress = server.BaseAddress;
+        started = true;
+        world.Until(() => login.Window.IsOpen, "the new-player window once the server is up");
+        Assert.NotEqual(Login.OfflineText, login.Login.loginText!.Text);
+    }
+
     [Theory]
     [InlineData("ab", false)]
     [InlineData("abc", true)]
