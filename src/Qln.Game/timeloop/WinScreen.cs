@@ -103,6 +103,12 @@ public partial class WinScreen : Singleton<WinScreen>
         SetText(levelId, Tools.HexafyId(level.level_id));
         var record = new Record { userId = PlayHooks.userId(), levelId = level.level_id, record = PlayTimer.GetWinTimeSeconds() };
         winScreenAnim?.SetActive(true);
+        // The server counts a time only once it has replayed the attempt's run; an assisted attempt proves nothing.
+        if (RunRecorder.instance?.Run is { } run)
+        {
+            if (run.Assisted) return;
+            if (run.FinishStep is not null) record.run = run.ToText();
+        }
         PlayHooks.postRecord(record);
     }
 
