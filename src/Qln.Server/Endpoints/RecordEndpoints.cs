@@ -27,6 +27,11 @@ internal static class RecordEndpoints
         // A record with its run waits for the verifier's replay: "pending", then "get_record_status".
         if (JsonFields.ParseObject(text, "Record").Text("run") is { Length: > 0 } run)
             return Answers.Text(await runs.SubmitAsync(caller, record, run, context.RequestAborted) > 0 ? RunQueue.Pending : "false");
+        if (runs.RequireRun)
+        {
+            await runs.OwnTimeAsync(caller, record.levelId, record.record, context.RequestAborted);
+            return Answers.Bool(false);
+        }
         return Answers.Bool(await store.AddRecordAsync(caller, record.levelId, record.record, context.RequestAborted));
     }
 }

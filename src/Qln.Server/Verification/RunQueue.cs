@@ -23,6 +23,8 @@ internal sealed class RunQueue(Database database, ScoreStore scores, IOptions<Ve
 
     private VerificationOptions Limits => options.Value;
 
+    public bool RequireRun => Limits.RequireRun;
+
     /// <summary>Checks the run against its record and stores it as pending; the id of the stored run.</summary>
     public async Task<long> SubmitAsync(Caller caller, Record record, string runText, CancellationToken ct)
     {
@@ -42,6 +44,17 @@ internal sealed class RunQueue(Database database, ScoreStore scores, IOptions<Ve
                 """, new { record.levelId, userId = caller.UserId, timeMs = record.record, finish, run = runText, now = Now }, ct));
         }, ct);
     }
+
+    /// <summary>A time without a run: kept as the player's own best (it fools nobody else), never as the world record.</summary>
+    public Task OwnTimeAsync(Caller caller, int levelId, int timeMs, CancellationToken ct) =>
+        database.WriteAsync(async (c, tx) =>
+        {
+            await LevelStore.LockVisibleAsync(c, tx, database.Dialect, levelId, caller, ct);
+            await c.ExecuteAsync(tx.Cmd("""
+                INSERT INTO records (level_id, user_id, time_ms) VALUES (@levelId, @userId, @timeMs)
+                ON CONFLICT (level_id, user_id) DO UPDATE SET time_ms = excluded.time_ms WHERE excluded.time_ms < records.time_ms
+                """, new { levelId, userId = caller.UserId, timeMs }, ct));
+        }, ct);
 
     /// <summary>The newest run's status of this user on this level: "pending", "verified", "refused: …" or "none".</summary>
     public Task<string> StatusAsync(Caller caller, int levelId, CancellationToken ct) =>

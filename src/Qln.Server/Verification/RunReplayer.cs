@@ -19,6 +19,8 @@ internal static class RunReplayer
         IReadOnlyList<ScriptCommand> script;
         try { script = ScriptParser.Parse(run.Commands); }
         catch (ScriptException e) { return new(false, e.Message); }
+        // A kept run is one attempt; a restart inside it would start another.
+        if (script.Any(c => c.Action == ScriptAction.Restart)) return new(false, "the run restarts the level");
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var settings = new RunSettings
         {

@@ -5,6 +5,11 @@ public sealed class VerificationOptions
 {
     public const string Section = "Qln:Verification";
 
+    /// <summary>
+    /// A record without its run counts only as the player's own time, never as the world record. Off, such a time
+    /// may become the world record unproven (as before runs were sent; for a server whose clients send none).
+    /// </summary>
+    public bool RequireRun { get; set; } = true;
     /// <summary>Workers in this process; SQLite always runs one (a single writer), 0 runs none (a server that leaves it to a verifier process).</summary>
     public int Workers { get; set; } = 1;
     /// <summary>Largest run text accepted with a record.</summary>

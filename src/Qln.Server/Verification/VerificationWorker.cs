@@ -11,6 +11,8 @@ namespace Qln.Server.Verification;
 /// </summary>
 internal sealed class VerificationWorker(RunQueue queue, IOptions<VerificationOptions> options, TimeProvider clock, ILogger<VerificationWorker> log)
 {
+    private static readonly SemaphoreSlim OneReplayAtATime = new(1, 1);
+
     /// <summary>Verifies until stopped, looking at the queue again after a pause whenever it was empty.</summary>
     public async Task RunAsync(CancellationToken stoppingToken)
     {
@@ -49,6 +51,10 @@ internal sealed class VerificationWorker(RunQueue queue, IOptions<VerificationOp
             return new(false, "the run does not match its record");
         if (await queue.LevelAsync(claimed.LevelId, ct) is not { } level) return new(false, "the level is gone");
         var budget = TimeSpan.FromSeconds(claimed.TimeMs / 1000.0 + limits.MarginSeconds);
+        // One replay at a time in a process: a replay takes a core, and the game's process-wide parts (the log, file
+        // caches) are shared with any other play in it (the desktop game hosting this server). Parallelism is across
+        // verifier processes.
+        await OneReplayAtATime.WaitAsync(ct);
         try
         {
             return await Task.Factory.StartNew(() => RunReplayer.Verify(level.Document, level.Size, run, budget),
@@ -57,6 +63,10 @@ internal sealed class VerificationWorker(RunQueue queue, IOptions<VerificationOp
         catch (Exception e) when (e is not OperationCanceledException)
         {
             return new(false, $"the replay failed: {e.GetType().Name}");
+        }
+        finally
+        {
+            OneReplayAtATime.Release();
         }
     }
 

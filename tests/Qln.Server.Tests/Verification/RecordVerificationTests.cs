@@ -52,6 +52,22 @@ public sealed partial class RecordVerificationTests
         Assert.False(await Worker(server).VerifyNextAsync(CancellationToken.None));
     }
 
+    [SkippableTheory]
+    [MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
+    public async Task ATimeWithoutItsRun_IsThePlayersOwn_ButNeverTheWorldRecord(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend, HandDriven());
+        var alice = await server.PlayerAsync("Alice");
+        var bob = await server.PlayerAsync("Bob");
+        var id = await PublishAsync(alice, "Corridor", Corridor, 7);
+
+        Assert.Equal("false", (await bob.RecordAsync(id, 1)).Ok().Text);
+
+        var level = await bob.LevelAsync(id);
+        Assert.Equal(("0", "", "1"), (level.Text("record"), level.Text("record_player"), level.Text("record_own")));
+        Assert.Equal("0", (await alice.LevelAsync(id)).Text("record"));
+    }
+
     public static TheoryData<string, string> Forgeries()
     {
         var data = new TheoryData<string, string>();
