@@ -8,7 +8,7 @@ using Qln.Server.Storage;
 namespace Qln.Server.Verification;
 
 /// <summary>A run taken from the queue for one verification.</summary>
-internal sealed record ClaimedRun(long Id, int LevelId, int UserId, int TimeMs, long FinishStep, string Run, int Attempts);
+internal sealed record ClaimedRun(long Id, int LevelId, int UserId, int TimeMs, long FinishStep, string Run, int Attempts, string Kind = RunQueue.RecordKind);
 
 /// <summary>
 /// The queue of runs waiting for a verdict, kept in the database. A worker claims the oldest pending run by a lease
@@ -20,6 +20,8 @@ internal sealed class RunQueue(Database database, ScoreStore scores, IOptions<Ve
     public const string Pending = "pending";
     public const string Verified = "verified";
     public const string Refused = "refused";
+    public const string RecordKind = "record";
+    public const string AuthorKind = "author";
 
     private VerificationOptions Limits => options.Value;
 
@@ -28,21 +30,43 @@ internal sealed class RunQueue(Database database, ScoreStore scores, IOptions<Ve
     /// <summary>Checks the run against its record and stores it as pending; the id of the stored run.</summary>
     public async Task<long> SubmitAsync(Caller caller, Record record, string runText, CancellationToken ct)
     {
-        if (runText.Length > Limits.MaxRunBytes) throw ApiException.TooLarge($"a run may hold at most {Limits.MaxRunBytes} characters");
-        var run = RunScript.Parse(runText, out var error) ?? throw ApiException.BadRequest($"\"run\" is {error}");
-        if (run.LevelId != record.levelId) throw ApiException.BadRequest($"the run is of level {run.LevelId}, not of level {record.levelId}");
-        if (run.FinishStep is not { } finish) throw ApiException.BadRequest("the run does not reach the finish");
-        if (run.TimeMs != record.record) throw ApiException.BadRequest($"the run's time is {run.TimeMs} ms, not {record.record} ms");
-        if (run.Assisted) throw ApiException.BadRequest("an assisted run sets no record");
-        if (finish < 1 || finish > Limits.MaxSteps) throw ApiException.BadRequest($"a run may last at most {Limits.MaxSteps} steps");
+        var (finish, _) = Check(record.levelId, record.record, runText);
         return await database.WriteAsync(async (c, tx) =>
         {
             await LevelStore.LockVisibleAsync(c, tx, database.Dialect, record.levelId, caller, ct);
-            return await c.ExecuteScalarAsync<long>(tx.Cmd("""
-                INSERT INTO record_runs (level_id, user_id, time_ms, finish_step, run, status, created)
-                VALUES (@levelId, @userId, @timeMs, @finish, @run, 'pending', @now) RETURNING id
-                """, new { record.levelId, userId = caller.UserId, timeMs = record.record, finish, run = runText, now = Now }, ct));
+            return await InsertAsync(c, tx, RecordKind, record.levelId, caller.UserId, record.record, finish, runText, ct);
         }, ct);
+    }
+
+    /// <summary>The play-test that made a level publishable, sent by its author: once verified, its time is the level's author time.</summary>
+    public async Task<long> SubmitAuthorRunAsync(Caller caller, int levelId, string runText, CancellationToken ct)
+    {
+        var (finish, timeMs) = Check(levelId, null, runText);
+        return await database.WriteAsync(async (c, tx) =>
+        {
+            var level = await LevelStore.LockVisibleAsync(c, tx, database.Dialect, levelId, caller, ct);
+            if (level.user_id != caller.UserId && !caller.IsAdmin) throw ApiException.Forbidden("only the level's author proves its author time");
+            return await InsertAsync(c, tx, AuthorKind, levelId, caller.UserId, timeMs, finish, runText, ct);
+        }, ct);
+    }
+
+    private Task<long> InsertAsync(System.Data.Common.DbConnection c, System.Data.Common.DbTransaction tx, string kind, int levelId, int userId, int timeMs, long finish, string runText, CancellationToken ct) =>
+        c.ExecuteScalarAsync<long>(tx.Cmd("""
+            INSERT INTO record_runs (level_id, user_id, kind, time_ms, finish_step, run, status, created)
+            VALUES (@levelId, @userId, @kind, @timeMs, @finish, @run, 'pending', @now) RETURNING id
+            """, new { levelId, userId, kind, timeMs, finish, run = runText, now = Now }, ct));
+
+    /// <summary>Refuses at once what can never be verified as this level's time (<paramref name="timeMs"/>, or any); the run's finish step and time.</summary>
+    private (long Finish, int TimeMs) Check(int levelId, int? timeMs, string runText)
+    {
+        if (runText.Length > Limits.MaxRunBytes) throw ApiException.TooLarge($"a run may hold at most {Limits.MaxRunBytes} characters");
+        var run = RunScript.Parse(runText, out var error) ?? throw ApiException.BadRequest($"\"run\" is {error}");
+        if (run.LevelId != levelId) throw ApiException.BadRequest($"the run is of level {run.LevelId}, not of level {levelId}");
+        if (run.FinishStep is not { } finish) throw ApiException.BadRequest("the run does not reach the finish");
+        if (timeMs is not null && run.TimeMs != timeMs) throw ApiException.BadRequest($"the run's time is {run.TimeMs} ms, not {timeMs} ms");
+        if (run.Assisted) throw ApiException.BadRequest("an assisted run sets no record");
+        if (finish < 1 || finish > Limits.MaxSteps) throw ApiException.BadRequest($"a run may last at most {Limits.MaxSteps} steps");
+        return (finish, run.TimeMs);
     }
 
     /// <summary>A time without a run: kept as the player's own best (it fools nobody else), never as the world record.</summary>
@@ -73,13 +97,13 @@ internal sealed class RunQueue(Database database, ScoreStore scores, IOptions<Ve
             var skip = database.Dialect.Name == "postgres" ? " FOR UPDATE SKIP LOCKED" : "";
             var now = Now;
             var row = await c.QuerySingleOrDefaultAsync<ClaimedRow>(tx.Cmd($"""
-                SELECT id, level_id, user_id, time_ms, finish_step, run, attempts FROM record_runs
+                SELECT id, level_id, user_id, kind, time_ms, finish_step, run, attempts FROM record_runs
                 WHERE status = 'pending' AND lease_until <= @now ORDER BY id LIMIT 1{skip}
                 """, new { now }, ct));
             if (row is null) return null;
             await c.ExecuteAsync(tx.Cmd("UPDATE record_runs SET attempts = attempts + 1, lease_until = @until WHERE id = @id",
                 new { row.id, until = now + (long)lease.TotalMilliseconds }, ct));
-            return new ClaimedRun(row.id, row.level_id, row.user_id, row.time_ms, row.finish_step, row.run, row.attempts + 1);
+            return new ClaimedRun(row.id, row.level_id, row.user_id, row.time_ms, row.finish_step, row.run, row.attempts + 1, row.kind);
         }, ct);
 
     /// <summary>The level's document and size, or null when the level is gone.</summary>
@@ -95,7 +119,12 @@ internal sealed class RunQueue(Database database, ScoreStore scores, IOptions<Ve
     /// <summary>Writes the verdict; an accepted run's time goes in as the player's record (and the world record when it is the best).</summary>
     public async Task DecideAsync(ClaimedRun run, ReplayVerdict verdict, CancellationToken ct)
     {
-        if (verdict.Accepted)
+        if (verdict.Accepted && run.Kind == AuthorKind)
+        {
+            await database.WriteAsync((c, tx) => c.ExecuteAsync(tx.Cmd(
+                "UPDATE levels SET author_time = @time WHERE id = @id", new { time = run.TimeMs, id = run.LevelId }, ct)), ct);
+        }
+        else if (verdict.Accepted)
         {
             var nickname = await database.ReadAsync(c => c.ExecuteScalarAsync<string>(new CommandDefinition(
                 "SELECT nickname FROM users WHERE id = @id", new { id = run.UserId }, cancellationToken: ct)), ct) ?? "";
@@ -115,6 +144,7 @@ internal sealed class RunQueue(Database database, ScoreStore scores, IOptions<Ve
         public long id { get; set; }
         public int level_id { get; set; }
         public int user_id { get; set; }
+        public string kind { get; set; } = RecordKind;
         public int time_ms { get; set; }
         public long finish_step { get; set; }
         public string run { get; set; } = "";

@@ -1,7 +1,8 @@
 namespace Qln.Server.Verification;
 
 /// <summary>
-/// Schema step 2: runs sent with records wait here until a verifier has replayed them. A run is "pending" until its
+/// Schema step 2: runs sent with records ("record") and the play-tests that prove a published level's author time
+/// ("author") wait here until a verifier has replayed them. A run is "pending" until its
 /// verdict, "verified" (its time became the player's record) or "refused" with the reason. No key to the level:
 /// a level deleted meanwhile refuses its pending runs instead of blocking the delete.
 /// </summary>
@@ -15,6 +16,7 @@ internal static class RunSchema
             time_ms INTEGER NOT NULL,
             finish_step INTEGER NOT NULL,
             run TEXT NOT NULL,
+            kind TEXT NOT NULL DEFAULT 'record',
             status TEXT NOT NULL,
             reason TEXT NULL,
             attempts INTEGER NOT NULL DEFAULT 0,

@@ -107,6 +107,30 @@ public sealed partial class RecordVerificationTests
         Assert.Equal(("0", "", "0"), (level.Text("record"), level.Text("record_player"), level.Text("record_own")));
     }
 
+    [SkippableTheory]
+    [InlineData(Backends.Sqlite, false)]
+    [InlineData(Backends.Sqlite, true)]
+    [InlineData(Backends.Postgres, false)]
+    [InlineData(Backends.Postgres, true)]
+    public async Task TheAuthorsPlayTest_ProvesTheAuthorTime_OnlyWhenItWinsAsClaimed(string backend, bool forged)
+    {
+        await using var server = await TestServer.StartAsync(backend, HandDriven());
+        var alice = await server.PlayerAsync("Alice");
+        var bob = await server.PlayerAsync("Bob");
+        var id = await PublishAsync(alice, "Corridor", Corridor, 7);
+        var claimed = (await alice.LevelAsync(id)).Text("author_time");
+        var run = Genuine(Corridor, 7, "0 move 0 1", id);
+        if (forged) run = With(run, timeMs: run.TimeMs / 2);
+        var proof = new AuthorRun { levelId = id, run = run.ToText() };
+
+        Assert.Equal(403, (await bob.PostAsync("add_author_run", proof)).Code);
+        Assert.Equal("pending", (await alice.PostAsync("add_author_run", proof)).Ok().Text);
+        Assert.True(await Worker(server).VerifyNextAsync(CancellationToken.None));
+
+        Assert.Equal(forged ? claimed : run.TimeMs.ToString(), (await alice.LevelAsync(id)).Text("author_time"));
+        Assert.StartsWith(forged ? "refused: " : "verified", await StatusAsync(alice, id));
+    }
+
     public static TheoryData<string, string> BadPosts() => new()
     {
         { "run of another level", "level" },

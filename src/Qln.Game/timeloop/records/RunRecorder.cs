@@ -97,6 +97,7 @@ public class RunRecorder : Singleton<RunRecorder>
         if (finishStep is not null) return;
         finishStep = Time.FixedStepCount;
         timeMs = PlayTimer.GetWinTimeSeconds();
+        if (LevelManager.IsFromLevelEditor) KeptRuns.playTest = Run;
     }
 
     private void Write(string command)

@@ -33,6 +33,12 @@ public sealed class RunScript
     /// <summary>The commands, one per line, each ending in a line break.</summary>
     public string Commands { get; init; } = "";
 
+    /// <summary>The same run named for level <paramref name="levelId"/> (a play-test's level gets its id when published).</summary>
+    public RunScript For(int levelId) => new()
+    {
+        LevelId = levelId, SpawnShow = SpawnShow, FinishStep = FinishStep, TimeMs = TimeMs, Assisted = Assisted, Commands = Commands,
+    };
+
     public string ToText()
     {
         var text = new StringBuilder();
