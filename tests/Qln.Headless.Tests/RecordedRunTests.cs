@@ -93,6 +93,46 @@ public class RecordedRunTests
         Assert.True(text.Length < 400, text);
     }
 
+    /// <summary>
+    /// A minute of play kept as a run: keys changed every second (about 1.4 kB), a finger resting with a pixel of
+    /// tremor (one line), and a finger swept round a circle every 4 s without a pause, the worst case (about 40 kB).
+    /// </summary>
+    [Theory]
+    [InlineData("keys", 2_000)]
+    [InlineData("resting finger", 200)]
+    [InlineData("circling finger", 45_000)]
+    public void AMinuteOfPlay_KeepsToItsSize(string how, int most)
+    {
+        using var runtime = new Runtime(new RuntimeOptions { ScreenWidth = 1280, ScreenHeight = 720 });
+        runtime.Scenes.Register(GameScenes.Play, "Play", () => PlayScene.Build());
+        PlayStart.Begin(new Level { level_width = 21, level_height = 21, level_name = "open" }, "[]", new PlayOptions(Restart: true));
+        var input = InputState.For(runtime);
+        Key[] keys = [Key.W, Key.D, Key.S, Key.A];
+        for (var frame = 0; frame < 60 * 60; frame++)
+        {
+            switch (how)
+            {
+                case "keys" when frame % 60 == 0:
+                    input.ReleaseKey(keys[(frame / 60 + 3) % 4]);
+                    input.PressKey(keys[frame / 60 % 4]);
+                    break;
+                case "resting finger":
+                    var tremor = new Vector2(frame % 3 - 1, frame / 3 % 3 - 1);
+                    input.SetTouches([new TouchPoint(0, frame == 0 ? FingerBase : FingerBase + new Vector2(70, -70) + tremor)]);
+                    break;
+                case "circling finger":
+                    var angle = frame * MathF.Tau / 240;
+                    input.SetTouches([new TouchPoint(0, frame == 0 ? FingerBase : FingerBase + 100 * new Vector2(MathF.Cos(angle), MathF.Sin(angle)))]);
+                    break;
+            }
+            runtime.Tick(1f / 60);
+        }
+        var text = RunRecorder.instance!.Run.ToText();
+
+        Assert.Contains(" move ", text);
+        Assert.True(text.Length <= most, $"{text.Length} characters:\n{text[..Math.Min(text.Length, 1500)]}");
+    }
+
     private sealed record Live(RunScript Run, RunDump Dump, long Steps);
 
     private static Live PlayLive(string level, int fps, int size, bool spawnShow, Act[]? acts = null)

@@ -47,6 +47,7 @@ public class Joystick : Singleton<Joystick>
     [NonCopied] private Vector2 basePosition;
     [NonCopied] private Vector2 knobPosition;
     [NonCopied] private long sampledStep = -1;
+    [NonCopied] private long touchFrame = -1;
 
     /// <summary>Where the base and the knob stand now, in screen pixels (y down).</summary>
     public Vector2 BasePosition => basePosition;
@@ -85,14 +86,19 @@ public class Joystick : Singleton<Joystick>
         if (!isEnabled)
         {
             movement = Vector3.Zero;
+            touchFrame = -1;
             return;
         }
         if (Input.TouchCount == 0)
         {
             hasTouchBegan = false;
+            touchFrame = -1;
             SteerFromDevices();
             return;
         }
+        // A finger's phases are per frame: read them once a frame, however many steps and updates sample it.
+        if (touchFrame == Time.FrameCount) return;
+        touchFrame = Time.FrameCount;
 
         var t = Input.GetTouch(0);
         if (movement == Vector3.Zero && IsPointerOverControl())
@@ -113,7 +119,7 @@ public class Joystick : Singleton<Joystick>
             var screenDrag = t.Position - basePosition;
             var length = screenDrag.Length();
             if (length > Radius) PlaceBase(t.Position - screenDrag / length * Radius);
-            movement = RunVector.Quantise(Steer(new Vector2(screenDrag.X, -screenDrag.Y)));
+            movement = RunVector.Settle(movement, RunVector.Quantise(Steer(new Vector2(screenDrag.X, -screenDrag.Y))));
             PlaceKnob(t.Position);
         }
         if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled)
@@ -157,7 +163,7 @@ public class Joystick : Singleton<Joystick>
             (Held(Key.W, Key.Up) ? 1 : 0) - (Held(Key.S, Key.Down) ? 1 : 0));
         var push = keys != Vector2.Zero ? Vector2.Normalize(keys) : Input.GamepadConnected ? Input.GamepadLeftStick : Vector2.Zero;
         if (push.LengthSquared() > 1f) push = Vector2.Normalize(push);
-        movement = push == Vector2.Zero ? Vector3.Zero : RunVector.Quantise(Steer(push * (DeadZone + Ramp)));
+        movement = push == Vector2.Zero ? Vector3.Zero : RunVector.Settle(movement, RunVector.Quantise(Steer(push * (DeadZone + Ramp))));
     }
 
     private static bool Held(Key a, Key b) => Input.GetKey(a) || Input.GetKey(b);

@@ -91,8 +91,13 @@ internal sealed class RunQueue(Database database, ScoreStore scores, IOptions<Ve
         }, ct);
 
     /// <summary>Takes the oldest pending run whose lease is free, leasing it for <paramref name="lease"/>; null when none waits.</summary>
-    public Task<ClaimedRun?> ClaimAsync(TimeSpan lease, CancellationToken ct) =>
-        database.WriteAsync(async (c, tx) =>
+    public async Task<ClaimedRun?> ClaimAsync(TimeSpan lease, CancellationToken ct)
+    {
+        // A read first: an idle queue is looked at often and must not take the write lock (one writer on SQLite).
+        var waiting = await database.ReadAsync(c => c.ExecuteScalarAsync<long>(new CommandDefinition(
+            "SELECT COUNT(*) FROM record_runs WHERE status = 'pending' AND lease_until <= @now", new { now = Now }, cancellationToken: ct)), ct);
+        if (waiting == 0) return null;
+        return await database.WriteAsync(async (c, tx) =>
         {
             var skip = database.Dialect.Name == "postgres" ? " FOR UPDATE SKIP LOCKED" : "";
             var now = Now;
@@ -105,6 +110,7 @@ internal sealed class RunQueue(Database database, ScoreStore scores, IOptions<Ve
                 new { row.id, until = now + (long)lease.TotalMilliseconds }, ct));
             return new ClaimedRun(row.id, row.level_id, row.user_id, row.time_ms, row.finish_step, row.run, row.attempts + 1, row.kind);
         }, ct);
+    }
 
     /// <summary>The level's document and size, or null when the level is gone.</summary>
     public Task<(string Document, int Size)?> LevelAsync(int levelId, CancellationToken ct) =>

@@ -106,7 +106,7 @@ public class FinishTests
         LevelManager.IsFromLevelEditor = true;
         var completed = 0;
         PlayHooks.levelCompletedAfterEdit = () => completed++;
-        PlayTimer.timer = 7.25f;
+        PlayTimer.timer = 7.23f; // the step that reaches the finish counts too: 7.25 s
         world.Body.Position = new Vector3(-3, 0, 3);
         world.Run(2f);
         Assert.Equal(1, completed);

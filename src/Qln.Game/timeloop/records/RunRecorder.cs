@@ -88,7 +88,11 @@ public class RunRecorder : Singleton<RunRecorder>
         lastVector = vector;
         var step = Time.FixedStepCount - 1;
         if (vector == Vector3.Zero) Line(step, "stop");
-        else Line(step, $"move {RunVector.Format(vector.X)} {RunVector.Format(vector.Z)}");
+        else
+        {
+            var turn = RunVector.IsTurn(vector);
+            Line(step, $"move {RunVector.Format(vector.X, turn)} {RunVector.Format(vector.Z, turn)}");
+        }
     }
 
     /// <summary>The finish was reached in the physics step running now: the run ends here.</summary>
