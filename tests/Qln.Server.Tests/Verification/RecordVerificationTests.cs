@@ -280,14 +280,48 @@ public sealed partial class RecordVerificationTests
         Commands = commands ?? run.Commands,
     };
 
-    private static string Sample(string name)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Qln.slnx")))
-                return File.ReadAllText(Path.Combine(dir.FullName, "src", "Qln.Headless", "Samples", name));
-        throw new InvalidOperationException("The repository root (Qln.slnx) was not found above the test's folder.");
-    }
+    private static string Sample(string name) => File.ReadAllText(Path.Combine(Repository.Root, "src", "Qln.Headless", "Samples", name));
 
     [GeneratedRegex("\"level_id\":-?\\d+")]
     private static partial Regex LevelIdField();
+}
+
+/// <summary>The verifier's own replay agrees with the game's kept run of every campaign level's clear script.</summary>
+public sealed class CampaignRunVerificationTests
+{
+    [Theory]
+    [InlineData("957.json", "tutorial-957.txt", 5)]
+    [InlineData("985.json", "tutorial-985.txt", 7)]
+    public void TheKeptRunOfAClearScript_IsAcceptedByTheVerifier_AndOneStepLessIsNot(string level, string script, int size)
+    {
+        var root = Repository.Root;
+        var document = File.ReadAllText(Path.Combine(root, "content", "campaign", level));
+        var moves = File.ReadAllText(Path.Combine(root, "src", "Qln.Headless", "Samples", script));
+        var played = PlayRun.Execute(document, ScriptParser.Parse(moves), new RunSettings { Size = size, NoSpawnShow = true }, () => PlayScene.Build());
+        Assert.True(played.Dump.Won);
+        var kept = played.Kept!;
+        Assert.Equal(played.Steps, kept.FinishStep);
+
+        var verdict = RunReplayer.Verify(document, size, kept, TimeSpan.FromMinutes(1));
+        Assert.True(verdict.Accepted, verdict.Reason);
+
+        var early = new RunScript
+        {
+            LevelId = kept.LevelId, SpawnShow = kept.SpawnShow, FinishStep = kept.FinishStep - 1, TimeMs = kept.TimeMs - 20, Commands = kept.Commands,
+        };
+        Assert.False(RunReplayer.Verify(document, size, early, TimeSpan.FromMinutes(1)).Accepted);
+    }
+}
+
+/// <summary>The repository the tests run from (its sample levels and shipped campaign).</summary>
+internal static class Repository
+{
+    public static readonly string Root = Find();
+
+    private static string Find()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Qln.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("The repository root (Qln.slnx) was not found above the test's folder.");
+    }
 }
