@@ -106,16 +106,16 @@ public partial class WinScreen : Singleton<WinScreen>
         SetText(recordPlayer, string.IsNullOrEmpty(level.recordPlayer) ? "-" : level.recordPlayer);
         SetText(personalRecord, level.ownRecord < 1 ? "-" : Tools.FormatMillisecondsToRecordTime(level.ownRecord));
         SetText(levelId, Tools.HexafyId(level.level_id));
-        var record = new Record { userId = PlayHooks.userId(), levelId = level.level_id, record = PlayTimer.GetWinTimeSeconds() };
         winScreenAnim?.SetActive(true);
         // The server counts a time only once it has replayed the attempt's run; an assisted attempt proves nothing.
-        if (RunRecorder.instance?.Run is { } run)
-        {
-            if (run.Assisted) return;
-            if (run.FinishStep is not null) record.run = run.ToText();
-        }
+        var run = RunRecorder.instance?.Run;
+        if (run is { Assisted: true }) return;
+        var record = run is { FinishStep: not null }
+            ? new RecordWithRun { run = run.ToText() }
+            : new Record();
+        (record.userId, record.levelId, record.record) = (PlayHooks.userId(), level.level_id, PlayTimer.GetWinTimeSeconds());
         PlayHooks.postRecord(record);
-        if (record.run.Length > 0) StartRoutine(AwaitVerdict(record.levelId));
+        if (record is RecordWithRun) StartRoutine(AwaitVerdict(record.levelId));
     }
 
     /// <summary>

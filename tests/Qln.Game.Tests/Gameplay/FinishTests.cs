@@ -81,9 +81,9 @@ public class FinishTests
         world.Body.Position = new Vector3(-3, 0, 3);
         world.Run(2f);
 
-        var run = RunScript.Parse(posted!.run, out var error);
+        var run = RunScript.Parse(Assert.IsType<RecordWithRun>(posted).run, out var error);
         Assert.True(run is not null, error);
-        Assert.Equal((42, posted.record), (run.LevelId, run.TimeMs));
+        Assert.Equal((42, posted!.record), (run.LevelId, run.TimeMs));
         Assert.NotNull(run.FinishStep);
         world.Run(3 * WinScreen.VerdictAskSeconds + 0.5f);
         Assert.Equal(3, asked);

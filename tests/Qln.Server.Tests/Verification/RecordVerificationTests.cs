@@ -160,7 +160,7 @@ public sealed partial class RecordVerificationTests
             _ => (run.ToText() + new string('#', 3000), run.TimeMs),
         };
 
-        var answer = await alice.PostAsync("add_record", new brambleworks.qln.Record { userId = alice.UserId, levelId = id, record = ms, run = text });
+        var answer = await alice.PostAsync("add_record", new RecordWithRun { userId = alice.UserId, levelId = id, record = ms, run = text });
 
         Assert.InRange(answer.Code, 400, 413);
         Assert.Equal("none", await StatusAsync(alice, id));
@@ -252,7 +252,7 @@ public sealed partial class RecordVerificationTests
         server.Services.GetRequiredService<Database>().ReadAsync(async c =>
             (await c.QueryAsync<(string, long)>("SELECT status, CAST(attempts AS BIGINT) FROM record_runs ORDER BY id")).ToList(), CancellationToken.None);
 
-    private static brambleworks.qln.Record WithRun(Support.Api api, int levelId, int ms, RunScript run) => new() { userId = api.UserId, levelId = levelId, record = ms, run = run.ToText() };
+    private static RecordWithRun WithRun(Support.Api api, int levelId, int ms, RunScript run) => new() { userId = api.UserId, levelId = levelId, record = ms, run = run.ToText() };
 
     /// <summary>Publishes <paramref name="document"/> (its records carry the new id) at <paramref name="size"/> cells.</summary>
     private static async Task<int> PublishAsync(Support.Api author, string name, string document, int size)
