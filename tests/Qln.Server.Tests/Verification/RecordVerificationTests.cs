@@ -34,10 +34,7 @@ public sealed partial class RecordVerificationTests
     public async Task AGenuineRun_IsPendingAndUnshown_UntilVerified_ThenIsTheWorldRecord(string backend)
     {
         await using var server = await TestServer.StartAsync(backend, HandDriven());
-        var alice = await server.PlayerAsync("Alice");
-        var bob = await server.PlayerAsync("Bob");
-        var id = await PublishAsync(alice, "Corridor", Corridor, 7);
-        var run = Genuine(Corridor, 7, "0 move 0 1", id);
+        var (alice, bob, id, run) = await CorridorAsync(server);
 
         Assert.Equal("pending", (await bob.PostAsync("add_record", WithRun(bob, id, run.TimeMs, run))).Ok().Text);
         Assert.Equal("pending", await StatusAsync(bob, id));
@@ -83,10 +80,7 @@ public sealed partial class RecordVerificationTests
     {
         var margin = forgery == "over budget" ? "-100000" : "10";
         await using var server = await TestServer.StartAsync(backend, HandDriven(("Qln:Verification:MarginSeconds", margin)));
-        var alice = await server.PlayerAsync("Alice");
-        var bob = await server.PlayerAsync("Bob");
-        var id = await PublishAsync(alice, "Corridor", Corridor, 7);
-        var genuine = Genuine(Corridor, 7, "0 move 0 1", id);
+        var (alice, bob, id, genuine) = await CorridorAsync(server);
         var run = forgery switch
         {
             // The header claims a second less than the steps give.
@@ -115,11 +109,8 @@ public sealed partial class RecordVerificationTests
     public async Task TheAuthorsPlayTest_ProvesTheAuthorTime_OnlyWhenItWinsAsClaimed(string backend, bool forged)
     {
         await using var server = await TestServer.StartAsync(backend, HandDriven());
-        var alice = await server.PlayerAsync("Alice");
-        var bob = await server.PlayerAsync("Bob");
-        var id = await PublishAsync(alice, "Corridor", Corridor, 7);
+        var (alice, bob, id, run) = await CorridorAsync(server);
         var claimed = (await alice.LevelAsync(id)).Text("author_time");
-        var run = Genuine(Corridor, 7, "0 move 0 1", id);
         if (forged) run = With(run, timeMs: run.TimeMs / 2);
         var proof = new AuthorRun { levelId = id, run = run.ToText() };
 
@@ -197,10 +188,7 @@ public sealed partial class RecordVerificationTests
     public async Task AWorkerThatDiesMidRun_LeavesItPending_AndItIsVerifiedOnceTheLeaseRunsOut(string backend)
     {
         await using var server = await TestServer.StartAsync(backend, HandDriven());
-        var alice = await server.PlayerAsync("Alice");
-        var bob = await server.PlayerAsync("Bob");
-        var id = await PublishAsync(alice, "Corridor", Corridor, 7);
-        var run = Genuine(Corridor, 7, "0 move 0 1", id);
+        var (alice, bob, id, run) = await CorridorAsync(server);
         (await bob.PostAsync("add_record", WithRun(bob, id, run.TimeMs, run))).Ok();
 
         // A worker claims the run and dies before its verdict.
@@ -235,6 +223,15 @@ public sealed partial class RecordVerificationTests
 
         Assert.StartsWith("refused: ", await StatusAsync(alice, id));
         Assert.Equal("0", (await alice.LevelAsync(id)).Text("record"));
+    }
+
+    /// <summary>Alice's corridor published on the server, Bob, and a genuine run of it.</summary>
+    private static async Task<(Support.Api Alice, Support.Api Bob, int Id, RunScript Run)> CorridorAsync(TestServer server)
+    {
+        var alice = await server.PlayerAsync("Alice");
+        var bob = await server.PlayerAsync("Bob");
+        var id = await PublishAsync(alice, "Corridor", Corridor, 7);
+        return (alice, bob, id, Genuine(Corridor, 7, "0 move 0 1", id));
     }
 
     private static async Task<int> DrainAsync(VerificationWorker worker)
