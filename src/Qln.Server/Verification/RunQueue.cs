@@ -112,6 +112,15 @@ internal sealed class RunQueue(Database database, ScoreStore scores, IOptions<Ve
         }, ct);
     }
 
+    /// <summary>The verified run of the level's world record, or "" when it has none (or the record was set without one).</summary>
+    public Task<string> WorldRecordRunAsync(int levelId, CancellationToken ct) =>
+        database.ReadAsync(async c => await c.ExecuteScalarAsync<string?>(new CommandDefinition("""
+            SELECT r.run FROM record_runs r JOIN levels l ON l.id = r.level_id
+            WHERE r.level_id = @levelId AND r.kind = 'record' AND r.status = 'verified'
+              AND r.user_id = l.record_user_id AND r.time_ms = l.record_time
+            ORDER BY r.id LIMIT 1
+            """, new { levelId }, cancellationToken: ct)) ?? "", ct);
+
     /// <summary>The level's document and size, or null when the level is gone.</summary>
     public Task<(string Document, int Size)?> LevelAsync(int levelId, CancellationToken ct) =>
         database.ReadAsync(async c =>

@@ -43,6 +43,14 @@ internal static class VerificationSetup
             await queue.SubmitAuthorRunAsync(caller, levelId, fields.Text("run"), context.RequestAborted);
             return Answers.Text(RunQueue.Pending);
         });
+        // "get_record_run" ("params": a level id): the world record's verified run, to watch or race; "" without one.
+        api.MapPost("get_record_run", async (HttpContext context, RunQueue queue) =>
+        {
+            var text = await FormBody.ParamsAsync(context);
+            if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var levelId) || levelId < 1)
+                throw ApiException.BadRequest("\"params\" must be a level id");
+            return Answers.Text(await queue.WorldRecordRunAsync(levelId, context.RequestAborted));
+        });
         return api;
     }
 

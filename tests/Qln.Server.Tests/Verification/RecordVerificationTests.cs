@@ -47,6 +47,7 @@ public sealed partial class RecordVerificationTests
         var after = await bob.LevelAsync(id);
         Assert.Equal((run.TimeMs.ToString(), "Bob", run.TimeMs.ToString()), (after.Text("record"), after.Text("record_player"), after.Text("record_own")));
         Assert.False(await Worker(server).VerifyNextAsync(CancellationToken.None));
+        Assert.Equal(run.ToText(), (await alice.PostAsync("get_record_run", id.ToString())).Ok().Text);
     }
 
     [SkippableTheory]
@@ -97,6 +98,7 @@ public sealed partial class RecordVerificationTests
         Assert.True(await Worker(server).VerifyNextAsync(CancellationToken.None));
 
         Assert.StartsWith("refused: ", await StatusAsync(bob, id));
+        Assert.Equal("", (await bob.PostAsync("get_record_run", id.ToString())).Ok().Text);
         var level = await bob.LevelAsync(id);
         Assert.Equal(("0", "", "0"), (level.Text("record"), level.Text("record_player"), level.Text("record_own")));
     }
