@@ -13,7 +13,7 @@ internal sealed record ReplayVerdict(bool Accepted, string Reason);
 /// </summary>
 internal static class RunReplayer
 {
-    public static ReplayVerdict Verify(string document, int size, RunScript run, TimeSpan budget)
+    public static ReplayVerdict Verify(string document, int size, RunScript run, TimeSpan budget, CancellationToken ct = default)
     {
         if (run.FinishStep is not { } finish) return new(false, "the run does not reach the finish");
         IReadOnlyList<ScriptCommand> script;
@@ -27,9 +27,11 @@ internal static class RunReplayer
             Size = size > 0 ? size : null,
             Steps = checked((int)finish),
             NoSpawnShow = !run.SpawnShow,
-            Abort = () => clock.Elapsed > budget,
+            Abort = () => clock.Elapsed > budget || ct.IsCancellationRequested,
         };
         var result = PlayRun.Execute(document, script, settings, () => PlayScene.Build());
+        // A server shutting down leaves the run pending: it is verified again once its lease has run out.
+        ct.ThrowIfCancellationRequested();
         if (result.Aborted) return new(false, $"the replay took longer than {budget.TotalSeconds:0.#} s");
         if (!result.Dump.Won) return new(false, $"the run does not win in {finish} steps");
         // The replay's own recorder saw the finish: its step and its time (the timer counts steps) are exact.

@@ -57,7 +57,7 @@ internal sealed class VerificationWorker(RunQueue queue, IOptions<VerificationOp
         await OneReplayAtATime.WaitAsync(ct);
         try
         {
-            return await Task.Factory.StartNew(() => RunReplayer.Verify(level.Document, level.Size, run, budget),
+            return await Task.Factory.StartNew(() => RunReplayer.Verify(level.Document, level.Size, run, budget, ct),
                 ct, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
         catch (Exception e) when (e is not OperationCanceledException)

@@ -310,6 +310,18 @@ public sealed class CampaignRunVerificationTests
         };
         Assert.False(RunReplayer.Verify(document, size, early, TimeSpan.FromMinutes(1)).Accepted);
     }
+
+    [Fact]
+    public void AReplayStoppedByAShutdown_GivesNoVerdict_SoTheRunStaysPending()
+    {
+        var document = File.ReadAllText(Path.Combine(Repository.Root, "src", "Qln.Headless", "Samples", "corridor.json"));
+        var kept = PlayRun.Execute(document, ScriptParser.Parse("0 move 0 1"), new RunSettings { Size = 7, NoSpawnShow = true }, () => PlayScene.Build()).Kept!;
+        using var stopping = new CancellationTokenSource();
+        stopping.Cancel();
+
+        Assert.Throws<OperationCanceledException>(() => RunReplayer.Verify(document, 7, kept, TimeSpan.FromMinutes(1), stopping.Token));
+        Assert.True(RunReplayer.Verify(document, 7, kept, TimeSpan.FromMinutes(1)).Accepted);
+    }
 }
 
 /// <summary>The repository the tests run from (its sample levels and shipped campaign).</summary>
