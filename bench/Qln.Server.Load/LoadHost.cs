@@ -32,6 +32,8 @@ internal sealed class LoadHost : IAsyncDisposable
             ["Qln:DataDir"] = dataDir,
             ["Qln:Postgres"] = postgres,
             ["Qln:RateLimit:PermitsPerWindow"] = "0",
+            // The writers post bare times: the bench measures the store's write path, not the proof of a record.
+            ["Qln:Verification:RequireRun"] = "false",
         });
         builder.Logging.ClearProviders();
         builder.WebHost.UseUrls("http://127.0.0.1:0");

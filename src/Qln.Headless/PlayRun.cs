@@ -10,6 +10,12 @@ public sealed record RunResult(RunDump Dump, long Steps, TimeSpan Elapsed, IRead
 {
     /// <summary>Physics steps per second of wall-clock time.</summary>
     public double StepsPerSecond => Elapsed.TotalSeconds > 0 ? Steps / Elapsed.TotalSeconds : double.PositiveInfinity;
+
+    /// <summary>The attempt as the game's recorder kept it (a runner script of its own), or null without a play scene.</summary>
+    public RunScript? Kept { get; init; }
+
+    /// <summary>The run was stopped by <see cref="RunSettings.Abort"/> before its steps were done.</summary>
+    public bool Aborted { get; init; }
 }
 
 /// <summary>
@@ -63,8 +69,14 @@ public static class PlayRun
         var stalled = 0;
         var clock = Stopwatch.StartNew();
         long steps = 0;
+        var aborted = false;
         while (steps < totalSteps)
         {
+            if (settings.Abort is { } abort && abort())
+            {
+                aborted = true;
+                break;
+            }
             while (next < script.Count && script[next].Step <= steps)
                 Apply(runtime, input, script[next++], warnings);
             input.KeepHeld(steps);
@@ -88,7 +100,11 @@ public static class PlayRun
             }
         }
         clock.Stop();
-        return new RunResult(StateCapture.Capture(steps, [.. messages.Texts]), steps, clock.Elapsed, warnings);
+        return new RunResult(StateCapture.Capture(steps, [.. messages.Texts]), steps, clock.Elapsed, warnings)
+        {
+            Kept = RunRecorder.instance?.Run,
+            Aborted = aborted,
+        };
     }
 
     private static bool IsWon(Finish[] finishes)
@@ -162,4 +178,6 @@ public sealed record RunSettings
     public string LevelName { get; init; } = "Level";
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
+    /// <summary>Asked before every step; true stops the run there (a verifier's time budget).</summary>
+    public Func<bool>? Abort { get; init; }
 }

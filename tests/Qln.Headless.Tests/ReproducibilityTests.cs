@@ -14,7 +14,7 @@ namespace Qln.Headless.Tests;
 /// </summary>
 public class ReproducibilityTests
 {
-    private const string PinnedDump = "A0664E31B8D7B1E33F14A6D7174CCED42F664D27C67AD0DDE6CA60D72700F393";
+    private const string PinnedDump = "E8561873D1164F67CD62B7A108FB5B725C7F64B4A8F13A07B6236B59419DB1CA";
 
     private static readonly string Level = Read("two-ghosts-crate-laser.json");
     private static readonly string Script = Read("two-ghosts-crate-laser.txt");

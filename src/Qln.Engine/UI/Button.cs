@@ -10,6 +10,21 @@ public class Button : Selectable
 
     public UIEvent OnClick { get; private set; } = new();
 
+    /// <summary>
+    /// Raised just before <see cref="OnClick"/> runs for a press (a tap or <see cref="Click"/>); rewiring the click
+    /// handlers leaves it alone, so an observer (a run's recorder) hears every press.
+    /// </summary>
+    public event Action<Button>? Clicking;
+
+    /// <summary>Presses the button as a tap would, when it is shown and enabled; false otherwise.</summary>
+    public bool Click()
+    {
+        if (!Interactable || !ActiveInHierarchy) return false;
+        Clicking?.Invoke(this);
+        OnClick.Invoke();
+        return true;
+    }
+
     /// <summary>Adds a centred label child showing <paramref name="text"/> and returns it.</summary>
     public Label AddLabel(string text, float fontSize = 36f, Color? color = null)
     {
@@ -26,14 +41,14 @@ public class Button : Selectable
 
     protected internal override void OnPointerClick(PointerEventData pointer)
     {
-        if (!Interactable || !ActiveInHierarchy) return;
-        OnClick.Invoke();
+        Click();
     }
 
     protected override void OnCloned(UIElement original, UICloneMap map)
     {
         base.OnCloned(original, map);
         OnClick = OnClick.Copy();
+        Clicking = null;
     }
 
     /// <summary>The label child made by <see cref="AddLabel"/> (or any label child), if there is one.</summary>

@@ -22,11 +22,14 @@ public static class ApiEndpoints
     public const string CampaignLevelCompleted = "campaign_level_completed.php";
     public const string SetCampaignLevels = "set_campaign_levels.php";
     public const string SendFeedback = "send_feedback.php";
+    public const string AddAuthorRun = "add_author_run";
+    public const string GetRecordStatus = "get_record_status";
+    public const string GetRecordRun = "get_record_run";
 
     public static readonly IReadOnlyList<string> All =
     [
         GetUserData, AddUser, GetAllLevels, GetAllLevelsBrowser, GetLevelParts, AddLevel, AddLevelParts, RateLevel,
         IncreasePlaysCounter, IncreaseLevelWinCounter, DeleteLevel, HasRatedLevel, AddRecord, CampaignLevelCompleted,
-        SetCampaignLevels, SendFeedback,
+        SetCampaignLevels, SendFeedback, AddAuthorRun, GetRecordStatus, GetRecordRun,
     ];
 }

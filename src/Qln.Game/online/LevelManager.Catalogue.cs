@@ -73,6 +73,9 @@ public sealed partial class LevelManager
             editedLevel.DisableSaveEffect();
             successCallback?.Invoke();
             ToasterController.instance?.ShowToaster(PublishedToast);
+            // The play-test that made the level publishable proves its author time once the server has replayed it.
+            if (KeptRuns.AuthorRunFor(currentLevel?.level_id ?? -1) is { levelId: > 0 } proof)
+                API.Ensure().SendWebRequest(ApiEndpoints.AddAuthorRun, proof);
         }, _ => editedLevel.DisableSaveEffect(), showLoading: true);
     }
 

@@ -24,6 +24,11 @@ public static class OnlineHooks
         {
             if (Login.isLoggedIn && record.levelId > 0) API.Ensure().SendWebRequest(ApiEndpoints.AddRecord, record);
         };
+        PlayHooks.recordStatus = (levelId, done) =>
+        {
+            if (Login.isLoggedIn && levelId > 0)
+                API.Ensure().SendWebRequest(ApiEndpoints.GetRecordStatus, levelId.ToString(System.Globalization.CultureInfo.InvariantCulture), done);
+        };
         PlayHooks.reportLevelPlayed = done =>
         {
             if (CountsOnServer) Levels().IncreaseLevelPlayedCounter(_ => done());

@@ -23,6 +23,7 @@ public class Finish : SceneObject
         if (hasWin || !other.Transform.Root.GameObject.CompareTag("Player")) return;
         if (PlayerController.instance is not { isAlive: true }) return;
         hasWin = true;
+        RunRecorder.instance?.Finished();
         animator?.Play("Battery");
         if (LevelManager.IsFromLevelEditor)
         {

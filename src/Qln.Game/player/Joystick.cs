@@ -46,6 +46,8 @@ public class Joystick : Singleton<Joystick>
 
     [NonCopied] private Vector2 basePosition;
     [NonCopied] private Vector2 knobPosition;
+    [NonCopied] private long sampledStep = -1;
+    [NonCopied] private long touchFrame = -1;
 
     /// <summary>Where the base and the knob stand now, in screen pixels (y down).</summary>
     public Vector2 BasePosition => basePosition;
@@ -59,19 +61,44 @@ public class Joystick : Singleton<Joystick>
         knobPosition = startKnobPos;
     }
 
-    protected override void OnUpdate()
+    /// <summary>
+    /// The vector of the physics step running now: the devices are read at the step itself (once per step), not
+    /// at the last frame, so the frame rate does not change which step an input reaches; the vector is snapped to
+    /// what a kept run can give back (<see cref="RunVector"/>). Outside a step it is the last value read.
+    /// </summary>
+    public Vector3 StepMovement()
+    {
+        if (Time.InFixedStep && sampledStep != Time.FixedStepCount)
+        {
+            sampledStep = Time.FixedStepCount;
+            Sample();
+        }
+        return movement;
+    }
+
+    protected override void OnFixedUpdate() => StepMovement();
+
+    // Also per frame: touch phases are per frame, and the knob follows the finger while the game is paused.
+    protected override void OnUpdate() => Sample();
+
+    private void Sample()
     {
         if (!isEnabled)
         {
             movement = Vector3.Zero;
+            touchFrame = -1;
             return;
         }
         if (Input.TouchCount == 0)
         {
             hasTouchBegan = false;
+            touchFrame = -1;
             SteerFromDevices();
             return;
         }
+        // A finger's phases are per frame: read them once a frame, however many steps and updates sample it.
+        if (touchFrame == Time.FrameCount) return;
+        touchFrame = Time.FrameCount;
 
         var t = Input.GetTouch(0);
         if (movement == Vector3.Zero && IsPointerOverControl())
@@ -92,7 +119,7 @@ public class Joystick : Singleton<Joystick>
             var screenDrag = t.Position - basePosition;
             var length = screenDrag.Length();
             if (length > Radius) PlaceBase(t.Position - screenDrag / length * Radius);
-            movement = Steer(new Vector2(screenDrag.X, -screenDrag.Y));
+            movement = RunVector.Settle(movement, RunVector.Quantise(Steer(new Vector2(screenDrag.X, -screenDrag.Y))));
             PlaceKnob(t.Position);
         }
         if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled)
@@ -136,7 +163,7 @@ public class Joystick : Singleton<Joystick>
             (Held(Key.W, Key.Up) ? 1 : 0) - (Held(Key.S, Key.Down) ? 1 : 0));
         var push = keys != Vector2.Zero ? Vector2.Normalize(keys) : Input.GamepadConnected ? Input.GamepadLeftStick : Vector2.Zero;
         if (push.LengthSquared() > 1f) push = Vector2.Normalize(push);
-        movement = push == Vector2.Zero ? Vector3.Zero : Steer(push * (DeadZone + Ramp));
+        movement = push == Vector2.Zero ? Vector3.Zero : RunVector.Settle(movement, RunVector.Quantise(Steer(push * (DeadZone + Ramp))));
     }
 
     private static bool Held(Key a, Key b) => Input.GetKey(a) || Input.GetKey(b);

@@ -63,7 +63,7 @@ public class PlayerMovement : Behaviour
 
     private void MovePlayer()
     {
-        var m = Joystick.instance?.movement ?? Vector3.Zero;
+        var m = Joystick.instance?.StepMovement() ?? Vector3.Zero;
         if (m.LengthSquared() < 1e-10f)
         {
             PlayerAnimations.instance?.PlayerStopsMoving();

@@ -54,11 +54,15 @@ public class PlayerSpawn : Singleton<PlayerSpawn>
         StartRoutine(SpawnRoutine());
     }
 
+    // The show is timed in physics steps, not frames: play then begins at the same step at every frame rate, and
+    // a kept run that starts with the show replays from the same moment.
+    private static int StepsOf(float seconds) => (int)MathF.Round(seconds / Time.FixedDeltaTime);
+
     private Rigidbody? RidingBody => player?.GetComponent<Rigidbody>();
 
     private IEnumerator SpawnRoutine()
     {
-        yield return new WaitSeconds(spawnWaitTimer);
+        for (var i = StepsOf(spawnWaitTimer); i > 0; i--) yield return WaitForFixedStep.Instance;
         isSpawning = true;
         isMoving = true;
     }
@@ -82,7 +86,7 @@ public class PlayerSpawn : Singleton<PlayerSpawn>
     {
         var edge = spawn!.FloorEdge;
         if (edge is not null) edge.Enabled = false;
-        yield return new WaitSeconds(0.5f);
+        for (var i = StepsOf(0.5f); i > 0; i--) yield return WaitForFixedStep.Instance;
 
         if (spawn.animator is { } lift)
         {
@@ -93,18 +97,18 @@ public class PlayerSpawn : Singleton<PlayerSpawn>
         mainCam!.Enabled = true;
         mainCam.Play("Camera Show Player");
         PlayerAnimations.instance?.PlayerHello();
-        yield return new WaitSeconds(2.5f);
+        for (var i = StepsOf(2.5f); i > 0; i--) yield return WaitForFixedStep.Instance;
 
         player!.Transform.SetParent(null);
         if (RidingBody is { } riding) riding.IsKinematic = false;
         spawn.animator?.Play("Close");
         PlayingSceneController.instance?.ShowUI();
         mainCam.Play("Camera Back");
-        yield return new WaitSeconds(0.5f);
+        for (var i = StepsOf(0.5f); i > 0; i--) yield return WaitForFixedStep.Instance;
 
         isSpawning = false;
         isMoving = false;
-        yield return new WaitSeconds(0.1f);
+        for (var i = StepsOf(0.1f); i > 0; i--) yield return WaitForFixedStep.Instance;
 
         if (edge is not null) edge.Enabled = true;
         PlayingSceneController.instance?.StartGame();

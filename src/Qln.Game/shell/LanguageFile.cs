@@ -15,7 +15,8 @@ internal static class LanguageFile
     public const string Extension = ".xml";
     public const string LanguageElement = "language";
 
-    private static readonly Dictionary<string, Entry> Cache = new(StringComparer.Ordinal);
+    // Shared by every runtime of the process, which may play on several threads (a server's record verifier).
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Entry> Cache = new(StringComparer.Ordinal);
 
     private sealed record Entry(DateTime WrittenUtc, long Length, IReadOnlyDictionary<string, string> Table);
 

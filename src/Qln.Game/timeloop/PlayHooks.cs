@@ -24,6 +24,7 @@ public static class PlayHooks
         public Func<int, string?> campaignLevelName = _ => null;
         public Action reportLevelFinished = () => { };
         public Action<Record> postRecord = _ => { };
+        public Action<int, Action<string>> recordStatus = (_, _) => { };
         public Action<WinScreen.CampaignLevelPlay> postCampaignCompletion = _ => { };
         public Action<Action> reportLevelPlayed = done => done();
         public Action<int, Action> rateLevel = (_, done) => done();
@@ -64,6 +65,8 @@ public static class PlayHooks
 
     /// <summary>A community level was completed: the record (user, level, milliseconds) is offered to the server.</summary>
     public static Action<Record> postRecord { get => HooksOf.postRecord; set => HooksOf.postRecord = value; }
+    /// <summary>Asks the server what became of the player's newest run on a level ("pending", "verified", "refused: …").</summary>
+    public static Action<int, Action<string>> recordStatus { get => HooksOf.recordStatus; set => HooksOf.recordStatus = value; }
 
     /// <summary>A campaign level was completed: its batteries and best time are offered to the server.</summary>
     public static Action<WinScreen.CampaignLevelPlay> postCampaignCompletion { get => HooksOf.postCampaignCompletion; set => HooksOf.postCampaignCompletion = value; }

@@ -113,6 +113,7 @@ public static class PlayScene
         (win.winClip, win.source.Volume) = EffectSounds.Get("win");
 
         root.AddComponent<PlayScreenKeys>().screen = screen;
+        root.AddComponent<RunRecorder>().screen = screen;
         TutorialScreen.Build(root, canvas, screen);
 
         screen.Checkpoint.OnClick.AddListener(() => PlayerController.instance?.ToLastCheckpointButtonPressed());

@@ -23,9 +23,15 @@ public class PlayScreenKeys : Behaviour
 
     public PlayScreen? screen;
 
-    protected override void OnUpdate()
+    // Keys act at the start of the frame, where a tap on the screen acts too: before the frame's physics steps,
+    // so a key reaches the same step at every frame rate (in the frame's update it would come after them).
+    protected override void OnEnable() => Runtime.Current?.GetOrAddSystem(static _ => new FrameStartKeys()).Add(this);
+
+    protected override void OnDisable() => Runtime.Current?.GetSystem<FrameStartKeys>()?.Remove(this);
+
+    internal void HandleKeys()
     {
-        if (screen is null) return;
+        if (screen is null || !IsActiveAndEnabled) return;
         var popup = PopupController.instance;
         if (Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.Start))
         {
@@ -41,10 +47,25 @@ public class PlayScreenKeys : Behaviour
     }
 
     /// <summary>Clicks a button as a tap would: only when it is shown and enabled.</summary>
-    public static bool Press(Button? button)
+    public static bool Press(Button? button) => button?.Click() == true;
+}
+
+/// <summary>Runs the play screen's keys in the frame's start hook, after the input and the taps of the frame.</summary>
+internal sealed class FrameStartKeys : IRuntimeSystem
+{
+    private readonly List<PlayScreenKeys> keys = [];
+
+    public void Add(PlayScreenKeys k)
     {
-        if (button is not { Interactable: true, ActiveInHierarchy: true }) return false;
-        button.OnClick.Invoke();
-        return true;
+        if (!keys.Contains(k)) keys.Add(k);
     }
+
+    public void Remove(PlayScreenKeys k) => keys.Remove(k);
+
+    void IRuntimeSystem.BeginFrame(float dt)
+    {
+        foreach (var k in keys.ToArray()) k.HandleKeys();
+    }
+
+    void IRuntimeSystem.ObjectDestroyed(GameObject gameObject) => keys.RemoveAll(k => k.GameObject == gameObject);
 }

@@ -42,10 +42,15 @@ public class PlayTimer : Singleton<PlayTimer>
         SetText(Tools.FormatMillisecondsToRecordTime(batteryTime));
     }
 
+    // Counted in physics steps, so a time is the same at every frame rate and a replay of the run gives it again.
+    protected override void OnFixedUpdate()
+    {
+        if (timeStarted) timer += Time.FixedDeltaTime;
+    }
+
     protected override void OnUpdate()
     {
         if (!timeStarted) return;
-        timer += Time.DeltaTime;
         var t = GetWinTimeSeconds();
         if (!IsCampaign)
         {

@@ -14,6 +14,11 @@ namespace brambleworks.qln;
 public partial class WinScreen : Singleton<WinScreen>
 {
     public const string EditorFinishedToast = "Level Completed!";
+    public const string RecordVerifiedToast = "Record verified!";
+    public const string RecordRefusedToast = "Record not accepted: its replay did not win in this time.";
+    /// <summary>How often, and how many times, the win screen asks what became of a record sent with its run.</summary>
+    public const float VerdictAskSeconds = 1.5f;
+    public const int VerdictAsks = 20;
     public const float PanelDelaySeconds = 1f;
 
     public UIElement? winScreenAnim;
@@ -101,9 +106,41 @@ public partial class WinScreen : Singleton<WinScreen>
         SetText(recordPlayer, string.IsNullOrEmpty(level.recordPlayer) ? "-" : level.recordPlayer);
         SetText(personalRecord, level.ownRecord < 1 ? "-" : Tools.FormatMillisecondsToRecordTime(level.ownRecord));
         SetText(levelId, Tools.HexafyId(level.level_id));
-        var record = new Record { userId = PlayHooks.userId(), levelId = level.level_id, record = PlayTimer.GetWinTimeSeconds() };
         winScreenAnim?.SetActive(true);
+        // The server counts a time only once it has replayed the attempt's run; an assisted attempt proves nothing.
+        var run = RunRecorder.instance?.Run;
+        if (run is { Assisted: true }) return;
+        var record = run is { FinishStep: not null }
+            ? new RecordWithRun { run = run.ToText() }
+            : new Record();
+        (record.userId, record.levelId, record.record) = (PlayHooks.userId(), level.level_id, PlayTimer.GetWinTimeSeconds());
         PlayHooks.postRecord(record);
+        if (record is RecordWithRun) StartRoutine(AwaitVerdict(record.levelId));
+    }
+
+    /// <summary>
+    /// The server counts the time once its verifier has replayed the run: ask now and then until it has decided, and
+    /// tell the player (real seconds, so a pause or fast-forward does not change the pace of the questions).
+    /// </summary>
+    private IEnumerator AwaitVerdict(int levelId)
+    {
+        for (var ask = 0; ask < VerdictAsks; ask++)
+        {
+            yield return new WaitRealSeconds(VerdictAskSeconds);
+            string? answer = null;
+            PlayHooks.recordStatus(levelId, text => answer = text);
+            yield return new WaitUntil(() => answer is not null);
+            if (answer!.StartsWith("verified", StringComparison.Ordinal))
+            {
+                ToasterController.instance?.ShowToaster(RecordVerifiedToast);
+                yield break;
+            }
+            if (answer.StartsWith("refused", StringComparison.Ordinal))
+            {
+                ToasterController.instance?.ShowToaster(RecordRefusedToast);
+                yield break;
+            }
+        }
     }
 
     /// <summary>The time beat the world record (or there was none): confetti, and the level's records become it.</summary>

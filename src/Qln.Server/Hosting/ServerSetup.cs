@@ -1,3 +1,4 @@
+using Qln.Server.Verification;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.Options;
 using Qln.Server.Campaign;
@@ -29,6 +30,7 @@ public static class ServerSetup
         services.AddSingleton<LevelListStore>();
         services.AddSingleton<ScoreStore>();
         services.AddHostedService<StorageWarmup>();
+        services.AddRunVerification(configuration);
         services.AddQlnRateLimits();
         services.AddSingleton<IConfigureOptions<KestrelServerOptions>, KestrelLimits>();
     }
@@ -44,7 +46,7 @@ public static class ServerSetup
         app.UseRouting();
         app.UseRateLimiter();
         var api = app.MapGroup(BasePath);
-        api.MapUsers().MapLevels().MapParts().MapRatings().MapRecords().MapCampaign().MapFeedback();
+        api.MapUsers().MapLevels().MapParts().MapRatings().MapRecords().MapCampaign().MapFeedback().MapRecordRuns();
         app.UseEndpoints(_ => { });
         app.Run(context => Answers.WriteErrorAsync(context, StatusCodes.Status404NotFound, "unknown path"));
     }

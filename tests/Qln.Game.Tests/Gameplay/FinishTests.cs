@@ -67,6 +67,31 @@ public class FinishTests
         Assert.Equal(1, finished);
     }
 
+    [Theory]
+    [InlineData("verified", WinScreen.RecordVerifiedToast)]
+    [InlineData("refused: the run does not win in 140 steps", WinScreen.RecordRefusedToast)]
+    public void CommunityWin_SendsTheRunWithTheTime_AndTellsTheVerdict(string verdict, string toast)
+    {
+        using var world = PlayWorld.Start(Corridor(), level: l => l.level_id = 42);
+        brambleworks.qln.Record? posted = null;
+        PlayHooks.postRecord = r => posted = r;
+        var answers = new Queue<string>(["pending", "pending", verdict]);
+        var asked = 0;
+        PlayHooks.recordStatus = (id, done) => { asked++; Assert.Equal(42, id); done(answers.Dequeue()); };
+        world.Body.Position = new Vector3(-3, 0, 3);
+        world.Run(2f);
+
+        var run = RunScript.Parse(Assert.IsType<RecordWithRun>(posted).run, out var error);
+        Assert.True(run is not null, error);
+        Assert.Equal((42, posted!.record), (run.LevelId, run.TimeMs));
+        Assert.NotNull(run.FinishStep);
+        world.Run(3 * WinScreen.VerdictAskSeconds + 0.5f);
+        Assert.Equal(3, asked);
+        Assert.Contains(toast, world.Messages);
+        world.Run(2 * WinScreen.VerdictAskSeconds);
+        Assert.Equal(3, asked);
+    }
+
     public static TheoryData<int, float, bool, string> Records => new()
     {
         // world record (ms), attempt time (s) → new record?, world record shown afterwards
@@ -106,7 +131,7 @@ public class FinishTests
         LevelManager.IsFromLevelEditor = true;
         var completed = 0;
         PlayHooks.levelCompletedAfterEdit = () => completed++;
-        PlayTimer.timer = 7.25f;
+        PlayTimer.timer = 7.23f; // the step that reaches the finish counts too: 7.25 s
         world.Body.Position = new Vector3(-3, 0, 3);
         world.Run(2f);
         Assert.Equal(1, completed);

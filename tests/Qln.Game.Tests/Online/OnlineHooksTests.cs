@@ -32,7 +32,8 @@ public class OnlineHooksTests(ServerFixture server) : IClassFixture<ServerFixtur
 
         Assert.True(rated);
         var level = LevelList.FromJson(world.Ask(ApiEndpoints.GetAllLevels, new FilterObject { user_id = user.user_id, searchOwnLevels = 1 })).Single();
-        Assert.Equal((1, 1, 5f, 6400, "Hooked"), (level.level_plays_counter, level.level_win_counter, level.level_rating, level.record, level.recordPlayer));
+        // A time without its run is the player's own; only a verified run makes a world record.
+        Assert.Equal((1, 1, 5f, 6400, 0, ""), (level.level_plays_counter, level.level_win_counter, level.level_rating, level.ownRecord, level.record, level.recordPlayer));
         Assert.Empty(world.Popups);
     }
 

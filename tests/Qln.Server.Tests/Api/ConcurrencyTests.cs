@@ -8,7 +8,7 @@ public sealed class ConcurrencyTests
     [MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
     public async Task ConcurrentWrites_OnOneLevel_LoseNothing(string backend)
     {
-        await using var server = await TestServer.StartAsync(backend);
+        await using var server = await TestServer.StartAsync(backend, TestServer.UnprovenRecords); // the store's arithmetic of times, apart from their proof
         var author = await server.PlayerAsync("Author");
         var id = await author.PublishAsync("Crowded", "wall");
         var players = await Task.WhenAll(Enumerable.Range(0, 24).Select(i => server.PlayerAsync($"P{i:00}")));

@@ -8,7 +8,7 @@ public sealed class LevelListTests
     [MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
     public async Task List_WritesEveryKeyAsTheClientReadsIt_WhenLevelHasRatingsRecordsAndCounters(string backend)
     {
-        await using var server = await TestServer.StartAsync(backend);
+        await using var server = await TestServer.StartAsync(backend, TestServer.UnprovenRecords); // the store's arithmetic of times, apart from their proof
         var alice = await server.PlayerAsync("Alice");
         var bob = await server.PlayerAsync("Bob");
         var carol = await server.PlayerAsync("Carol");

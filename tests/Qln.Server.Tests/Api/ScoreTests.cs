@@ -46,7 +46,7 @@ public sealed class ScoreTests
     [MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
     public async Task AddRecord_KeepsBestPerUserAndStrictlyBetterWorldRecord(string backend)
     {
-        await using var server = await TestServer.StartAsync(backend);
+        await using var server = await TestServer.StartAsync(backend, TestServer.UnprovenRecords); // the store's arithmetic of times, apart from their proof
         var alice = await server.PlayerAsync("Alice");
         var bob = await server.PlayerAsync("Bob");
         var carol = await server.PlayerAsync("Carol");

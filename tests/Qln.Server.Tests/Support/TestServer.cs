@@ -56,6 +56,9 @@ public sealed class TestServer : IAsyncDisposable
     public string? ConnectionString { get; }
     public IServiceProvider Services => _factory.Services;
 
+    /// <summary>Settings under which a record without its run may still become the world record (as before runs were sent).</summary>
+    public static Dictionary<string, string?> UnprovenRecords => new() { ["Qln:Verification:RequireRun"] = "false" };
+
     public static async Task<TestServer> StartAsync(string backend, Dictionary<string, string?>? settings = null, ManualClock? clock = null)
     {
         Skip.If(backend == Backends.Postgres && Backends.PostgresConnection is null,

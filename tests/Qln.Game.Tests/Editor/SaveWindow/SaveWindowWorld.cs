@@ -70,8 +70,9 @@ internal sealed class SaveWindowWorld : IDisposable
         Runtime.Tap(EditorControl(LevelEditorScreen.TestButton));
         WaitForScene(PlayScene.BuildIndex);
         Runtime.StepFixed(5);
-        // The clock runs from the first step the robot walks; this one has walked for 7.25 seconds.
-        PlayTimer.timer = 7.25f;
+        // The clock runs from the first step the robot walks, and counts the step that reaches the finish: this one
+        // has walked for 7.23 seconds before it, so its time is 7.25 seconds.
+        PlayTimer.timer = 7.23f;
         PlayerController.instance!.GetComponent<Rigidbody>()!.Position = new Vector3(-3, 0, 3);
         Runtime.StepFixed(100);
         var playScreen = GameObject.FindObjectsOfType<Canvas>().Select(c => c.Root.FindInSubtree<Button>(PlayScreen.EditButton)).Single(b => b is not null)!;
