@@ -71,6 +71,7 @@ public class ListTests(ServerFixture server)
         var text = world.Control<Label>(W.NoLevelsName);
         Assert.True(text.ActiveInHierarchy);
         Assert.Equal(LevelEditorWindow.NoLevelsMessage, text.Text);
+        UiRects.AssertInside(text, world.Control<UIElement>(W.ListName));
     }
 
     [Fact]
