@@ -38,6 +38,7 @@ public class PlayerMovement : Behaviour
     public bool isFalling;
 
     [NonCopied] private Rigidbody? body;
+    [NonCopied] private WalkAssist? assist;
 
     /// <summary>Raised once when a fall begins (not again for a second cause during it): the robot lets go of what it carries.</summary>
     public event Action<PlayerMovement>? FallStarted;
@@ -66,11 +67,16 @@ public class PlayerMovement : Behaviour
         var m = Joystick.instance?.movement ?? Vector3.Zero;
         if (m.LengthSquared() < 1e-10f)
         {
+            assist?.Reset();
             PlayerAnimations.instance?.PlayerStopsMoving();
             if (Body is { } still) still.Velocity = Vector3.Zero;
             return;
         }
-        if (Body is { } rb) rb.Velocity = m * speed * speedModifier;
+        var velocity = m * speed * speedModifier;
+        // Keys and the stick get the desktop aids (corner correction, the lip at drops); a finger's walk stays as it was.
+        if (Joystick.instance is { FromDevices: true }) velocity = (assist ??= new WalkAssist()).Adjust(Transform, velocity, Time.FixedDeltaTime);
+        else assist?.Reset();
+        if (Body is { } rb) rb.Velocity = velocity;
         if (m.Length() > 0.2f)
         {
             PlayerAnimations.instance?.PlayerStartsMoving();

@@ -10,15 +10,15 @@ namespace brambleworks.qln;
 /// </summary>
 public class PlayScreenKeys : Behaviour
 {
-    /// <summary>Key, gamepad button and the play screen button they press.</summary>
-    public static readonly IReadOnlyList<(Key Key, GamepadButton Pad, string Button)> Bindings =
+    /// <summary>The action of each play screen button that a bound key (see <see cref="KeyBindings"/>) presses.</summary>
+    public static readonly IReadOnlyList<(PlayAction Action, string Button)> Buttons =
     [
-        (Key.E, GamepadButton.South, PlayScreen.InteractButton),
-        (Key.R, GamepadButton.West, PlayScreen.RecordButton),
-        (Key.P, GamepadButton.North, PlayScreen.PlayButton),
-        (Key.F, GamepadButton.RightShoulder, PlayScreen.FastForwardButton),
-        (Key.C, GamepadButton.East, PlayScreen.CheckpointButton),
-        (Key.V, GamepadButton.LeftShoulder, PlayScreen.FreeCameraButton),
+        (PlayAction.Interact, PlayScreen.InteractButton),
+        (PlayAction.Record, PlayScreen.RecordButton),
+        (PlayAction.Play, PlayScreen.PlayButton),
+        (PlayAction.FastForward, PlayScreen.FastForwardButton),
+        (PlayAction.Checkpoint, PlayScreen.CheckpointButton),
+        (PlayAction.FreeCamera, PlayScreen.FreeCameraButton),
     ];
 
     public PlayScreen? screen;
@@ -35,8 +35,8 @@ public class PlayScreenKeys : Behaviour
         }
         // While a question is up the game is paused and only its own buttons answer.
         if (popup is { IsShowing: true }) return;
-        foreach (var (key, pad, name) in Bindings)
-            if (Input.GetKeyDown(key) || Input.GetGamepadButtonDown(pad))
+        foreach (var (action, name) in Buttons)
+            if (KeyBindings.Pressed(action))
                 Press(screen.ButtonNamed(name));
     }
 
