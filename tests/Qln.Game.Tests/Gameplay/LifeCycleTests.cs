@@ -142,6 +142,8 @@ public class LifeCycleTests
     [InlineData("Finnish", "English")]
     public void LanguageToggle_SwitchesAndOpensTheMenu(string from, string to)
     {
+        // The switch stores the language: in a folder of its own.
+        using var folder = new Storage.StoreFolder();
         using var world = PlayWorld.Start(HoleAhead);
         var menus = 0;
         SceneManager.Register(0, "Menu", () => menus++);
