@@ -127,6 +127,22 @@ public static class KeyBindings
         _ => key.ToString(),
     };
 
+    /// <summary>A gamepad button as the controls page names it (the face buttons by the common pad's letters).</summary>
+    public static string PadName(GamepadButton button) => button switch
+    {
+        GamepadButton.South => "A",
+        GamepadButton.East => "B",
+        GamepadButton.West => "X",
+        GamepadButton.North => "Y",
+        GamepadButton.LeftShoulder => "LB",
+        GamepadButton.RightShoulder => "RB",
+        GamepadButton.DPadUp => "D-pad ↑",
+        GamepadButton.DPadDown => "D-pad ↓",
+        GamepadButton.DPadLeft => "D-pad ←",
+        GamepadButton.DPadRight => "D-pad →",
+        _ => button.ToString(),
+    };
+
     public static string ActionName(PlayAction action) => action switch
     {
         PlayAction.MoveUp => "Walk up",
