@@ -29,6 +29,14 @@ public class PlayerMovement : Behaviour
     public static bool cameraFollowPlayer { get => SharedOf.cameraFollowPlayer; set => SharedOf.cameraFollowPlayer = value; }
     public static bool isTutorial { get => SharedOf.isTutorial; set => SharedOf.isTutorial = value; }
 
+    /// <summary>Force per unit of a push along the floor: a one-step force, so 120 gives 2.4 units per second.</summary>
+    public const float KnockBack = 120f;
+    /// <summary>Force per unit of a push upward (a shot's 1.5 lifts the robot at 3 units per second).</summary>
+    public const float KnockUp = 100f;
+
+    /// <summary>Share of the random spin a push gives.</summary>
+    public const float TumbleScale = 0.1f;
+
     /// <summary>Seconds from the start of a fall to the death.</summary>
     public const float FallSeconds = 1.5f;
 
@@ -96,11 +104,14 @@ public class PlayerMovement : Behaviour
         {
             rb.UseGravity = true;
             rb.Constraints = RigidbodyConstraints.None;
-            rb.AddForce(force * 1500f);
+            // A push (a turret's shot) knocks the robot back a cell or two in a low arc, where the player still
+            // sees it, instead of throwing it tens of units out of the level.
+            rb.AddForce(new Vector3(force.X * KnockBack, force.Y * KnockUp, force.Z * KnockBack));
             if (force != Vector3.Zero)
             {
                 var random = Rng.Shared;
-                rb.AddTorque(new Vector3(random.Range(-1000, 1000), random.Range(-100, 100), random.Range(-100, 100)));
+                // A tenth of the old spin: enough to tumble, not enough to bounce the robot off the floor and away.
+                rb.AddTorque(new Vector3(random.Range(-1000, 1000), random.Range(-100, 100), random.Range(-100, 100)) * TumbleScale);
             }
         }
         if (!isFalling)
