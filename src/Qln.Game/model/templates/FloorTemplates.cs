@@ -128,7 +128,8 @@ internal static class FloorTemplates
     /// <summary>The black bottom of a shaft.</summary>
     public static Mesh PitBottom(float width, float depth = PitDepth) => Primitives.Box(V(width, 0.04f, width), V(0, -depth, 0), "Pit Bottom");
 
-    // Lit walls, so the shaft reads as a drop and a falling body shows against them; the bottom stays black.
+    // Grey walls (unlit: the floor's shadow would blacken them), so the shaft reads as a drop and a falling body
+    // shows against them; the bottom stays black.
     private static void Pit(GameObject root, PartPalette palette, float width)
     {
         Model(root, "Pit", Pit(width), palette.PitWall);
