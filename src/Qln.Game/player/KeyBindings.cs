@@ -18,9 +18,10 @@ public enum PlayAction
 }
 
 /// <summary>
-/// The play scene's keys: two keys and one gamepad button per action. The player may bind other keys (each key to
-/// one action only); the bindings are kept in the preferences under "key_bindings" as "Action=Key,Key;…" and read
-/// at the first use in a run. Esc (and the pad's Start) always asks to leave, so it cannot be bound.
+/// The play scene's keys: two keys and one gamepad button per action. The player may bind other keys and buttons
+/// (each to one action only); the bindings are kept in the preferences under "key_bindings" as
+/// "Action=Key,Key,PadButton;…" and read at the first use in a run. Esc (and the pad's Start) always asks to leave,
+/// so they cannot be bound.
 /// </summary>
 public static class KeyBindings
 {
@@ -53,18 +54,51 @@ public static class KeyBindings
     private sealed class Shared
     {
         public Key[,]? keys;
+        public GamepadButton[]? pads;
     }
 
     private static Shared SharedOf => Runtime.CurrentState<Shared>();
 
-    private static Key[,] Table => SharedOf.keys ??= Load();
+    private static Key[,] Table
+    {
+        get
+        {
+            if (SharedOf.keys is null) (SharedOf.keys, SharedOf.pads) = Load();
+            return SharedOf.keys;
+        }
+    }
+
+    private static GamepadButton[] Pads
+    {
+        get
+        {
+            _ = Table;
+            return SharedOf.pads!;
+        }
+    }
 
     public static IEnumerable<PlayAction> Actions => Defaults.Select(d => d.Action);
 
     /// <summary>The key in <paramref name="slot"/> (0 or 1) of the action; <see cref="Key.None"/> when unbound.</summary>
     public static Key KeyOf(PlayAction action, int slot = 0) => Table[(int)action, slot];
 
-    public static GamepadButton PadOf(PlayAction action) => Defaults[(int)action].Pad;
+    public static GamepadButton PadOf(PlayAction action) => Pads[(int)action];
+
+    /// <summary>The pad buttons a binding may not take: Start always asks to leave.</summary>
+    public static readonly IReadOnlySet<GamepadButton> ReservedPad = new HashSet<GamepadButton> { GamepadButton.None, GamepadButton.Start };
+
+    /// <summary>Binds a gamepad button to the action, refused (the reason) when another action has it or it is reserved.</summary>
+    public static string? RebindPad(PlayAction action, GamepadButton button)
+    {
+        if (ReservedPad.Contains(button) || !IsSingle(button)) return PadName(button) + " cannot be bound.";
+        foreach (var other in Actions)
+            if (other != action && PadOf(other) == button) return PadName(button) + " is already used by " + ActionName(other) + ".";
+        Pads[(int)action] = button;
+        Save();
+        return null;
+    }
+
+    private static bool IsSingle(GamepadButton button) => button != GamepadButton.None && ((int)button & ((int)button - 1)) == 0;
 
     /// <summary>Held this frame by one of its keys or its gamepad button.</summary>
     public static bool Held(PlayAction action) =>
@@ -101,13 +135,13 @@ public static class KeyBindings
     /// <summary>Every action gets its default keys again, and the stored bindings are forgotten.</summary>
     public static void RestoreDefaults()
     {
-        SharedOf.keys = DefaultTable();
+        (SharedOf.keys, SharedOf.pads) = (DefaultTable(), DefaultPads());
         Preferences.DeleteKey(PreferenceKey);
         Preferences.Save();
     }
 
     /// <summary>Reads the stored bindings again (after the preferences were emptied, say).</summary>
-    public static void Reload() => SharedOf.keys = null;
+    public static void Reload() => (SharedOf.keys, SharedOf.pads) = (null, null);
 
     /// <summary>The keys of an action as the play screen's hints show them: "E" or "E / Space".</summary>
     public static string Describe(PlayAction action)
@@ -158,6 +192,8 @@ public static class KeyBindings
         _ => action.ToString(),
     };
 
+    private static GamepadButton[] DefaultPads() => [.. Defaults.Select(d => d.Pad)];
+
     private static Key[,] DefaultTable()
     {
         var table = new Key[Defaults.Count, Slots];
@@ -170,31 +206,39 @@ public static class KeyBindings
     }
 
     // A stored text that does not read ("Jump=W", a key bound twice, an unknown name) is dropped as a whole: the defaults hold.
-    private static Key[,] Load()
+    private static (Key[,] Keys, GamepadButton[] Pads) Load()
     {
         var stored = Preferences.GetString(PreferenceKey);
-        if (string.IsNullOrEmpty(stored)) return DefaultTable();
-        var table = DefaultTable();
+        var defaults = (DefaultTable(), DefaultPads());
+        if (string.IsNullOrEmpty(stored)) return defaults;
+        var (table, pads) = (DefaultTable(), DefaultPads());
         foreach (var entry in stored.Split(';', StringSplitOptions.RemoveEmptyEntries))
         {
             var parts = entry.Split('=');
-            if (parts.Length != 2 || !Enum.TryParse<PlayAction>(parts[0], out var action) || !Enum.IsDefined(action)) return DefaultTable();
-            var keys = parts[1].Split(',');
-            if (keys.Length != Slots) return DefaultTable();
+            if (parts.Length != 2 || !Enum.TryParse<PlayAction>(parts[0], out var action) || !Enum.IsDefined(action)) return defaults;
+            var values = parts[1].Split(',');
+            // Two keys, and the pad's button (texts stored before the pad could be bound have none).
+            if (values.Length is not (Slots or Slots + 1)) return defaults;
             for (var slot = 0; slot < Slots; slot++)
             {
-                if (!Enum.TryParse<Key>(keys[slot], out var key) || !Enum.IsDefined(key) || (key != Key.None && Reserved.Contains(key)))
-                    return DefaultTable();
+                if (!Enum.TryParse<Key>(values[slot], out var key) || !Enum.IsDefined(key) || (key != Key.None && Reserved.Contains(key)))
+                    return defaults;
                 table[(int)action, slot] = key;
+            }
+            if (values.Length == Slots + 1)
+            {
+                if (!Enum.TryParse<GamepadButton>(values[Slots], out var pad) || !IsSingle(pad) || ReservedPad.Contains(pad)) return defaults;
+                pads[(int)action] = pad;
             }
         }
         var bound = table.Cast<Key>().Where(k => k != Key.None).ToList();
-        return bound.Count == bound.Distinct().Count() ? table : DefaultTable();
+        if (bound.Count != bound.Distinct().Count() || pads.Distinct().Count() != pads.Length) return defaults;
+        return (table, pads);
     }
 
     private static void Save()
     {
-        var text = string.Join(";", Actions.Select(a => a + "=" + string.Join(",", Enumerable.Range(0, Slots).Select(s => KeyOf(a, s)))));
+        var text = string.Join(";", Actions.Select(a => a + "=" + string.Join(",", Enumerable.Range(0, Slots).Select(s => KeyOf(a, s).ToString()).Append(PadOf(a).ToString()))));
         Preferences.SetString(PreferenceKey, text);
         Preferences.Save();
     }

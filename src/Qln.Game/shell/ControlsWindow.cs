@@ -6,8 +6,8 @@ namespace brambleworks.qln;
 
 /// <summary>
 /// The settings' controls page: every play action with its two keys and its gamepad button. Pressing a key's button
-/// waits for the next key, which becomes the action's (Esc cancels); a key another action has is refused with the
-/// reason under the list. "Restore Defaults" puts every default key back. Bindings are stored as they change.
+/// waits for the next key (the pad's: for the next pad button), which becomes the action's (Esc cancels); one another
+/// action has is refused with the reason under the list. "Restore Defaults" puts every default key back. Bindings are stored as they change.
 /// </summary>
 public sealed class ControlsWindow : Behaviour
 {
@@ -19,6 +19,7 @@ public sealed class ControlsWindow : Behaviour
     public const string RestoreButtonName = "Controls Restore Defaults";
     public const string MessageName = "Controls Message";
     public const string WaitingText = "Press a key…";
+    public const string WaitingPadText = "Press a button…";
     public const string RestoredToast = "Controls restored!";
 
     /// <summary>The button of an action's key slot, by name ("Key MoveUp 0").</summary>
@@ -28,6 +29,9 @@ public sealed class ControlsWindow : Behaviour
     public Label? message;
     public Button? restoreButton;
     [NonCopied] public readonly Dictionary<(PlayAction, int), Button> slots = [];
+
+    /// <summary>The slot number of an action's gamepad button on the page.</summary>
+    public const int PadSlot = KeyBindings.Slots;
     [NonCopied] private (PlayAction Action, int Slot)? waiting;
 
     public bool IsOpen => window?.ActiveSelf == true;
@@ -75,22 +79,37 @@ public sealed class ControlsWindow : Behaviour
             Refresh();
             return;
         }
+        if (slot.Slot == PadSlot)
+        {
+            foreach (var button in Enum.GetValues<GamepadButton>())
+            {
+                if (button == GamepadButton.None || !Input.GetGamepadButtonDown(button)) continue;
+                Finish(KeyBindings.RebindPad(slot.Action, button));
+                return;
+            }
+            return;
+        }
         foreach (var key in Enum.GetValues<Key>())
         {
             if (key == Key.None || !Input.GetKeyDown(key)) continue;
-            var refused = KeyBindings.Rebind(slot.Action, slot.Slot, key);
-            waiting = null;
-            SetMessage(refused ?? "");
-            Refresh();
+            Finish(KeyBindings.Rebind(slot.Action, slot.Slot, key));
             return;
         }
+    }
+
+    private void Finish(string? refused)
+    {
+        waiting = null;
+        SetMessage(refused ?? "");
+        Refresh();
     }
 
     private void Refresh()
     {
         foreach (var ((action, index), button) in slots)
             if (button.Label is { } label)
-                label.Text = waiting == (action, index) ? WaitingText : KeyBindings.KeyName(KeyBindings.KeyOf(action, index));
+                label.Text = waiting == (action, index) ? (index == PadSlot ? WaitingPadText : WaitingText)
+                    : index == PadSlot ? KeyBindings.PadName(KeyBindings.PadOf(action)) : KeyBindings.KeyName(KeyBindings.KeyOf(action, index));
     }
 
     private void SetMessage(string text)
@@ -137,8 +156,11 @@ public sealed class ControlsWindow : Behaviour
                 button.OnClick.AddListener(() => controls.StartRebind(a, s));
                 controls.slots[(action, slot)] = button;
             }
-            var pad = At(panel.Add(ShellLook.Text(action + " Pad", 30)), 1060, y, 300, 60);
-            pad.Text = KeyBindings.PadName(KeyBindings.PadOf(action));
+            var pad = At(panel.Add(new Button(SlotName(action, PadSlot)) { Color = Color.FromHex("#2F4A70"), CornerRadius = 14 }), 1060, y, 260, 60);
+            pad.AddLabel("", 30, Color.White).Style = FontStyle.Bold;
+            var padAction = action;
+            pad.OnClick.AddListener(() => controls.StartRebind(padAction, PadSlot));
+            controls.slots[(action, PadSlot)] = pad;
         }
         controls.message = At(panel.Add(ShellLook.Text(MessageName, 32)), 0, 842, 1400, 44);
         controls.message.Color = Color.FromHex("#FF9A8A");

@@ -83,8 +83,44 @@ public class ControlsWindowTests
         Assert.Contains(ControlsWindow.RestoredToast, world.Messages);
     }
 
+    [Fact]
+    public void APadButton_IsBound_OrRefusedWhenInUse()
+    {
+        using (var world = new MenuWorld())
+        {
+            var controls = OpenControls(world);
+            var pad = controls.slots[(PlayAction.Interact, ControlsWindow.PadSlot)];
+            Assert.Equal("A", pad.Label!.Text);
+            var input = InputState.For(world.Runtime);
+            void Press(GamepadButton button)
+            {
+                input.SetGamepad(true, System.Numerics.Vector2.Zero, button);
+                world.Runtime.Tick(1f / 60f);
+                input.SetGamepad(true, System.Numerics.Vector2.Zero, GamepadButton.None);
+                world.Runtime.Tick(1f / 60f);
+            }
+
+            world.Tap(pad);
+            Assert.Equal(ControlsWindow.WaitingPadText, pad.Label.Text);
+            Press(GamepadButton.North);
+            Assert.Equal("Y is already used by Play the recordings.", controls.message!.Text);
+            Assert.Equal(GamepadButton.South, KeyBindings.PadOf(PlayAction.Interact));
+
+            world.Tap(pad);
+            Press(GamepadButton.RightStick);
+            Assert.Equal("", controls.message.Text);
+            Assert.Equal(GamepadButton.RightStick, KeyBindings.PadOf(PlayAction.Interact));
+
+            using var next = new Runtime();
+            Assert.Equal(GamepadButton.RightStick, KeyBindings.PadOf(PlayAction.Interact));
+            Assert.Equal(Key.E, KeyBindings.KeyOf(PlayAction.Interact));
+        }
+    }
+
     [Theory]
     [InlineData("Interact=G,None")]
+    [InlineData("Interact=G,None,Start")]    // Start always asks to leave
+    [InlineData("Interact=G,None,North")]    // the pad's North plays the recordings
     [InlineData("Jump=W,None")]
     [InlineData("Interact=W,None")]          // W is walking's
     [InlineData("Interact=Escape,None")]
@@ -95,6 +131,7 @@ public class ControlsWindowTests
         using var runtime = new Runtime();
         Preferences.SetString(KeyBindings.PreferenceKey, stored);
         var expected = stored == "Interact=G,None" ? Key.G : Key.E;
+        Assert.Equal(GamepadButton.South, KeyBindings.PadOf(PlayAction.Interact));
         Assert.Equal(expected, KeyBindings.KeyOf(PlayAction.Interact));
         Assert.Equal(Key.W, KeyBindings.KeyOf(PlayAction.MoveUp));
     }
