@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # The whole test suite, as CI runs it: every test project (the server's PostgreSQL cases too where PostgreSQL can be
-# started), then the game in a real window under a virtual screen (a screenshot check and a click check), then the
+# started), then the game in a real window under a virtual screen (a screenshot check, a click check and a key check), then the
 # release archives, built once and checked as a player and an operator would use them.
 # Run as root on a fresh Debian machine it first installs what is missing; as another user it stops at once and
 # names the command that installs it.
@@ -41,5 +41,6 @@ export QLN_DATA_DIR
 dotnet test Qln.slnx -c Release
 bash tests/Qln.Desktop.Tests/e2e/screenshot-check.sh
 bash tests/Qln.Desktop.Tests/e2e/click-check.sh
+bash tests/Qln.Desktop.Tests/e2e/key-check.sh
 bash release/build.sh
 bash tests/Qln.Desktop.Tests/e2e/release-check.sh

@@ -71,7 +71,11 @@ var hostOptions = new HostOptions
 DesktopHost host;
 try
 {
-    host = new DesktopHost(runtime, hostOptions, new RenderSettings { Shadows = command.Shadows });
+    // A capture run (--screenshot, --frames) opens as it always did, whatever the player's display settings.
+    var capture = command.Frames is not null || command.ScreenshotPath is not null;
+    var render = new RenderSettings { Shadows = command.Shadows && (capture || DisplaySettings.Shadows) };
+    host = new DesktopHost(runtime, DisplayLayer.Options(hostOptions, capture), render);
+    if (!capture) host.AddLayer(new DisplayLayer(render, command.Shadows));
 }
 catch (InvalidOperationException e)
 {

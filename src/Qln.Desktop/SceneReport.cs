@@ -6,7 +6,8 @@ namespace Qln.Desktop;
 /// <summary>
 /// Writes "scene N Name" to standard output whenever a scene is loaded, so scripts (and the click test) can
 /// follow the game; with <c>--list-buttons</c> also the centre of each shown button, input field and slider in screen
-/// pixels, listed again whenever the set of shown controls changes (a popup opens, a panel slides in).
+/// pixels, listed again whenever the set of shown controls changes (a popup opens, a panel slides in), and
+/// "robot X Z" whenever the play scene's robot has moved a tenth of a unit since the last such line.
 /// </summary>
 public sealed class SceneReport : IRuntimeSystem
 {
@@ -14,6 +15,7 @@ public sealed class SceneReport : IRuntimeSystem
     private readonly bool listButtons;
     private bool listPending;
     private string lastListing = "";
+    private System.Numerics.Vector3? lastRobot;
 
     private SceneReport(Runtime runtime, bool listButtons)
     {
@@ -34,6 +36,7 @@ public sealed class SceneReport : IRuntimeSystem
     void IRuntimeSystem.LateFrame(float dt)
     {
         if (!listButtons) return;
+        ReportRobot();
         var lines = new List<string>();
         foreach (var canvas in UISystem.For(runtime).Canvases)
             foreach (var element in canvas.Root.SelfAndDescendants())
@@ -57,6 +60,15 @@ public sealed class SceneReport : IRuntimeSystem
         listPending = false;
         lastListing = listing;
         if (listing.Length > 0) Console.WriteLine(listing);
+    }
+
+    private void ReportRobot()
+    {
+        if (brambleworks.qln.PlayerController.instance is not { } robot || robot.GameObject.IsDestroyed) return;
+        var at = robot.Transform.Position;
+        if (lastRobot is { } last && System.Numerics.Vector3.Distance(last, at) < 0.1f) return;
+        lastRobot = at;
+        Console.WriteLine(FormattableString.Invariant($"robot {at.X:0.00} {at.Z:0.00}"));
     }
 
     private static string Line(string kind, string name, UIElement element)

@@ -76,12 +76,16 @@ public sealed partial class Runtime : IDisposable
 
     public void Dispose()
     {
+        // The objects' last call-backs act on this runtime, whichever was current; afterwards the previous one is.
+        var previousThread = threadCurrent;
+        var previousGlobal = globalCurrent;
+        MakeCurrent();
         foreach (var root in Roots.ToArray())
             if (!root.IsDestroyed) DestroyNow(root);
         foreach (var system in systems)
             (system as IDisposable)?.Dispose();
-        if (threadCurrent == this) threadCurrent = null;
-        if (globalCurrent == this) globalCurrent = null;
+        threadCurrent = previousThread == this ? null : previousThread;
+        globalCurrent = previousGlobal == this ? null : previousGlobal;
     }
 
     internal void Report(Exception exception)

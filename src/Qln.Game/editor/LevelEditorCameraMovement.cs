@@ -13,7 +13,8 @@ public sealed partial class LevelEditorCameraMovement : Behaviour
 {
     public const float Limit = 20f;
     public const float MinSize = 2f;
-    public const float MaxSize = 20f;
+    /// <summary>Zoomed out this far a whole 21 × 21 level fits in the part of the screen the buttons leave free.</summary>
+    public const float MaxSize = 28f;
     /// <summary>Orthographic size a wheel notch or a zoom key's second changes.</summary>
     public const float WheelZoomStep = 1f;
     public const float KeyZoomPerSecond = 8f;
@@ -39,16 +40,81 @@ public sealed partial class LevelEditorCameraMovement : Behaviour
     /// <summary>The one finger down began over a control (a list, a button): it does not drag the level.</summary>
     private bool touchBeganOnControl;
 
+    /// <summary>The screen the editor's buttons leave free (fractions, y down): below the toolbar, left of the tool column.</summary>
+    public static readonly (float Left, float Top, float Right, float Bottom) FreeArea = (0.04f, 0.16f, 0.87f, 0.97f);
+
     protected override void OnStart()
     {
         cam ??= Camera.Main;
         if (cam is null) return;
+        // Back from a play-test: the whole level, clear of the toolbar, as the play scene started.
+        if (LevelManager.IsFromLevelEditor && LevelManager.currentLevel is { } level)
+        {
+            FrameLevel(level.level_width, level.level_height);
+            return;
+        }
         // A level shown whole stays framed; a larger one opens over its spawn.
-        if (LevelManager.currentLevel is { } level && LevelEditorScene.FramesWholeLevel(level.level_width)) return;
+        if (LevelManager.currentLevel is { } small && LevelEditorScene.FramesWholeLevel(small.level_width)) return;
         var spawn = GameObject.FindObjectsOfType<SceneObject>().FirstOrDefault(p => p.partType == PART_TYPE.spawn && !p.GameObject.IsDestroyed);
         if (spawn is null) return;
         var at = cam.Transform.Position;
         cam.Transform.Position = new Vector3(spawn.Transform.Position.X, at.Y, spawn.Transform.Position.Z);
+    }
+
+    /// <summary>Zooms and moves the camera so the whole floor of a level of this many cells lies in <see cref="FreeArea"/>.</summary>
+    public void FrameLevel(int width, int height)
+    {
+        if (cam is not { Orthographic: true } || width <= 0 || height <= 0) return;
+        var (minX, maxX) = LevelEdge.Extent(width, 2);
+        var (minZ, maxZ) = LevelEdge.Extent(height, 2);
+        var corners = new List<Vector3>();
+        foreach (var x in (ReadOnlySpan<float>)[minX, maxX])
+            foreach (var z in (ReadOnlySpan<float>)[minZ, maxZ])
+                foreach (var y in (ReadOnlySpan<float>)[0f, StructureTemplates.WallHeight])
+                    corners.Add(new Vector3(x, y, z));
+        float low = MinSize, high = MaxSize;
+        for (var i = 0; i < 20; i++)
+        {
+            var mid = (low + high) / 2;
+            if (Centre(corners, mid)) high = mid;
+            else low = mid;
+        }
+        Centre(corners, high);
+    }
+
+    // Sets the size, centres the corners' picture on the free area and says whether it fits there.
+    private bool Centre(List<Vector3> corners, float size)
+    {
+        cam!.OrthographicSize = size;
+        var t = cam.Transform;
+        var (left, top, right, bottom) = FreeArea;
+        var rightAxis = Vector3.Transform(Vector3.UnitX, t.Rotation);
+        var upAxis = Vector3.Transform(Vector3.UnitY, t.Rotation);
+        var (w, h) = ((float)Math.Max(1, Screen.Width), (float)Math.Max(1, Screen.Height));
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var (min, max) = Picture(corners, w, h);
+            var dx = (left + right) / 2 - (min.X + max.X) / 2;
+            var dy = (top + bottom) / 2 - (min.Y + max.Y) / 2;
+            // An orthographic picture moves by the camera's move over twice the size per screen height.
+            t.Position -= (rightAxis * dx * w - upAxis * dy * h) * (2 * size / h);
+        }
+        var (lo, hi) = Picture(corners, w, h);
+        return lo.X >= left && hi.X <= right && lo.Y >= top && hi.Y <= bottom;
+    }
+
+    private (Vector2 Min, Vector2 Max) Picture(List<Vector3> points, float width, float height)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in points)
+        {
+            var s = cam!.WorldToScreenPoint(p);
+            var f = new Vector2(s.X / width, s.Y / height);
+            min = Vector2.Min(min, f);
+            max = Vector2.Max(max, f);
+        }
+        return (min, max);
     }
 
     protected override void OnUpdate()

@@ -78,7 +78,8 @@ public static class OwnLevelsWindow
         container.Name = ContainerName;
         container.SizeDelta = new Vector2(0, levels.gap);
         var template = container.Add(LevelButton(owner));
-        var noLevels = window.Add(ShellLook.Text(NoLevelsName, 54)).Place(TopLeft, new Vector2(560, -560), new Vector2(900, 100));
+        // Centred on the list.
+        var noLevels = window.Add(ShellLook.Text(NoLevelsName, 54)).Place(TopLeft, new Vector2(560, -565), new Vector2(900, 100), new Vector2(0.5f, 0.5f));
         noLevels.Style = FontStyle.Bold;
         noLevels.Color = Muted;
         noLevels.SetActive(false);

@@ -30,6 +30,9 @@ public sealed partial class LevelBuilder : Behaviour
     // Terrain pieces are not the document's parts: a rebuild of the document leaves them standing.
     [NonCopied] private HashSet<GameObject>? terrain;
 
+    /// <summary>Whether the object is a floor slab or border piece the builder laid, not a part of the document.</summary>
+    public bool IsTerrain(GameObject gameObject) => terrain?.Contains(gameObject) == true;
+
     /// <summary>Raised after each build with the number of parts created (tests and the loading screen listen).</summary>
     public event Action<int>? Built;
 

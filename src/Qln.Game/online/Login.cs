@@ -105,9 +105,18 @@ public sealed class Login : Singleton<Login>
         loginImage?.SetActive(false);
     }
 
-    /// <summary>"WELCOME &lt;color=#RRGGBB&gt;nickname&lt;/color&gt;!", the colour in upper-case hexadecimal.</summary>
-    public static string WelcomeText(string nickname, Color color) =>
-        "WELCOME <color=#" + Hex(color.R) + Hex(color.G) + Hex(color.B) + ">" + nickname + "</color>!";
+    public const string WelcomeTag = "message_welcome";
+
+    /// <summary>
+    /// "WELCOME &lt;color=#RRGGBB&gt;nickname&lt;/color&gt;!" in the current language (the colour in upper-case
+    /// hexadecimal); the English words when the language file lacks the text.
+    /// </summary>
+    public static string WelcomeText(string nickname, Color color)
+    {
+        var words = Translator.GetText(WelcomeTag);
+        if (!words.Contains("{0}", StringComparison.Ordinal)) words = "WELCOME {0}!";
+        return words.Replace("{0}", "<color=#" + Hex(color.R) + Hex(color.G) + Hex(color.B) + ">" + nickname + "</color>", StringComparison.Ordinal);
+    }
 
     private static string Hex(float channel) =>
         ((int)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f)).ToString("X2", System.Globalization.CultureInfo.InvariantCulture);

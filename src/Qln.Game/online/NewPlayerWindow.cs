@@ -2,7 +2,8 @@ namespace brambleworks.qln;
 
 /// <summary>
 /// The window where a player without an account picks a nickname. Bad words are refused with a toast, a length
-/// outside 3 to 15 characters with a notice; a good name hides the window and is registered.
+/// outside 3 to 15 characters with a notice (either way the refused name is left selected for the next try); a
+/// good name hides the window and is registered.
 /// </summary>
 public sealed class NewPlayerWindow : Singleton<NewPlayerWindow>
 {
@@ -40,6 +41,7 @@ public sealed class NewPlayerWindow : Singleton<NewPlayerWindow>
         if (BadWords.Contains(name))
         {
             ToasterController.instance?.ShowToaster(BadWordsToast);
+            SelectRefusedName();
             return;
         }
         if (name.Length >= userNameMinLength && name.Length <= userNameMaxLength)
@@ -49,6 +51,15 @@ public sealed class NewPlayerWindow : Singleton<NewPlayerWindow>
             else Qln.Engine.Log.Error("No user manager in this scene; the nickname was not registered.");
             return;
         }
-        PopupController.instance?.ShowPopup(LengthNotice, true);
+        if (PopupController.instance is { } popup) popup.ShowPopup(LengthNotice, true, SelectRefusedName);
+        else SelectRefusedName();
+    }
+
+    // The refused name stays, selected and in focus, so what the player types next replaces it.
+    private void SelectRefusedName()
+    {
+        if (nickNameInputField is not { } field) return;
+        field.ActivateInputField();
+        field.SelectAll();
     }
 }

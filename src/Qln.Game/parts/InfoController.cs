@@ -9,6 +9,24 @@ namespace brambleworks.qln;
 /// </summary>
 public class InfoController : Behaviour
 {
+    // Kept per runtime, so a fresh runtime is a fresh game.
+    private sealed class Shared
+    {
+        public readonly HashSet<InfoController> showing = [];
+    }
+
+    private static Shared SharedOf => Runtime.CurrentState<Shared>();
+
+    /// <summary>Some info dialog holds the robot now (the campaign clock stands meanwhile).</summary>
+    public static bool AnyShowing
+    {
+        get
+        {
+            SharedOf.showing.RemoveWhere(c => c.GameObject.IsDestroyed);
+            return SharedOf.showing.Count > 0;
+        }
+    }
+
     /// <summary>The dialog panel (template); when unset the shared <see cref="InfoPopup"/> window is used.</summary>
     public UIElement? dialog;
     /// <summary>The dialog's text (template).</summary>
@@ -45,6 +63,7 @@ public class InfoController : Behaviour
             InfoPopup.instance?.OpenInfoWindow(infoText, "");
         }
         isShowing = true;
+        SharedOf.showing.Add(this);
         PlayerMovement.isMovementEnabled = false;
     }
 
@@ -59,7 +78,10 @@ public class InfoController : Behaviour
         PlayerMovement.isMovementEnabled = true;
         HideDialog();
         isShowing = false;
+        SharedOf.showing.Remove(this);
     }
+
+    protected override void OnDestroy() => SharedOf.showing.Remove(this);
 
     private void HideDialog()
     {

@@ -15,7 +15,7 @@ public class Switch : Interactor
     public int crateMask = PartLayers.CrateMask;
     public int finalMask;
 
-    private const float ProbeSpacing = 0.2f;
+    internal const float ProbeSpacing = 0.2f;
     /// <summary>The probes start at this absolute height and reach <see cref="ProbeLength"/> up, to 0.1 above the floor.</summary>
     private const float ProbeHeight = -0.1f;
     private const float ProbeLength = 0.2f;

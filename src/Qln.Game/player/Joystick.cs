@@ -8,8 +8,8 @@ namespace brambleworks.qln;
 /// The floating touch joystick. The first finger that lands outside the on-screen controls places the base under
 /// itself; dragging away from the base steers. The result is <see cref="movement"/>, a horizontal world vector of
 /// length 0 to 1 (0.0001 in the dead zone, where the robot only turns), turned 25° to match the camera's view.
-/// On the desktop the arrow keys, WASD and a gamepad's left stick steer through the same rules while no finger
-/// (or mouse button) is down. Geometry is in screen pixels.
+/// On the desktop the bound keys (WASD and the arrows at first), the gamepad's d-pad and left stick steer along the
+/// grid's lines while no finger (or mouse button) is down. Geometry is in screen pixels.
 /// </summary>
 public class Joystick : Singleton<Joystick>
 {
@@ -44,6 +44,11 @@ public class Joystick : Singleton<Joystick>
     public Vector2 startKnobPos;
     public bool hasTouchBegan;
 
+    /// <summary>The vector came from keys or the stick, not a finger (the walking's desktop aids apply only then).</summary>
+    public bool FromDevices { get; private set; }
+
+    [NonCopied] private Vector3 tapPush;
+    [NonCopied] private float tapUntil = -1f;
     [NonCopied] private Vector2 basePosition;
     [NonCopied] private Vector2 knobPosition;
     [NonCopied] private long sampledStep = -1;
@@ -87,6 +92,8 @@ public class Joystick : Singleton<Joystick>
         {
             movement = Vector3.Zero;
             touchFrame = -1;
+            tapUntil = -1f;
+            FromDevices = false;
             return;
         }
         if (Input.TouchCount == 0)
@@ -99,6 +106,7 @@ public class Joystick : Singleton<Joystick>
         // A finger's phases are per frame: read them once a frame, however many steps and updates sample it.
         if (touchFrame == Time.FrameCount) return;
         touchFrame = Time.FrameCount;
+        FromDevices = false;
 
         var t = Input.GetTouch(0);
         if (movement == Vector3.Zero && IsPointerOverControl())
@@ -153,20 +161,66 @@ public class Joystick : Singleton<Joystick>
     }
 
     /// <summary>
-    /// Keys and stick as a drag of the same length a finger would make: the keys push fully, the stick by its
-    /// deflection, so the dead zone and the ramp are the joystick's own.
+    /// Keys and the stick walk along the grid's lines, since the camera looks at the grid turned by <see cref="ViewYaw"/>
+    /// and a screen direction would slide the robot diagonally into every door frame: each key is the grid direction
+    /// nearest to its screen direction (up the screen is forward, +z), the stick's axes are the grid's and it snaps to a
+    /// grid line within <see cref="StickSnapDegrees"/>. Keys push fully; the stick goes through the joystick's dead zone
+    /// and ramp. A key press shorter than <see cref="MinTapSeconds"/> still walks that long, so a tap always shows.
     /// </summary>
     private void SteerFromDevices()
     {
-        var keys = new Vector2(
-            (Held(Key.D, Key.Right) ? 1 : 0) - (Held(Key.A, Key.Left) ? 1 : 0),
-            (Held(Key.W, Key.Up) ? 1 : 0) - (Held(Key.S, Key.Down) ? 1 : 0));
-        var push = keys != Vector2.Zero ? Vector2.Normalize(keys) : Input.GamepadConnected ? Input.GamepadLeftStick : Vector2.Zero;
-        if (push.LengthSquared() > 1f) push = Vector2.Normalize(push);
-        movement = push == Vector2.Zero ? Vector3.Zero : RunVector.Settle(movement, RunVector.Quantise(Steer(push * (DeadZone + Ramp))));
+        var keys = KeyPush(KeyBindings.Held);
+        var tapped = KeyPush(KeyBindings.Pressed);
+        if (tapped != Vector3.Zero)
+        {
+            tapPush = tapped;
+            tapUntil = Time.GameTime + MinTapSeconds;
+        }
+        Vector3 push;
+        if (keys != Vector3.Zero) push = keys;
+        else if (tapUntil > Time.GameTime) push = tapPush;
+        else push = Input.GamepadConnected ? StickPush(Input.GamepadLeftStick) : Vector3.Zero;
+        // Snapped as the finger's vector is, so a kept run gives the same walk back.
+        movement = push == Vector3.Zero ? Vector3.Zero : RunVector.Settle(movement, RunVector.Quantise(push));
+        FromDevices = push != Vector3.Zero;
     }
 
-    private static bool Held(Key a, Key b) => Input.GetKey(a) || Input.GetKey(b);
+    /// <summary>How long a key press walks at the least, in seconds of game time.</summary>
+    public const float MinTapSeconds = 0.15f;
+    /// <summary>A stick this close to a grid line walks along it.</summary>
+    public const float StickSnapDegrees = 12f;
+
+    /// <summary>The grid direction nearest to a direction on the screen (x right, y up).</summary>
+    public static Vector3 GridDirection(Vector2 screen)
+    {
+        var world = Vector3.Transform(new Vector3(screen.X, 0, screen.Y), Quaternion.CreateFromAxisAngle(Vector3.UnitY, ViewYaw * MathF.PI / 180f));
+        return MathF.Abs(world.X) >= MathF.Abs(world.Z) ? new Vector3(MathF.Sign(world.X), 0, 0) : new Vector3(0, 0, MathF.Sign(world.Z));
+    }
+
+    private static Vector3 KeyPush(Func<PlayAction, bool> test)
+    {
+        var sum = Vector3.Zero;
+        if (test(PlayAction.MoveUp)) sum += GridDirection(Vector2.UnitY);
+        if (test(PlayAction.MoveDown)) sum += GridDirection(-Vector2.UnitY);
+        if (test(PlayAction.MoveRight)) sum += GridDirection(Vector2.UnitX);
+        if (test(PlayAction.MoveLeft)) sum += GridDirection(-Vector2.UnitX);
+        return sum.LengthSquared() > 1e-6f ? Vector3.Normalize(sum) : Vector3.Zero;
+    }
+
+    // The stick as a drag of the same length a finger would make, turned back out of the view into the grid's axes.
+    private Vector3 StickPush(Vector2 stick)
+    {
+        if (stick == Vector2.Zero) return Vector3.Zero;
+        if (stick.LengthSquared() > 1f) stick = Vector2.Normalize(stick);
+        var steered = Vector3.Transform(Steer(stick * (DeadZone + Ramp)), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -ViewYaw * MathF.PI / 180f));
+        var length = steered.Length();
+        if (length == 0) return Vector3.Zero;
+        var angle = MathF.Atan2(steered.X, steered.Z) * 180f / MathF.PI;
+        var nearest = MathF.Round(angle / 90f) * 90f;
+        if (MathF.Abs(angle - nearest) > StickSnapDegrees) return steered;
+        var snapped = nearest * MathF.PI / 180f;
+        return new Vector3(MathF.Round(MathF.Sin(snapped)), 0, MathF.Round(MathF.Cos(snapped))) * length;
+    }
 
     private static bool IsPointerOverControl() => UI.IsPointerOverUI();
 

@@ -153,6 +153,15 @@ public class PlayerController : Singleton<PlayerController>
         Joystick.isEnabled = true;
     }
 
-    /// <summary>The play screen's language button: Finnish becomes English, anything else Finnish; then the main menu.</summary>
-    public void changeLanguage() => Translator.SwitchLanguage();
+    public const string LeaveLevelQuestion = "Leave the level?";
+
+    /// <summary>
+    /// The play screen's language button: the switch reopens the main menu and so ends the attempt, which the
+    /// player confirms first; "no" goes on with the attempt as it was. Finnish becomes English, anything else Finnish.
+    /// </summary>
+    public void changeLanguage()
+    {
+        if (PopupController.instance is { } popup) popup.ShowPopup(LeaveLevelQuestion, Translator.SwitchLanguage, null, true);
+        else Translator.SwitchLanguage();
+    }
 }

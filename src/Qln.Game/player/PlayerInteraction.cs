@@ -35,6 +35,7 @@ public class PlayerInteraction : Singleton<PlayerInteraction>
         interaction.interactButton = button;
         button.Interactable = false;
         button.OnClick.AddListener(interaction.InteractButtonPressed);
+        robot.AddComponent<CratePutDownPreview>();
         return interaction;
     }
 

@@ -29,6 +29,14 @@ public class PlayerMovement : Behaviour
     public static bool cameraFollowPlayer { get => SharedOf.cameraFollowPlayer; set => SharedOf.cameraFollowPlayer = value; }
     public static bool isTutorial { get => SharedOf.isTutorial; set => SharedOf.isTutorial = value; }
 
+    /// <summary>Force per unit of a push along the floor: a one-step force, so 120 gives 2.4 units per second.</summary>
+    public const float KnockBack = 120f;
+    /// <summary>Force per unit of a push upward (a shot's 1.5 lifts the robot at 3 units per second).</summary>
+    public const float KnockUp = 100f;
+
+    /// <summary>Share of the random spin a push gives.</summary>
+    public const float TumbleScale = 0.1f;
+
     /// <summary>Seconds from the start of a fall to the death.</summary>
     public const float FallSeconds = 1.5f;
 
@@ -38,6 +46,7 @@ public class PlayerMovement : Behaviour
     public bool isFalling;
 
     [NonCopied] private Rigidbody? body;
+    [NonCopied] private WalkAssist? assist;
 
     /// <summary>Raised once when a fall begins (not again for a second cause during it): the robot lets go of what it carries.</summary>
     public event Action<PlayerMovement>? FallStarted;
@@ -66,11 +75,16 @@ public class PlayerMovement : Behaviour
         var m = Joystick.instance?.StepMovement() ?? Vector3.Zero;
         if (m.LengthSquared() < 1e-10f)
         {
+            assist?.Reset();
             PlayerAnimations.instance?.PlayerStopsMoving();
             if (Body is { } still) still.Velocity = Vector3.Zero;
             return;
         }
-        if (Body is { } rb) rb.Velocity = m * speed * speedModifier;
+        var velocity = m * speed * speedModifier;
+        // Keys and the stick get the desktop aids (corner correction, the lip at drops); a finger's walk stays as it was.
+        if (Joystick.instance is { FromDevices: true }) velocity = (assist ??= new WalkAssist()).Adjust(Transform, velocity, Time.FixedDeltaTime);
+        else assist?.Reset();
+        if (Body is { } rb) rb.Velocity = velocity;
         if (m.Length() > 0.2f)
         {
             PlayerAnimations.instance?.PlayerStartsMoving();
@@ -90,11 +104,14 @@ public class PlayerMovement : Behaviour
         {
             rb.UseGravity = true;
             rb.Constraints = RigidbodyConstraints.None;
-            rb.AddForce(force * 1500f);
+            // A push (a turret's shot) knocks the robot back a cell or two in a low arc, where the player still
+            // sees it, instead of throwing it tens of units out of the level.
+            rb.AddForce(new Vector3(force.X * KnockBack, force.Y * KnockUp, force.Z * KnockBack));
             if (force != Vector3.Zero)
             {
                 var random = Rng.Shared;
-                rb.AddTorque(new Vector3(random.Range(-1000, 1000), random.Range(-100, 100), random.Range(-100, 100)));
+                // A tenth of the old spin: enough to tumble, not enough to bounce the robot off the floor and away.
+                rb.AddTorque(new Vector3(random.Range(-1000, 1000), random.Range(-100, 100), random.Range(-100, 100)) * TumbleScale);
             }
         }
         if (!isFalling)

@@ -108,6 +108,8 @@ public sealed class SettingsWindow : Behaviour
         {
             if (!Data.DeleteAllData()) Log.Error("Reset account: some local files could not be deleted");
             Preferences.DeleteAll();
+            // The keys follow at once; the language stays for this run and is Finnish from the next start.
+            KeyBindings.Reload();
         });
     }
 

@@ -6,7 +6,7 @@ namespace brambleworks.qln;
 
 /// <summary>
 /// Builds the settings window on its own canvas (above the menu, below the popups its reset question needs):
-/// the two volume rows, apply and restore, the information buttons and the account reset.
+/// the two volume rows, apply and restore, the information buttons, the account reset and the controls and display pages.
 /// </summary>
 public static class SettingsWindowView
 {
@@ -55,6 +55,10 @@ public static class SettingsWindowView
         Button(owner, panel, "Credits", "settings_credits", Quiet, 600, 640, 240, settings.Credits, 28);
         Button(owner, panel, "Help & Support", "settings_help", Quiet, 860, 640, 240, settings.HelpAndSupport, 28);
         Button(owner, panel, "Reset Account", "settings_reset_account", ShellLook.Cancel, 340, 760, 500, settings.ResetAccount);
+        var controls = ControlsWindow.Build();
+        Button(owner, panel, "Controls", "settings_controls", Quiet, 80, 760, 240, controls.OpenWindow, 28);
+        var display = DisplayWindow.Build();
+        Button(owner, panel, "Display", "settings_display", Quiet, 860, 760, 240, display.OpenWindow, 28);
 
         owner.SetActive(true);
         return settings;

@@ -8,7 +8,8 @@ namespace brambleworks.qln;
 internal static class ShellLook
 {
     public static readonly Color Dim = new(0, 0, 0, 0.55f);
-    public static readonly Color Panel = new(0.11f, 0.13f, 0.17f, 0.96f);
+    // Opaque: text behind a window would show through even a nearly solid panel.
+    public static readonly Color Panel = new(0.11f, 0.13f, 0.17f);
     public static readonly Color PanelEdge = new(0.35f, 0.78f, 0.95f);
     public static readonly Color Strip = new(0.05f, 0.07f, 0.1f, 0.82f);
     public static readonly Color Confirm = new(0.3f, 0.78f, 0.45f);

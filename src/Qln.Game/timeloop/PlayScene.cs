@@ -88,7 +88,9 @@ public static class PlayScene
         controller.disabledButtons = [screen.Checkpoint, screen.FreeCamera, screen.Restart, screen.Language];
         controller.spawnUIAnimator = uiAnimator;
 
-        root.AddComponent<PlayTimer>().timerTExt = screen.Timer;
+        var timer = root.AddComponent<PlayTimer>();
+        timer.timerTExt = screen.Timer;
+        timer.countdownHint = screen.TimerHint;
         var time = root.AddComponent<TimeController>();
         time.rewindEffect = screen.FastForwardEffect;
         var pads = root.AddComponent<TimePadController>();

@@ -25,6 +25,7 @@ public sealed class PlayScreen
     public const string LanguageButton = "Language Button";
     public const string LevelNameLabel = "Level Name";
     public const string TimerLabel = "Timer";
+    public const string TimerHintLabel = "Timer Hint";
     public const string JoystickBackground = "Joystick Background";
     public const string JoystickKnob = "Joystick Knob";
     public const string FreeCameraView = "Free Camera View";
@@ -50,6 +51,8 @@ public sealed class PlayScreen
     public UIElement HudRoot { get; private set; } = null!;
     public Label LevelName { get; private set; } = null!;
     public Label Timer { get; private set; } = null!;
+    /// <summary>The battery countdown's one-line explanation under the timer (hidden).</summary>
+    public Label TimerHint { get; private set; } = null!;
     public Image JoystickBase { get; private set; } = null!;
     public Image Knob { get; private set; } = null!;
     public UIElement FreeCameraOverlay { get; private set; } = null!;
@@ -96,6 +99,10 @@ public sealed class PlayScreen
         screen.Timer = timerBack.Add(Text(TimerLabel, Tools.FormatMillisecondsToRecordTime(0), 52));
         screen.Timer.Stretch();
         screen.Timer.Style = FontStyle.Bold;
+        screen.TimerHint = controls.Add(Text(TimerHintLabel, "Reach the finish before this reaches zero to earn the time battery.", 34))
+            .Place(new Vector2(0.5f, 1), new Vector2(0, -136), new Vector2(1100, 56), new Vector2(0.5f, 1));
+        TranslatableText.Attach(canvas.GameObject, screen.TimerHint, "play_countdown_hint");
+        screen.TimerHint.SetActive(false);
 
         var topRight = new Vector2(1, 1);
         screen.Exit = controls.Add(IconButton(ExitButton, VectorIcon.Cross, 112)).Place(topRight, new Vector2(-30, -30), new Vector2(112, 112));

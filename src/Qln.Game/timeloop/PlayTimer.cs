@@ -24,6 +24,14 @@ public class PlayTimer : Singleton<PlayTimer>
     public static bool timeStarted { get => SharedOf.timeStarted; set => SharedOf.timeStarted = value; }
 
     public Label? timerTExt;
+    /// <summary>The one line under the clock that explains the battery countdown, shown at a first campaign level.</summary>
+    public UIElement? countdownHint;
+
+    /// <summary>How long the countdown's explanation stays, in seconds of running clock.</summary>
+    public const float CountdownHintSeconds = 8f;
+
+    [NonCopied] private bool playBegun;
+    [NonCopied] private float hintShownAt = -1f;
     /// <summary>Campaign time objective in milliseconds.</summary>
     public int batteryTime;
 
@@ -43,14 +51,25 @@ public class PlayTimer : Singleton<PlayTimer>
     }
 
     // Counted in physics steps, so a time is the same at every frame rate and a replay of the run gives it again.
+    // A tutorial tip or an info window holds the robot for reading: the objective's clock stands, as in the spawn show.
     protected override void OnFixedUpdate()
     {
-        if (timeStarted) timer += Time.FixedDeltaTime;
+        if (timeStarted && !(IsCampaign && ReadingHoldsTheRobot())) timer += Time.FixedDeltaTime;
     }
 
     protected override void OnUpdate()
     {
         if (!timeStarted) return;
+        if (!playBegun)
+        {
+            playBegun = true;
+            ExplainCountdownOnce();
+        }
+        if (hintShownAt >= 0 && timer - hintShownAt >= CountdownHintSeconds)
+        {
+            countdownHint?.SetActive(false);
+            hintShownAt = -1f;
+        }
         var t = GetWinTimeSeconds();
         if (!IsCampaign)
         {
@@ -70,6 +89,20 @@ public class PlayTimer : Singleton<PlayTimer>
             overdue = "-" + overdue;
         }
         SetText(overdue);
+    }
+
+    /// <summary>Whether a tutorial tip (the dimmed screen) or an info dialog is up, keeping the player reading.</summary>
+    public static bool ReadingHoldsTheRobot() =>
+        TutorialController.instance?.buttonHighlighterBackground is { ActiveInHierarchy: true } || InfoController.AnyShowing;
+
+    // The first campaign level of an installation says once what the counting down is for.
+    private void ExplainCountdownOnce()
+    {
+        if (!IsCampaign || countdownHint is null || Preferences.GetInt(SaveNames.PLAYER_PREF_HAS_SEEN_COUNTDOWN_HINT) == 1) return;
+        Preferences.SetInt(SaveNames.PLAYER_PREF_HAS_SEEN_COUNTDOWN_HINT, 1);
+        Preferences.Save();
+        countdownHint.SetActive(true);
+        hintShownAt = timer;
     }
 
     /// <summary>Stops the clock, shows the attempt's time and keeps it as the level's record (a play test's result).</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Collections;
 using Qln.Engine;
 using Qln.Engine.UI;
@@ -99,12 +100,23 @@ public class PlayingSceneController : Singleton<PlayingSceneController>
         PlayTimer.timeStarted = true;
         PlayerMovement.isMovementEnabled = true;
         PlayerMovement.cameraFollowPlayer = true;
+        FrameTheLevel();
         isRestart = false;
         HasStarted = true;
         PlayHooks.startTutorial(957);
     }
 
     public void ShowUI() => spawnUIAnimator?.Play("Entry", 0, 0f);
+
+    // The whole level in view, clear of the buttons, until the robot first moves.
+    private static void FrameTheLevel()
+    {
+        if (CameraController.instance is not { } rig || rig.GetComponentInChildren<Camera>() is not { } camera) return;
+        var builder = GameObject.FindObjectOfType<LevelBuilder>();
+        var parts = GameObject.FindObjectsOfType<SceneObject>().Where(p => builder?.IsTerrain(p.GameObject) != true).Select(p => p.Transform.Position);
+        var robot = PlayerController.instance?.Transform.Position ?? Vector3.Zero;
+        PlayFraming.Apply(rig, camera, parts.Append(robot), robot);
+    }
 
     /// <summary>The play screen's restart button: asks first, then reloads the level without the spawn show.</summary>
     public void Restart()

@@ -60,13 +60,18 @@ public static class WinPanel
         Translate(canvas, badgeText, "win_new_record");
         screen.worldRecord = badge;
 
-        var rating = window.Add(new UIElement(RatingSection)).Place(new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(700, 110), new Vector2(0.5f, 0));
+        // Between the buttons and the last row, clear of both.
+        var rating = window.Add(new UIElement(RatingSection)).Place(new Vector2(0.5f, 0), new Vector2(0, 166), new Vector2(700, 92), new Vector2(0.5f, 0));
         screen.ratingSection = rating;
+        // One star picture; the colour tells a chosen star from an empty one.
+        var starSprite = Sprite.FromIcon(PlayIcons.Star);
+        screen.fullStarSprite = starSprite;
+        screen.emptyStarSprite = starSprite;
         for (var r = 1; r <= StarCount; r++)
         {
             var star = rating.Add(new Button(StarName(r)) { Color = Color.Clear })
-                .Place(new Vector2(0, 0.5f), new Vector2(70 + (r - 1) * 140, 0), new Vector2(110, 110), new Vector2(0.5f, 0.5f));
-            var image = star.Add(new Image("Star Image") { Sprite = Sprite.FromIcon(PlayIcons.Star), Color = WinScreen.StarOff, RaycastTarget = false }).Stretch();
+                .Place(new Vector2(0, 0.5f), new Vector2(70 + (r - 1) * 140, 0), new Vector2(92, 92), new Vector2(0.5f, 0.5f));
+            var image = star.Add(new Image("Star Image") { Sprite = starSprite, Color = WinScreen.StarOff, RaycastTarget = false }).Stretch();
             var value = r;
             star.OnClick.AddListener(() => screen.RateButtonClicked(value));
             screen.rateStarImages.Add(image);
@@ -88,7 +93,7 @@ public static class WinPanel
 
     private static Label Row(Canvas canvas, UIElement window, string caption, string tag, string name, int index)
     {
-        var y = -230 - index * 82f;
+        var y = -225 - index * 76f;
         var label = window.Add(PlayScreen.Text(name + " Caption", caption, 42, HorizontalAlignment.Left)).Place(new Vector2(0, 1), new Vector2(110, y), new Vector2(420, 70));
         label.Color = Muted;
         Translate(canvas, label, tag);

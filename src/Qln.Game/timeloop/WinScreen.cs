@@ -72,6 +72,8 @@ public partial class WinScreen : Singleton<WinScreen>
     public void LeveEditorFinished()
     {
         PlayTimer.instance?.SetTimerText();
+        // This play-test makes the level publishable, so its time is the author's time the level is published with.
+        if (LevelManager.currentLevel is { } level) level.authorTime = level.record;
         ToasterController.instance?.ShowToaster(EditorFinishedToast);
     }
 
@@ -161,7 +163,8 @@ public partial class WinScreen : Singleton<WinScreen>
         currentSelectedRating = rating;
         for (var i = 0; i < rateStarImages.Count; i++)
         {
-            rateStarImages[i].Sprite = i < rating ? fullStarSprite : emptyStarSprite;
+            // A panel without its own sprites keeps the picture it was built with.
+            rateStarImages[i].Sprite = (i < rating ? fullStarSprite : emptyStarSprite) ?? rateStarImages[i].Sprite;
             rateStarImages[i].Color = i < rating ? StarOn : StarOff;
         }
     }

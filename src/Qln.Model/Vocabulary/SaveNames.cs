@@ -11,4 +11,6 @@ public static class SaveNames
     public const string PLAYER_PREF_IS_FIRST_TIME = "is_first_time";
     /// <summary>Int: 0 until the user dismisses the editor's terms window for good, then 1.</summary>
     public const string PLEYR_PREF_HAS_DISABLED_TERMS = "has_disabled_terms_in_level_editor";
+    /// <summary>Int: 1 once a campaign level has explained its battery countdown.</summary>
+    public const string PLAYER_PREF_HAS_SEEN_COUNTDOWN_HINT = "has_seen_countdown_hint";
 }

@@ -3,7 +3,9 @@
 # starts in Finnish: "Pelaa" (play) must open scene 1, the play screen's exit button and the question's "Kyllä" (yes)
 # must return to scene 0, a music volume set in the settings window ("Asetukset") and applied ("Tallenna") must be
 # stored, "In English" must reopen the menu in English, "My Levels" must open the own-levels window and its close
-# button close it, and "Exit" with the question's "Yes" must end the game cleanly.
+# button close it, and "Exit" with the question's "Yes" must end the game cleanly; started again on the same data
+# folder, the game must open in English. On the way, the settings' controls page must rebind Interact from E to G
+# with a real key press and store it.
 # Then the editor, opened on a level file with its terms already accepted: a click on a cell builds a wall (the undo
 # button comes alive), the undo button takes it back (the redo button comes alive, the undo button goes off).
 # Each press is held about 150 ms, since a bare click can start and end between two frames; a press that
@@ -71,6 +73,16 @@ click slider "Music Volume" 200
 sleep 0.3
 click "Tallenna"
 sleep 0.5
+# The controls page: Interact's E rebound to G by a real key press, then the page closed again.
+click_until "Ohjaimet" "^button 'Space' "
+click "E"
+sleep 0.5
+xdotool windowfocus --sync "$(xdotool search --name '^Qln$' | head -n 1)"
+xdotool keydown g; sleep 0.15; xdotool keyup g
+wait_for "^button 'G' " 25
+import -window root "$work/controls.png" 2>/dev/null || true
+click_until_more "Controls Close Button" "^button 'Tallenna' "
+sleep 0.3
 click_until_more "Close Button" "^button 'Lopeta' "
 sleep 0.3
 click_until "In English" "^button 'Play' "
@@ -86,8 +98,20 @@ if kill -0 "$game" 2>/dev/null; then echo "click check: Exit did not end the gam
 trap - EXIT
 status=0; wait "$game" || status=$?
 [ "$status" -eq 0 ] || { echo "click check: the game exited with $status" >&2; cat "$log" >&2; exit 1; }
+# The language chosen before the exit is the next start's.
+dotnet src/Qln.Desktop/bin/Release/net10.0/qln.dll --data-dir "$work/data" --list-buttons >"$log" 2>&1 &
+game=$!
+trap 'kill $game 2>/dev/null || true' EXIT
+wait_for "^button 'Play' " 150
+grep -q "^button 'Pelaa' " "$log" && { echo "click check: the restarted game showed Finnish" >&2; cat "$log" >&2; exit 1; }
+click_until_more "Exit" "^button 'Yes' "
+click "Yes"
+for _ in $(seq 50); do kill -0 "$game" 2>/dev/null || break; sleep 0.2; done
+trap - EXIT
 music=$(tr -d ' \n' <"$work/data/preferences.json" | grep -o '"music_volume":{[^}]*}' | grep -o '"value":[0-9.]*' | cut -d: -f2)
 awk -v v="${music:-0}" 'BEGIN { exit !(v > 0.55 && v <= 1) }' || { echo "click check: the applied music volume was not stored (got '${music}')" >&2; cat "$work/data/preferences.json" >&2 || true; exit 1; }
+tr -d ' \n' <"$work/data/preferences.json" | grep -q 'Interact=G,Space' || { echo "click check: the rebound key was not stored" >&2; cat "$work/data/preferences.json" >&2; exit 1; }
+[ -n "${QLN_CLICK_SHOTS:-}" ] && cp "$work"/*.png "$QLN_CLICK_SHOTS"/ 2>/dev/null || true
 INNER
 
 mkdir -p "$work/editor-data"
@@ -126,4 +150,4 @@ wait_for "^button 'Redo Button' " 50
 kill $game 2>/dev/null || true
 trap - EXIT
 INNER
-echo "click check: Pelaa opened scene 1, the exit question returned to scene 0, the applied music volume was stored, In English reopened the menu in English, My Levels opened its window and closed, Exit and Yes ended the game; in the editor a click built a wall and Undo took it back"
+echo "click check: Pelaa opened scene 1, the exit question returned to scene 0, the applied music volume was stored, In English reopened the menu in English, My Levels opened its window and closed, Exit and Yes ended the game, Interact was rebound to G and stored, and the next start was in English; in the editor a click built a wall and Undo took it back"

@@ -21,6 +21,25 @@ public class CameraTests
         Assert.Equal(height, at.Y, 4);
     }
 
+    [Theory]
+    [InlineData(7)]
+    [InlineData(21)]
+    public void BackFromAPlayTest_TheWholeLevelShows_ClearOfTheToolbarAndTools(int size)
+    {
+        using var world = EditorWorld.Start(Of(Part(PART_TYPE.spawn, 1, 1)), size: size, hooks: () => LevelManager.IsFromLevelEditor = true);
+        var camera = world.Scene.Camera;
+        Assert.True(camera.OrthographicSize <= LevelEditorCameraMovement.MaxSize);
+        var (minX, maxX) = LevelEdge.Extent(size, 2);
+        var (left, top, right, bottom) = LevelEditorCameraMovement.FreeArea;
+        foreach (var x in new[] { minX, maxX })
+            foreach (var z in new[] { minX, maxX })
+            {
+                var s = camera.WorldToScreenPoint(new Vector3(x, 0, z));
+                var f = new Vector2(s.X / Screen.Width, s.Y / Screen.Height);
+                Assert.True(f.X >= left - 1e-3f && f.X <= right + 1e-3f && f.Y >= top - 1e-3f && f.Y <= bottom + 1e-3f, $"corner ({x}, {z}) shows at {f}");
+            }
+    }
+
     [Fact]
     public void OneFingerPan_FollowsTheFinger_AndStopsAtTwentyOnOneAxisOnly()
     {
@@ -46,7 +65,8 @@ public class CameraTests
     }
 
     [Fact]
-    public void Pinch_ClosingByAHundredPixels_ZoomsOutByOne_UpToTwenty_AndBuildsNothing()
+    // The widest zoom was 20; it is 28 now, so a whole 21 × 21 level fits.
+    public void Pinch_ClosingByAHundredPixels_ZoomsOutByOne_UpToTheWidest_AndBuildsNothing()
     {
         using var world = EditorWorld.Start();
         var camera = world.Scene.Camera;
@@ -57,7 +77,9 @@ public class CameraTests
         Assert.Equal(11f, camera.OrthographicSize, 3);
         Assert.False(LevelEditorUserInput.isEnabled);
 
-        Pinch(world, closeBy: 100, times: 15);
+        // Two pinches: the fingers of one would meet before the widest zoom.
+        Pinch(world, closeBy: 100, times: 10);
+        Pinch(world, closeBy: 100, times: 10);
         Assert.Equal(LevelEditorCameraMovement.MaxSize, camera.OrthographicSize);
         Pinch(world, closeBy: -100, times: 30);
         Assert.Equal(LevelEditorCameraMovement.MinSize, camera.OrthographicSize);

@@ -137,6 +137,8 @@ public class FinishTests
         Assert.Equal(1, completed);
         Assert.False(PlayTimer.timeStarted);
         Assert.Equal(7250, LevelManager.currentLevel!.record);
+        // The play-test that makes the level publishable gives it its author's time.
+        Assert.Equal(7250, LevelManager.currentLevel.authorTime);
         Assert.Equal("00:07:25", world.Scene.Screen.Timer.Text);
         Assert.Contains(WinScreen.EditorFinishedToast, world.Messages);
         Assert.False(world.Scene.WinPanel.ActiveSelf);
@@ -162,6 +164,15 @@ public class FinishTests
         Assert.Equal(3, world.Win.currentSelectedRating);
         Assert.Equal([WinScreen.StarOn, WinScreen.StarOn, WinScreen.StarOn, WinScreen.StarOff, WinScreen.StarOff],
             world.Win.rateStarImages.Select(i => i.Color));
+        // Chosen or not, every star keeps its star picture.
+        Assert.All(world.Win.rateStarImages, i => Assert.True(i.Sprite is { IsIcon: true }));
+        // No star reaches into the level id's row.
+        foreach (var name in new[] { WinPanel.LevelIdLabel, WinPanel.LevelIdLabel + " Caption" })
+        {
+            var row = panel.FindInSubtree(name)!.ScreenRect;
+            for (var r = 1; r <= WinPanel.StarCount; r++)
+                Assert.True(panel.FindInSubtree(WinPanel.StarName(r))!.ScreenRect.Intersect(row).IsEmpty, $"star {r} overlaps {name}");
+        }
         world.Tap(panel.FindInSubtree(WinPanel.MenuButton)!);
         Assert.Equal(["rate 3", "menu"], events);
     }

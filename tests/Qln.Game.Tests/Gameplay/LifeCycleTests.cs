@@ -142,13 +142,40 @@ public class LifeCycleTests
     [InlineData("Finnish", "English")]
     public void LanguageToggle_SwitchesAndOpensTheMenu(string from, string to)
     {
+        // The switch stores the language: in a folder of its own.
+        using var folder = new Storage.StoreFolder();
         using var world = PlayWorld.Start(HoleAhead);
         var menus = 0;
         SceneManager.Register(0, "Menu", () => menus++);
         Translator.language = from;
         world.Player.changeLanguage();
+        // Leaving ends the attempt, so the switch asks first.
+        Assert.Equal(PlayerController.LeaveLevelQuestion, world.Messages[^1]);
+        Assert.Equal(0, menus);
+        world.Tap(PopupController.instance!.ConfirmButton!);
         world.Step();
         Assert.Equal(to, Translator.language);
         Assert.Equal(1, menus);
+    }
+
+    [Fact]
+    public void LanguageToggle_AnsweredNo_KeepsTheAttempt()
+    {
+        using var world = PlayWorld.Start(HoleAhead);
+        var menus = 0;
+        SceneManager.Register(0, "Menu", () => menus++);
+        world.Run(0.5f);
+        var time = PlayTimer.timer;
+        var at = world.RobotPosition;
+        world.Player.changeLanguage();
+        // The question pauses the game; no goes on where the player was.
+        world.Run(0.5f);
+        Assert.Equal(time, PlayTimer.timer);
+        world.Tap(PopupController.instance!.CancelButton!);
+        world.Run(0.2f);
+        Assert.Equal((0, Translator.Finnish), (menus, Translator.language));
+        Assert.Equal(at, world.RobotPosition);
+        Assert.True(PlayTimer.timer > time);
+        Assert.Equal(1f, Time.TimeScale);
     }
 }

@@ -88,14 +88,14 @@ public class MovementTests
         Assert.True(world.Scene.CameraRig.Transform.Position.X > rigBefore.X + 1f);
     }
 
+    // W once walked a full drag up the screen, 25° off the grid; now it walks the grid line nearest to that.
     [Fact]
-    public void Keyboard_SteersLikeAFullDragUp_WhenNoFingerIsDown()
+    public void Keyboard_WalksTheGridLineNearestUpTheScreen_WhenNoFingerIsDown()
     {
         using var world = PlayWorld.Start(OpenFloor, size: 11);
         world.Input.PressKey(Key.W);
         world.Step();
-        var expected = new Vector3(MathF.Sin(25f * MathF.PI / 180f), 0, MathF.Cos(25f * MathF.PI / 180f));
-        Assert.True(Vector3.Distance(expected, world.Joystick.movement) < 1e-5f, $"{world.Joystick.movement}");
+        Assert.True(Vector3.Distance(Vector3.UnitZ, world.Joystick.movement) < 1e-5f, $"{world.Joystick.movement}");
         Assert.Equal(2.5f, HorizontalSpeedOver(world, 10), 3);
         world.Input.ReleaseKey(Key.W);
         world.Step();

@@ -79,10 +79,28 @@ public class ProbeTests
         using var world = PlayWorld.Start(Of(Part(PART_TYPE.spawn, -3, -3), Part(PART_TYPE.floorDeathZone, 1, 1)));
         // Beyond the terrain, where the tumbling body meets nothing that could push it back.
         world.Body.Position = new Vector3(25, 0, 25);
-        world.Player.DeathEffect(new Vector3(0.01f, 0, 0));
+        world.Player.DeathEffect(new Vector3(0.1f, 0, 0));
         world.Step(10);
-        Assert.True(world.RobotPosition.X > 25.04f, $"{world.RobotPosition} {world.Body.Velocity} {world.Body.AngularVelocity}");
+        Assert.True(world.RobotPosition.X > 25.03f, $"{world.RobotPosition} {world.Body.Velocity} {world.Body.AngularVelocity}");
         Assert.NotEqual(Vector3.Zero, world.Body.AngularVelocity);
+    }
+
+    // A shot's push (the turret's (direction, 1.5)) once threw the robot some 55 units up; now it knocks it back.
+    [Fact]
+    public void AShotsPush_KnocksTheRobotBackACellOrTwo_InALowArc()
+    {
+        using var world = PlayWorld.Start(Of(Part(PART_TYPE.spawn, -5, 1)), size: 7);
+        var start = world.RobotPosition;
+        world.Player.DeathEffect(new Vector3(1, 1.5f, 0));
+        var highest = 0f;
+        for (var i = 0; i < 70; i++)
+        {
+            world.Step();
+            highest = MathF.Max(highest, world.RobotPosition.Y);
+        }
+        var pushed = world.RobotPosition.X - start.X;
+        Assert.InRange(pushed, 1.5f, 4.5f);
+        Assert.InRange(highest, 0.2f, 1.5f);
     }
 
     /// <summary>A body that probes like a ghost or crate, on its own, with something to report a fall to.</summary>

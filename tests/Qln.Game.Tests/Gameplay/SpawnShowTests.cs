@@ -65,7 +65,12 @@ public class SpawnShowTests
         Assert.True(world.Scene.Screen.ControlsRoot.ActiveSelf);
         Assert.Equal(SpawnCell, world.RobotPosition);
         Assert.True(Vector3.Dot(world.Robot.Transform.Forward, -Vector3.UnitZ) > 0.999f);
-        Assert.Equal(new Vector2(-3, -3), Flat(world.Scene.CameraRig.Transform.Position));
+        // The camera once jumped over the robot; now it starts on the whole level, the robot and the finish in view.
+        foreach (var at in new[] { world.RobotPosition, new Vector3(3, 0, 5) })
+        {
+            var s = world.Scene.Camera.WorldToScreenPoint(at);
+            Assert.True(PlayFraming.IsFree(new Vector2(s.X / Screen.Width, s.Y / Screen.Height)), $"{at} is out of the start view");
+        }
         Assert.Null(world.Robot.Transform.Parent);
         Assert.Equal(world.Scene.Screen.Edit.ActiveSelf, why == "editor");
         Assert.Equal(world.Scene.Screen.Exit.ActiveSelf, why != "editor");

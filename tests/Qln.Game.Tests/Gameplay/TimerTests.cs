@@ -1,5 +1,6 @@
 using brambleworks.qln;
 using Qln.Engine;
+using Qln.Game.Tests.Storage;
 using static Qln.Game.Tests.Gameplay.LevelText;
 
 namespace Qln.Game.Tests.Gameplay;
@@ -89,5 +90,69 @@ public class TimerTests
         using var runtime = new Runtime();
         PlayTimer.timer = seconds;
         Assert.Equal(ms, PlayTimer.GetWinTimeSeconds());
+    }
+
+    // The first tutorial level: its first tip is up when play begins and goes with the first real move.
+    [Fact]
+    public void CampaignClock_StandsWhileATutorialTipIsUp()
+    {
+        using var world = PlayWorld.Start(Level, level: l =>
+        {
+            l.isCampaign = true;
+            l.batteryTime = 20;
+            l.level_id = TutorialController.MOVEMENT_TUTORIAL_ID;
+        });
+        Assert.True(TutorialController.instance!.buttonHighlighterBackground!.ActiveSelf);
+        world.Run(3f);
+        Assert.Equal(0f, PlayTimer.timer);
+        Assert.Equal("00:20:00", world.Scene.Screen.Timer.Text);
+
+        world.HoldDrag(new System.Numerics.Vector2(200, 0));
+        world.Run(1f);
+        Assert.False(TutorialController.instance.buttonHighlighterBackground.ActiveSelf);
+        Assert.True(PlayTimer.timer > 0.9f);
+    }
+
+    [Theory]
+    [InlineData(true, 0f)]
+    // Outside the campaign the clock is the attempt's time and runs as before.
+    [InlineData(false, 2f)]
+    public void CampaignClock_StandsWhileAnInfoWindowHoldsTheRobot(bool campaign, float counted)
+    {
+        using var world = PlayWorld.Start(Level, level: l =>
+        {
+            l.isCampaign = campaign;
+            l.batteryTime = 30;
+        });
+        var info = new GameObject("Info").AddComponent<InfoController>();
+        PlayTimer.timer = 0;
+        info.Show("A tip", null!);
+        world.Run(2f);
+        Assert.Equal(counted, PlayTimer.timer, 3);
+        info.Close();
+        world.Run(1f);
+        Assert.Equal(counted + 1f, PlayTimer.timer, 2);
+    }
+
+    [Fact]
+    public void FirstCampaignLevel_ExplainsTheCountdownOnce()
+    {
+        using var folder = new StoreFolder();
+        using (var community = PlayWorld.Start(Level))
+        {
+            community.Run(1f);
+            Assert.False(community.Scene.Screen.TimerHint.ActiveSelf);
+        }
+        using (var first = Campaign())
+        {
+            first.Step();
+            Assert.True(first.Scene.Screen.TimerHint.ActiveSelf);
+            first.Run(PlayTimer.CountdownHintSeconds + 0.1f);
+            Assert.False(first.Scene.Screen.TimerHint.ActiveSelf);
+        }
+        Assert.Equal(1, Preferences.GetInt(SaveNames.PLAYER_PREF_HAS_SEEN_COUNTDOWN_HINT));
+        using var second = Campaign();
+        second.Run(1f);
+        Assert.False(second.Scene.Screen.TimerHint.ActiveSelf);
     }
 }

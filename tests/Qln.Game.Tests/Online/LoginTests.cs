@@ -108,6 +108,11 @@ public class LoginTests(ServerFixture server) : IClassFixture<ServerFixture>
             Assert.True(login.Window.IsOpen);
             world.Frames(5);
             Assert.False(Login.isLoggedIn);
+            // After the notice the refused name is selected: typing replaces it instead of adding to it.
+            world.Tap(world.Popup.OkButton!);
+            InputState.For(world.Runtime).TypeText("Robo");
+            world.Frames(1);
+            Assert.Equal("Robo", login.Input.Text);
         }
     }
 
@@ -129,6 +134,9 @@ public class LoginTests(ServerFixture server) : IClassFixture<ServerFixture>
         Assert.Empty(world.Popups);
         Assert.True(login.Window.IsOpen);
         Assert.Single(transport.Posts);
+        InputState.For(world.Runtime).TypeText("Kind");
+        world.Frames(1);
+        Assert.Equal("Kind", login.Input.Text);
     }
 
     [Theory]
@@ -273,11 +281,15 @@ public class LoginTests(ServerFixture server) : IClassFixture<ServerFixture>
     }
 
     [Theory]
-    [InlineData(1f, 0f, 0f, "FF0000")]
-    [InlineData(0.2f, 0.5f, 1f, "3380FF")]
-    public void WelcomeText_ColoursTheNickname(float r, float g, float b, string hex)
+    [InlineData(1f, 0f, 0f, Translator.English, "WELCOME <color=#FF0000>No Name</color>!")]
+    [InlineData(0.2f, 0.5f, 1f, Translator.English, "WELCOME <color=#3380FF>No Name</color>!")]
+    // The greeting follows the language; the coloured name is the same in both.
+    [InlineData(1f, 0f, 0f, Translator.Finnish, "TERVETULOA <color=#FF0000>No Name</color>!")]
+    public void WelcomeText_ColoursTheNickname_InTheCurrentLanguage(float r, float g, float b, string language, string expected)
     {
-        Assert.Equal($"WELCOME <color=#{hex}>No Name</color>!", Login.WelcomeText("No Name", new Color(r, g, b)));
+        using var runtime = new Runtime();
+        Translator.language = language;
+        Assert.Equal(expected, Login.WelcomeText("No Name", new Color(r, g, b)));
     }
 
     [Theory]

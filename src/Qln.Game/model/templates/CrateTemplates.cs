@@ -10,7 +10,7 @@ namespace brambleworks.qln;
 /// </summary>
 internal static class CrateTemplates
 {
-    private const float Size = 0.8f;
+    internal const float Size = 0.8f;
 
     public static GameObject GrabbableCrate(PartPalette palette)
     {

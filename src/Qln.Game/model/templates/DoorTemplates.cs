@@ -21,7 +21,8 @@ internal static class DoorTemplates
         var root = door.GameObject;
         EditorBox(door, V(2f, 1.6f, 0.4f), V(0, 0.8f, 0));
         // The first mesh of the part wears its link colour: the light strip on the lintel.
-        Model(root, "Color Light", Primitives.Box(V(1.64f, 0.05f, Depth + 0.04f)), palette.White, V(0, 1.525f, 0));
+        var light = Model(root, "Color Light", Primitives.Box(V(1.64f, 0.05f, Depth + 0.04f)), palette.White, V(0, 1.525f, 0));
+        root.AddComponent<DoorLight>().strip = light.GetComponent<MeshRenderer>();
         Frame(root, palette);
         var leaves = Child(root, "Leaves");
         var panes = Primitives.Box(V(0.5f, 0.34f, 0.14f));
@@ -37,8 +38,9 @@ internal static class DoorTemplates
             foreach (var (name, side) in (ReadOnlySpan<(string, float)>)[("Left Leaf", -1f), ("Right Leaf", 1f)])
             {
                 if (leafs.Find(name) is not { } leaf) continue;
+                // Wide open, nothing of the leaves is left in the doorway: they have gone into the posts.
                 leaf.LocalPosition = new Vector3(side * (0.42f + 0.5f * amount), LeafHeight / 2, 0);
-                leaf.LocalScale = new Vector3(1f - 0.85f * amount, 1f, 1f);
+                leaf.LocalScale = new Vector3(1f - 0.97f * amount, 1f, 1f);
             }
         }));
         return root;

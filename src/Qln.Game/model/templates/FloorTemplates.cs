@@ -87,7 +87,7 @@ internal static class FloorTemplates
 
         var frame = Child(root, "Frame");
         Draw(frame, Ring(2f, 1.64f, -0.08f, 0f), palette.Hazard);
-        Model(frame, "Pit", Pit(1.64f), palette.Hole);
+        Pit(frame, palette, 1.64f);
 
         var leaves = Child(root, "Leaves");
         var left = Child(leaves, "Left Hinge", V(-0.8f, -0.035f, 0));
@@ -111,17 +111,28 @@ internal static class FloorTemplates
             (Primitives.Box(V(w, h, inner)), MeshKit.At(-o + w / 2, y, 0)));
     }
 
-    /// <summary>The dark inside of a hole: four walls and a floor <paramref name="depth"/> below.</summary>
-    public static Mesh Pit(float width, float depth = 1.3f)
+    /// <summary>How deep a hole's shaft goes: deep enough to watch the robot drop down it.</summary>
+    public const float PitDepth = 3.5f;
+
+    /// <summary>The walls of a hole's shaft, from just under the floor to <paramref name="depth"/> below.</summary>
+    public static Mesh Pit(float width, float depth = PitDepth)
     {
         float h = width / 2, wall = depth - 0.1f, y = -0.1f - wall / 2;
         return MeshKit.Combine("Pit",
             (Primitives.Box(V(width, wall, 0.04f)), MeshKit.At(0, y, h - 0.02f)),
             (Primitives.Box(V(width, wall, 0.04f)), MeshKit.At(0, y, -h + 0.02f)),
             (Primitives.Box(V(0.04f, wall, width)), MeshKit.At(h - 0.02f, y, 0)),
-            (Primitives.Box(V(0.04f, wall, width)), MeshKit.At(-h + 0.02f, y, 0)),
-            (Primitives.Box(V(width, 0.04f, width)), MeshKit.At(0, -depth, 0)));
+            (Primitives.Box(V(0.04f, wall, width)), MeshKit.At(-h + 0.02f, y, 0)));
     }
 
-    private static void Pit(GameObject root, PartPalette palette, float width) => Model(root, "Pit", Pit(width), palette.Hole);
+    /// <summary>The black bottom of a shaft.</summary>
+    public static Mesh PitBottom(float width, float depth = PitDepth) => Primitives.Box(V(width, 0.04f, width), V(0, -depth, 0), "Pit Bottom");
+
+    // Grey walls (unlit: the floor's shadow would blacken them), so the shaft reads as a drop and a falling body
+    // shows against them; the bottom stays black.
+    private static void Pit(GameObject root, PartPalette palette, float width)
+    {
+        Model(root, "Pit", Pit(width), palette.PitWall);
+        Model(root, "Pit Bottom", PitBottom(width), palette.Hole);
+    }
 }

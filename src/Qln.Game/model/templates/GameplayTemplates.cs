@@ -26,6 +26,7 @@ internal static class GameplayTemplates
         var frame = Model(root, "Frame", FloorTemplates.Ring(2f, LiftOpening, -0.3f, 0f), palette.Trim);
         Model(frame, "Light Ring", FloorTemplates.Ring(LiftOpening + 0.16f, LiftOpening, 0f, 0.02f), palette.White);
         Model(frame, "Shaft", FloorTemplates.Pit(LiftOpening, LiftDepth + 0.1f), palette.Hole);
+        Model(frame, "Shaft Bottom", FloorTemplates.PitBottom(LiftOpening, LiftDepth + 0.1f), palette.Hole);
         var elevator = Child(root, "Elevator", V(0, -LiftDepth, 0));
         Draw(elevator, Primitives.Box(V(LiftOpening - 0.04f, 0.1f, LiftOpening - 0.04f), V(0, -0.05f, 0), "Lift"), palette.Metal);
         Model(elevator, "Lift Mark", FloorTemplates.Ring(0.9f, 0.7f, 0f, 0.01f), palette.Spawn);

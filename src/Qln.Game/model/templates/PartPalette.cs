@@ -30,6 +30,7 @@ internal sealed class PartPalette
     public readonly Material Hazard = Make("Hazard", 0.95f, 0.72f, 0.10f);
     public readonly Material Black = Make("Black", 0.04f, 0.04f, 0.05f);
     public readonly Material Hole = Make("Hole", 0.01f, 0.01f, 0.015f, unlit: true);
+    public readonly Material PitWall = Make("Pit Wall", 0.3f, 0.32f, 0.38f, unlit: true);
     public readonly Material Wood = Make("Wood", 0.64f, 0.43f, 0.22f);
     public readonly Material WoodDark = Make("Wood Dark", 0.40f, 0.26f, 0.12f);
     public readonly Material Mirror = Make("Mirror", 0.78f, 0.93f, 1.00f, emission: new Color(0.10f, 0.18f, 0.22f));

@@ -119,13 +119,14 @@ public static partial class LevelBrowserWindow
             Say(owner, button.FindInSubtree<Label>(name + " Caption")!, tag);
 
         var loadingText = window.Add(ShellLook.Text("Browser Loading", 50));
-        loadingText.Place(new Vector2(0, 1), new Vector2(545, -540), new Vector2(700, 90));
+        // Centred on the list (its middle is 545 right of and 570 below the window's top-left corner).
+        loadingText.Place(new Vector2(0, 1), new Vector2(545, -570), new Vector2(700, 90), new Vector2(0.5f, 0.5f));
         loadingText.Text = "Loading levels…";
         Say(owner, loadingText, "browser_loading");
         loadingText.SetActive(false);
         list.loadingText = loadingText;
         var none = window.Add(ShellLook.Text("Browser No Results", 44));
-        none.Place(new Vector2(0, 1), new Vector2(545, -540), new Vector2(900, 90));
+        none.Place(new Vector2(0, 1), new Vector2(545, -570), new Vector2(900, 90), new Vector2(0.5f, 0.5f));
         none.Text = "No levels match these filters.";
         Say(owner, none, "browser_no_results");
         none.SetActive(false);

@@ -133,6 +133,9 @@ public class BrowserPagingTests(ServerFixture server) : IClassFixture<ServerFixt
         Assert.True(b.List.noResults!.ActiveSelf);
         Assert.False(b.List.levelsLoadingText!.ActiveSelf);
         Assert.False(LevelsFilterController.hasMore);
+        // The texts stand in the list, not across its edge into the details panel.
+        UiRects.AssertInside(b.List.noResults, b.List.scrollView!);
+        UiRects.AssertInside(b.List.loadingText!, b.List.scrollView!);
     }
 
     [Theory]

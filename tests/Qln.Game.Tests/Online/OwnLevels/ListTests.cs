@@ -70,6 +70,7 @@ public class ListTests(ServerFixture server) : IClassFixture<ServerFixture>
         var text = world.Control<Label>(W.NoLevelsName);
         Assert.True(text.ActiveInHierarchy);
         Assert.Equal("EI TEHTYJÄ TASOJA", text.Text);
+        UiRects.AssertInside(text, world.Control<UIElement>(W.ListName));
     }
 
     [Fact]

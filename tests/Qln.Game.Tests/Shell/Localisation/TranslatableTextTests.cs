@@ -106,8 +106,9 @@ public class TranslatableTextTests
     }
 
     [Fact]
-    public void Switch_ReopensTheMenuInEnglish_ThenInFinnish_AndAFreshProgramStartsInFinnish()
+    public void Switch_ReopensTheMenuInEnglish_ThenInFinnish_AndIsKeptForTheNextProgram()
     {
+        using var store = new Storage.StoreFolder();
         using var runtime = new Runtime();
         using var folder = Folder();
         var menus = RegisterMenu(runtime);
@@ -128,9 +129,13 @@ public class TranslatableTextTests
         runtime.Tick(1f / 60f);
         Assert.Equal("Pelaa", menus[^1].Text);
 
+        // The choice is kept: the next program starts in it, until the preferences are emptied (Reset Account).
         Translator.SwitchLanguage();
         Assert.Equal(Translator.English, Translator.language);
-        using var fresh = new Runtime();
+        using (new Runtime())
+            Assert.Equal(Translator.English, Translator.language);
+        Preferences.DeleteAll();
+        using var afterReset = new Runtime();
         Assert.Equal(Translator.Finnish, Translator.language);
     }
 
