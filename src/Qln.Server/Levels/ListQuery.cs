@@ -78,12 +78,14 @@ internal sealed record ListQuery(
         string? pattern = null;
         int? searchUserId = null;
         // With neither toggle on there is nowhere to search, so the text is not applied.
-        if (search.Length > 0 && (f.searchLevels || f.searchUsers))
-        {
+        // The own-levels window asks for the author names with the user's id in decimal. An author search for a
+        // whole number is therefore a search by author id, matched exactly: a nickname that merely holds the digits
+        // ("Bob2x" for user 2) is somebody else.
+        if (search.Length > 0 && f.searchUsers && !f.searchLevels
+            && int.TryParse(search, NumberStyles.None, CultureInfo.InvariantCulture, out var id) && id > 0)
+            searchUserId = id;
+        else if (search.Length > 0 && (f.searchLevels || f.searchUsers))
             pattern = "%" + EscapeLike(search.ToLowerInvariant()) + "%";
-            // The own-levels window searches the author names for the user's id in decimal.
-            if (f.searchUsers && int.TryParse(search, NumberStyles.None, CultureInfo.InvariantCulture, out var id) && id > 0) searchUserId = id;
-        }
 
         return new ListQuery(
             caller?.UserId ?? 0, caller?.IsAdmin == true, f.isCampaign, pattern, searchUserId, f.searchLevels, f.searchUsers,

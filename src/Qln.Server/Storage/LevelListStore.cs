@@ -18,9 +18,9 @@ internal sealed class LevelListStore(Database database)
             if (q.SearchLevels) any.Add($"l.name {like} @pattern ESCAPE '\\'");
             // Authors are matched once, not joined per level.
             if (q.SearchUsers) any.Add($"l.user_id IN (SELECT id FROM users WHERE nickname {like} @pattern ESCAPE '\\')");
-            if (q.SearchUserId is not null) any.Add("l.user_id = @searchUserId");
             where.Add("(" + string.Join(" OR ", any) + ")");
         }
+        if (q.SearchUserId is not null) where.Add("l.user_id = @searchUserId");
         if (q.Own == 1) where.Add("l.user_id = @uid");
         if (q.Own == 2) where.Add("l.user_id <> @uid");
         if (q.Completed == 1) where.Add("(r.time_ms IS NOT NULL OR cp.completed = 1)");
