@@ -17,10 +17,9 @@ internal static class FeedbackEndpoints
         return api;
     }
 
-    private static async Task<IResult> SendAsync(HttpContext context, ScoreStore store, TimeProvider clock)
+    private static async Task<IResult> SendAsync(HttpContext context, Caller caller, ScoreStore store, TimeProvider clock)
     {
         var feedback = RecordParsers.ParseFeedback(await FormBody.ParamsAsync(context));
-        var caller = await CallerResolver.RequireAsync(context);
         caller.MustBe(feedback.playerId, "playerId");
         TextRules.Check(feedback.text, "text", MinLength, MaxLength, multiLine: true);
         TextRules.Check(feedback.type, "type", 0, MaxTypeLength);

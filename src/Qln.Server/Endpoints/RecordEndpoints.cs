@@ -15,10 +15,9 @@ internal static class RecordEndpoints
     }
 
     /// <summary>Answers "true" when the time became the level's world record, else "false".</summary>
-    private static async Task<IResult> AddAsync(HttpContext context, ScoreStore store)
+    private static async Task<IResult> AddAsync(HttpContext context, Caller caller, ScoreStore store)
     {
         Record record = RecordParsers.ParseRecord(await FormBody.ParamsAsync(context));
-        var caller = await CallerResolver.RequireAsync(context);
         caller.MustBe(record.userId, "userId");
         if (record.levelId < 1) throw ApiException.BadRequest("\"levelId\" must be positive");
         if (record.record < 1) throw ApiException.BadRequest("\"record\" must be a positive time in milliseconds");

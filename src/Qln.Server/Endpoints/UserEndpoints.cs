@@ -17,16 +17,17 @@ internal static class UserEndpoints
 
     public static IEndpointRouteBuilder MapUsers(this IEndpointRouteBuilder api)
     {
-        api.MapPost("get_user_data.php", GetUserDataAsync);
-        api.MapPost("add_user.php", AddUserAsync);
+        // The identifier in the body is the credential of these two; a device without a user must reach both.
+        api.MapPost("get_user_data.php", GetUserDataAsync).AllowAnonymous();
+        api.MapPost("add_user.php", AddUserAsync).AllowAnonymous().RequireRateLimiting(RateLimits.RegistrationPolicy);
         return api;
     }
 
     /// <summary>"0" for an unknown device, else the user object followed by the client version.</summary>
-    private static async Task<IResult> GetUserDataAsync(HttpContext context, IOptions<QlnOptions> options)
+    private static async Task<IResult> GetUserDataAsync(HttpContext context, UserStore users, IOptions<QlnOptions> options)
     {
         var hash = BodyIdentifierHash(context, await FormBody.ParamsAsync(context));
-        var caller = await CallerResolver.FindAsync(context, hash);
+        var caller = await CallerResolver.FindAsync(users, options.Value, hash, context.RequestAborted);
         if (caller is null) return Answers.Text("0");
 
         using var buffer = new MemoryStream();

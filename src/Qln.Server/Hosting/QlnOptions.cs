@@ -45,8 +45,19 @@ public sealed class LimitOptions
 
 public sealed class RateLimitOptions
 {
-    /// <summary>Requests one client (device identifier, or address when anonymous) may make per window; 0 switches the limit off.</summary>
+    /// <summary>Requests one client (verified user, or address when anonymous) may make per window; 0 switches the limit off.</summary>
     public int PermitsPerWindow { get; set; } = 1200;
 
+    /// <summary>Requests of every kind from one address per window (players behind one router share it); 0 switches it off.</summary>
+    public int AddressPermitsPerWindow { get; set; } = 6000;
+
     public int WindowSeconds { get; set; } = 60;
+
+    /// <summary>Registrations from one address per registration window; 0 switches the limit off.</summary>
+    public int RegistrationsPerWindow { get; set; } = 10;
+
+    public int RegistrationWindowSeconds { get; set; } = 3600;
+
+    /// <summary>Addresses of reverse proxies whose X-Forwarded-For names the client; none: the connection's address counts.</summary>
+    public string[] KnownProxies { get; set; } = [];
 }

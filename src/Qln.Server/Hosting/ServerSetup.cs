@@ -1,5 +1,8 @@
+using Microsoft.AspNetCore.Diagnostics.HealthChecks;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.Options;
+using Qln.Server.Auth;
 using Qln.Server.Campaign;
 using Qln.Server.Endpoints;
 using Qln.Server.Protocol;
@@ -29,7 +32,9 @@ public static class ServerSetup
         services.AddSingleton<LevelListStore>();
         services.AddSingleton<ScoreStore>();
         services.AddHostedService<StorageWarmup>();
+        services.AddQlnAuthentication();
         services.AddQlnRateLimits();
+        services.AddHealthChecks().AddCheck<StorageHealthCheck>("storage", tags: [StorageHealthCheck.ReadyTag]);
         services.AddSingleton<IConfigureOptions<KestrelServerOptions>, KestrelLimits>();
     }
 
@@ -41,10 +46,24 @@ public static class ServerSetup
             if (context.HttpContext.Response.StatusCode == StatusCodes.Status405MethodNotAllowed)
                 await context.HttpContext.Response.WriteAsync("error: every script takes a POST");
         });
+        var proxies = app.Services.GetRequiredService<IOptions<QlnOptions>>().Value.RateLimit.KnownProxies;
+        if (proxies.Length > 0)
+        {
+            var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor };
+            forwarded.KnownIPNetworks.Clear();
+            forwarded.KnownProxies.Clear();
+            foreach (var proxy in proxies) forwarded.KnownProxies.Add(System.Net.IPAddress.Parse(proxy));
+            app.UseForwardedHeaders(forwarded);
+        }
         app.UseRouting();
+        app.UseAuthentication();
         app.UseRateLimiter();
-        var api = app.MapGroup(BasePath);
+        app.UseAuthorization();
+        // Every script needs a verified caller unless it says otherwise; the few open ones are marked AllowAnonymous.
+        var api = app.MapGroup(BasePath).RequireAuthorization();
         api.MapUsers().MapLevels().MapParts().MapRatings().MapRecords().MapCampaign().MapFeedback();
+        app.MapHealthChecks("/healthz", new HealthCheckOptions { Predicate = _ => false }).DisableRateLimiting();
+        app.MapHealthChecks("/readyz", new HealthCheckOptions { Predicate = c => c.Tags.Contains(StorageHealthCheck.ReadyTag) }).DisableRateLimiting();
         app.UseEndpoints(_ => { });
         app.Run(context => Answers.WriteErrorAsync(context, StatusCodes.Status404NotFound, "unknown path"));
     }

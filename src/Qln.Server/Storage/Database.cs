@@ -25,6 +25,15 @@ internal sealed class Database : IAsyncDisposable
 
     public ISqlDialect Dialect { get; }
 
+    /// <summary>Migrations and seeding have completed.</summary>
+    public bool IsReady
+    {
+        get
+        {
+            lock (_readyLock) return _ready is { IsCompletedSuccessfully: true };
+        }
+    }
+
     /// <summary>Runs migrations and seeding once; a failed start is tried again by the next caller.</summary>
     public Task EnsureReadyAsync()
     {

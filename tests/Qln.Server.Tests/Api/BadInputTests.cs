@@ -66,7 +66,8 @@ public sealed class BadInputTests
     public async Task BadParams_AreRefusedWithClearText_AndWriteNothing(string backend)
     {
         await using var server = await TestServer.StartAsync(backend);
-        var bob = await server.PlayerAsync("Bob");
+        // An administrator, so that the campaign order's body is read at all.
+        var bob = await server.AdminAsync("Bob");
         var level = await bob.PublishAsync("Bob's", "wall");
         var failures = new List<string>();
         foreach (var c in Cases)

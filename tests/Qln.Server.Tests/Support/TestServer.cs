@@ -1,4 +1,5 @@
 using Dapper;
+using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Mvc.Testing;
 using Microsoft.AspNetCore.TestHost;
@@ -28,6 +29,8 @@ public sealed class TestServer : IAsyncDisposable
         {
             ["Qln:DataDir"] = _dataDir,
             ["Qln:RateLimit:PermitsPerWindow"] = "0",
+            ["Qln:RateLimit:AddressPermitsPerWindow"] = "0",
+            ["Qln:RateLimit:RegistrationsPerWindow"] = "0",
         };
         if (backend == Backends.Postgres)
         {
@@ -44,7 +47,11 @@ public sealed class TestServer : IAsyncDisposable
         _factory = new WebApplicationFactory<Program>().WithWebHostBuilder(b =>
         {
             foreach (var (k, v) in all) b.UseSetting(k, v);
-            b.ConfigureTestServices(s => s.AddSingleton<TimeProvider>(clock));
+            b.ConfigureTestServices(s =>
+            {
+                s.AddSingleton<TimeProvider>(clock);
+                s.AddSingleton<IStartupFilter, ClientAddressFilter>();
+            });
         });
     }
 
@@ -69,12 +76,22 @@ public sealed class TestServer : IAsyncDisposable
     public Api Anonymous() => new(_factory.CreateClient(), null);
 
     /// <summary>A client for a new device, not registered.</summary>
-    public Api Device(string? id = null) => new(_factory.CreateClient(), id ?? $"device-{Interlocked.Increment(ref _devices)}-{Guid.NewGuid():N}");
+    public Api Device(string? id = null, string? address = null) => new(Client(address), id ?? $"device-{Interlocked.Increment(ref _devices)}-{Guid.NewGuid():N}");
+
+    /// <summary>A client without a device identifier, coming from <paramref name="address"/>.</summary>
+    public Api AnonymousFrom(string address) => new(Client(address), null);
+
+    private HttpClient Client(string? address)
+    {
+        var client = _factory.CreateClient();
+        if (address is not null) client.DefaultRequestHeaders.Add(ClientAddressHeader, address);
+        return client;
+    }
 
     /// <summary>A registered player.</summary>
-    public async Task<Api> PlayerAsync(string nickname)
+    public async Task<Api> PlayerAsync(string nickname, string? address = null)
     {
-        var api = Device();
+        var api = Device(address: address);
         var answer = await api.PostAsync("add_user.php", new brambleworks.qln.User { nickname = nickname, user_identifier = api.DeviceId! });
         api.UserId = int.Parse(answer.Ok().Text);
         return api;
@@ -109,6 +126,23 @@ public sealed class TestServer : IAsyncDisposable
         ("records", "level_id, user_id"), ("campaign_progress", "level_id, user_id"), ("feedback", "id"),
         ("seeded_levels", "level_id"), ("meta", "key"),
     ];
+
+    /// <summary>The test host has no network peer; a request may name the client address it stands for.</summary>
+    public const string ClientAddressHeader = "X-Test-Client-Address";
+
+    private sealed class ClientAddressFilter : IStartupFilter
+    {
+        public Action<IApplicationBuilder> Configure(Action<IApplicationBuilder> next) => app =>
+        {
+            app.Use((context, following) =>
+            {
+                if (context.Request.Headers.TryGetValue(ClientAddressHeader, out var address))
+                    context.Connection.RemoteIpAddress = System.Net.IPAddress.Parse(address.ToString());
+                return following(context);
+            });
+            next(app);
+        };
+    }
 
     public async ValueTask DisposeAsync()
     {
