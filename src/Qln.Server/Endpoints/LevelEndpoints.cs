@@ -34,7 +34,7 @@ internal static class LevelEndpoints
         return Answers.Text(LevelListWriter.Write(await store.QueryAsync(query, context.RequestAborted)));
     }
 
-    private static async Task<IResult> PublishAsync(HttpContext context, Caller caller, LevelStore store)
+    private static async Task<IResult> PublishAsync(HttpContext context, Caller caller, LevelStore store, IOptions<QlnOptions> options)
     {
         Level level = RecordParsers.ParseLevel(await FormBody.ParamsAsync(context));
         caller.MustBe(level.user_id, "user_id");
@@ -42,6 +42,9 @@ internal static class LevelEndpoints
         if (level.level_width is < 1 or > MaxSide || level.level_height is < 1 or > MaxSide)
             throw ApiException.BadRequest($"\"level_width\" and \"level_height\" must be 1 to {MaxSide}");
         if (level.part_count is < 0 or > MaxPartCount) throw ApiException.BadRequest($"\"part_count\" must be 0 to {MaxPartCount}");
+        var fits = DocumentSize.MaxParts(options.Value.Limits.MaxBodyBytes);
+        if (level.part_count > fits)
+            throw ApiException.TooLarge($"a level of {level.part_count} parts is larger than the server takes (at most {fits} parts)");
         if (level.authorTime < 0 || level.batteryTime < 0) throw ApiException.BadRequest("\"authorTime\" and \"batteryTime\" must not be negative");
         if ((level.isCampaign || level.isAdminOnly) && !caller.IsAdmin)
             throw ApiException.Forbidden("only an administrator may publish campaign or administrator-only levels");
@@ -58,7 +61,7 @@ internal static class LevelEndpoints
     private static async Task<IResult> CountAsync(HttpContext context, Caller caller, LevelStore store, bool win)
     {
         var levelId = FormBody.ParseId(await FormBody.ParamsAsync(context), "the level id");
-        await store.CountAsync(caller, levelId, win, context.RequestAborted);
-        return Answers.Ok();
+        // "false": already counted today, or a win without a play; the game does not read the answer.
+        return Answers.Bool(await store.CountAsync(caller, levelId, win, context.RequestAborted));
     }
 }

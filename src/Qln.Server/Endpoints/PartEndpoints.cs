@@ -32,7 +32,7 @@ internal static class PartEndpoints
         if (info.LevelIds.Count > 1) throw ApiException.BadRequest("the level document's records name more than one level");
         var levelId = info.LevelIds.First();
         if (levelId < 1) throw ApiException.BadRequest("the level document's records carry no published level id; publish the level first");
-        await store.SavePartsAsync(caller, levelId, document, info.PartMask, context.RequestAborted);
+        await store.SavePartsAsync(caller, levelId, document, info, context.RequestAborted);
         return Answers.Ok();
     }
 }

@@ -56,7 +56,11 @@ public sealed class RateLimitOptions
     /// <summary>Registrations from one address per registration window; 0 switches the limit off.</summary>
     public int RegistrationsPerWindow { get; set; } = 10;
 
+    /// <summary>The window of registrations and of anonymous feedback.</summary>
     public int RegistrationWindowSeconds { get; set; } = 3600;
+
+    /// <summary>Anonymous (offline) feedback messages from one address per registration window; 0 switches the limit off.</summary>
+    public int AnonymousFeedbackPerWindow { get; set; } = 20;
 
     /// <summary>Addresses of reverse proxies whose X-Forwarded-For names the client; none: the connection's address counts.</summary>
     public string[] KnownProxies { get; set; } = [];

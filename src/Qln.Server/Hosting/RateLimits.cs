@@ -16,6 +16,7 @@ namespace Qln.Server.Hosting;
 internal static class RateLimits
 {
     public const string RegistrationPolicy = "registration";
+    public const string AnonymousFeedbackPolicy = "anonymous-feedback";
 
     public static IServiceCollection AddQlnRateLimits(this IServiceCollection services) => services.AddRateLimiter(o =>
     {
@@ -55,6 +56,14 @@ internal static class RateLimits
             return key is null || settings.RegistrationsPerWindow <= 0
                 ? RateLimitPartition.GetNoLimiter("off")
                 : Window(key, settings.RegistrationsPerWindow, settings.RegistrationWindowSeconds);
+        });
+        o.AddPolicy(AnonymousFeedbackPolicy, context =>
+        {
+            var settings = Settings(context);
+            var key = Caller.Of(context.User) is null ? AddressKey(context) : null;
+            return key is null || settings.AnonymousFeedbackPerWindow <= 0
+                ? RateLimitPartition.GetNoLimiter("off")
+                : Window("feedback:" + key, settings.AnonymousFeedbackPerWindow, settings.RegistrationWindowSeconds);
         });
     });
 

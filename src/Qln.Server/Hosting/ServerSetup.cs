@@ -79,7 +79,10 @@ public static class ServerSetup
         var logger = services.GetRequiredService<ILoggerFactory>().CreateLogger("Qln.Server.Storage");
         await Migrator.RunAsync(database, ct);
         var folder = options.CampaignDir ?? Path.Combine(AppContext.BaseDirectory, "campaign");
-        await CampaignSeeder.SeedAsync(database, folder, services.GetRequiredService<TimeProvider>(), logger, ct);
+        var clock = services.GetRequiredService<TimeProvider>();
+        await CampaignSeeder.SeedAsync(database, folder, clock, logger, ct);
+        var removed = await LevelStore.CleanUpUnfinishedPublishesAsync(database, clock.GetUtcNow().ToUnixTimeSeconds(), ct);
+        if (removed > 0) logger.LogInformation("Removed {Count} levels of interrupted publishes", removed);
         logger.LogInformation("Storage ready on {Dialect}", database.Dialect.Name);
     }
 

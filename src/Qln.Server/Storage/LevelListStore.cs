@@ -9,7 +9,7 @@ internal sealed class LevelListStore(Database database)
 {
     public Task<List<LevelListRow>> QueryAsync(ListQuery q, CancellationToken ct)
     {
-        var where = new List<string> { "l.is_campaign = @campaign" };
+        var where = new List<string> { "l.is_campaign = @campaign", "l.listed = 1" };
         if (!q.IsAdmin) where.Add("l.is_admin_only = 0");
         if (q.SearchPattern is not null)
         {

@@ -89,4 +89,40 @@ internal static class Schema
             level_id INTEGER PRIMARY KEY
         );
         """;
+
+    /// <summary>
+    /// Levels are listed only once their document is stored; a crossing floor for records; one counted play and win
+    /// per player, level and day. A level of an older database without a document was half-published: it is hidden,
+    /// and the start-up clean-up removes it.
+    /// </summary>
+    public const string V2 = """
+        ALTER TABLE levels ADD COLUMN listed INTEGER NOT NULL DEFAULT 1;
+        ALTER TABLE levels ADD COLUMN min_record_ms INTEGER NOT NULL DEFAULT 0;
+        UPDATE levels SET listed = 0 WHERE NOT EXISTS (SELECT 1 FROM level_documents d WHERE d.level_id = levels.id);
+        CREATE INDEX ix_levels_unlisted ON levels (updated) WHERE listed = 0;
+        CREATE TABLE level_plays (
+            level_id INTEGER NOT NULL REFERENCES levels (id),
+            user_id INTEGER NOT NULL REFERENCES users (id),
+            day INTEGER NOT NULL,
+            won INTEGER NOT NULL DEFAULT 0,
+            PRIMARY KEY (level_id, user_id, day)
+        );
+        """;
+
+    /// <summary>SQLite cannot drop a NOT NULL, so the feedback table is rebuilt with an optional author (offline feedback).</summary>
+    public const string V2SqliteFeedback = """
+        CREATE TABLE feedback_v2 (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            user_id INTEGER NULL REFERENCES users (id),
+            nickname TEXT NOT NULL,
+            kind TEXT NOT NULL,
+            text TEXT NOT NULL,
+            created BIGINT NOT NULL
+        );
+        INSERT INTO feedback_v2 (id, user_id, nickname, kind, text, created) SELECT id, user_id, nickname, kind, text, created FROM feedback;
+        DROP TABLE feedback;
+        ALTER TABLE feedback_v2 RENAME TO feedback;
+        """;
+
+    public const string V2PostgresFeedback = "ALTER TABLE feedback ALTER COLUMN user_id DROP NOT NULL;";
 }

@@ -73,7 +73,7 @@ public sealed class AuthorisationMatrixTests
         var bob = await server.PlayerAsync("Bob");
         var admin = await server.AdminAsync("Root");
         var level = await alice.PublishAsync("Alice's", "wall");
-        var hidden = int.Parse((await admin.PostAsync("add_level.php", LevelOf(admin, adminOnly: true))).Ok().Text);
+        var hidden = await admin.PublishAsync(LevelOf(admin, adminOnly: true), "wall");
         var world = new World(server, alice, bob, admin, level, hidden);
 
         var failures = new List<string>();

@@ -110,9 +110,7 @@ public sealed class BadInputTests
         await using var server = await TestServer.StartAsync(backend);
         var bob = await server.PlayerAsync("Bob'); --");
         const string name = "x'; DROP TABLE levels; --\"";
-        var level = bob.NewLevel(name);
-
-        var id = int.Parse((await bob.PostAsync("add_level.php", level)).Ok().Text);
+        var id = await bob.PublishAsync(bob.NewLevel(name), "wall");
 
         var listed = await bob.LevelAsync(id);
         Assert.Equal((name, "Bob'); --"), (listed.Text("level_name"), listed.Text("author")));

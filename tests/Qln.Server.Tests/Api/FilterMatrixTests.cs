@@ -5,8 +5,8 @@ namespace Qln.Server.Tests.Api;
 
 /// <summary>
 /// One small catalogue, queried with every filter, order and toggle. Levels (oldest first):
-/// A "Alpha Walls" by Alice (spawn, an unknown kind that reads as a wall, finish), 40 days old, 3 plays 3 wins, rated 2;
-/// B "Beta Turret" by Bob (wall, turret), 10 days old, 4 plays 1 win, rated 5 and 4, Alice holds a record;
+/// A "Alpha Walls" by Alice (spawn, an unknown kind that reads as a wall, finish), 40 days old, 3 plays 3 wins, rated 2 by Bob;
+/// B "Beta Turret" by Bob (wall, turret), 10 days old, 4 plays 1 win (Bob's), rated 5 by Alice and 4 by Bob, Alice holds a record;
 /// C "Gamma 100%_x" by Bob (timePad, laserSource), 3 days old, no plays;
 /// D "Delta" by Alice, 2 hours old, 1 play 0 wins;
 /// H "Hidden" by the administrator, administrator-only.
@@ -96,18 +96,20 @@ public sealed class FilterMatrixTests
         server.Clock.Advance(TimeSpan.FromHours(1));
         var hiddenLevel = admin.NewLevel("Hidden");
         hiddenLevel.isAdminOnly = true;
-        var h = int.Parse((await admin.PostAsync("add_level.php", hiddenLevel)).Ok().Text);
+        var h = await admin.PublishAsync(hiddenLevel, "wall");
         server.Clock.Advance(TimeSpan.FromHours(1));
         foreach (var (id, n) in new[] { (a, "A"), (b, "B"), (c, "C"), (d, "D"), (h, "H") }) names[id.ToString()] = n;
 
-        for (var i = 0; i < 3; i++) { (await bob.CountPlayAsync(a)).Ok(); (await bob.CountWinAsync(a)).Ok(); }
-        for (var i = 0; i < 4; i++) (await alice.CountPlayAsync(b)).Ok();
-        (await alice.CountWinAsync(b)).Ok();
+        // Plays and wins count once per player and day, so the figures come from several players.
+        var extra = new[] { await server.PlayerAsync("Extra1"), await server.PlayerAsync("Extra2") };
+        foreach (var p in (Support.Api[])[bob, .. extra]) await p.FinishAsync(a);
+        foreach (var p in (Support.Api[])[alice, .. extra]) (await p.CountPlayAsync(b)).Ok();
+        await bob.FinishAsync(b);
         (await bob.CountPlayAsync(d)).Ok();
+        (await alice.RecordAsync(b, 9000)).Ok();
         (await bob.RateAsync(a, 2)).Ok();
         (await alice.RateAsync(b, 5)).Ok();
         (await bob.RateAsync(b, 4)).Ok();
-        (await alice.RecordAsync(b, 9000)).Ok();
         return (alice, admin, names);
     }
 }

@@ -14,7 +14,8 @@ namespace Qln.Server.Tests.Support;
 /// </summary>
 public sealed class TestServer : IAsyncDisposable
 {
-    private readonly WebApplicationFactory<Program> _factory;
+    private readonly Dictionary<string, string?> _settings;
+    private WebApplicationFactory<Program> _factory;
     private readonly string _dataDir;
     private readonly string? _schema;
     private int _devices;
@@ -44,15 +45,29 @@ public sealed class TestServer : IAsyncDisposable
         }
         foreach (var (k, v) in settings) all[k] = v;
         ConnectionString = all.GetValueOrDefault("Qln:Postgres");
-        _factory = new WebApplicationFactory<Program>().WithWebHostBuilder(b =>
+        _settings = all;
+        _factory = NewFactory();
+    }
+
+    private WebApplicationFactory<Program> NewFactory() =>
+        new WebApplicationFactory<Program>().WithWebHostBuilder(b =>
         {
-            foreach (var (k, v) in all) b.UseSetting(k, v);
+            foreach (var (k, v) in _settings) b.UseSetting(k, v);
             b.ConfigureTestServices(s =>
             {
-                s.AddSingleton<TimeProvider>(clock);
+                s.AddSingleton<TimeProvider>(Clock);
                 s.AddSingleton<IStartupFilter, ClientAddressFilter>();
             });
         });
+
+    /// <summary>Stops the server as a crash would leave its store, and starts a new one on the same store.</summary>
+    public async Task RestartAsync()
+    {
+        await _factory.DisposeAsync();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        NpgsqlConnection.ClearAllPools();
+        _factory = NewFactory();
+        await Services.GetRequiredService<Database>().EnsureReadyAsync();
     }
 
     public string Backend { get; }
@@ -63,11 +78,14 @@ public sealed class TestServer : IAsyncDisposable
     public string? ConnectionString { get; }
     public IServiceProvider Services => _factory.Services;
 
-    public static async Task<TestServer> StartAsync(string backend, Dictionary<string, string?>? settings = null, ManualClock? clock = null)
+    /// <param name="prepare">Runs on the empty store before the server first starts (an old database, for example).</param>
+    public static async Task<TestServer> StartAsync(string backend, Dictionary<string, string?>? settings = null, ManualClock? clock = null,
+        Func<TestServer, Task>? prepare = null)
     {
         Skip.If(backend == Backends.Postgres && Backends.PostgresConnection is null,
             $"{Backends.PostgresVariable} is not set; run `source .ci/postgres.sh` first");
         var server = new TestServer(backend, settings ?? new(), clock ?? new ManualClock(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero)));
+        if (prepare is not null) await prepare(server);
         await server.Services.GetRequiredService<Database>().EnsureReadyAsync();
         return server;
     }
@@ -77,6 +95,9 @@ public sealed class TestServer : IAsyncDisposable
 
     /// <summary>A client for a new device, not registered.</summary>
     public Api Device(string? id = null, string? address = null) => new(Client(address), id ?? $"device-{Interlocked.Increment(ref _devices)}-{Guid.NewGuid():N}");
+
+    /// <summary>The same device and user on a new client (after <see cref="RestartAsync"/>).</summary>
+    public Api Again(Api api) => new(Client(null), api.DeviceId) { UserId = api.UserId };
 
     /// <summary>A client without a device identifier, coming from <paramref name="address"/>.</summary>
     public Api AnonymousFrom(string address) => new(Client(address), null);
