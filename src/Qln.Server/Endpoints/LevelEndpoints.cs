@@ -38,7 +38,7 @@ internal static class LevelEndpoints
     {
         Level level = RecordParsers.ParseLevel(await FormBody.ParamsAsync(context));
         caller.MustBe(level.user_id, "user_id");
-        TextRules.Check(level.level_name, "level_name", 1, NameMaxLength);
+        level.level_name = NameRules.Check(level.level_name, "level_name", 1, NameMaxLength);
         if (level.level_width is < 1 or > MaxSide || level.level_height is < 1 or > MaxSide)
             throw ApiException.BadRequest($"\"level_width\" and \"level_height\" must be 1 to {MaxSide}");
         if (level.part_count is < 0 or > MaxPartCount) throw ApiException.BadRequest($"\"part_count\" must be 0 to {MaxPartCount}");
