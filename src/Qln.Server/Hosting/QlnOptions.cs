@@ -39,8 +39,14 @@ public sealed class LimitOptions
     /// <summary>Largest page of a campaign fetch (the game asks for 10,000).</summary>
     public int MaxCampaignPageSize { get; set; } = 10_000;
 
-    /// <summary>Most levels one list answer may hold, also with appended pages.</summary>
+    /// <summary>Most levels one list answer may hold, also with appended pages; also the deepest row a page may start at.</summary>
     public int MaxListRows { get; set; } = 10_000;
+
+    /// <summary>
+    /// A list filter with an index of its own that matches fewer levels than this is answered from that index and
+    /// sorted; otherwise the page walks its order's index. Probing a filter reads at most this many index entries.
+    /// </summary>
+    public int ListDriverCap { get; set; } = 4000;
 }
 
 public sealed class RateLimitOptions

@@ -12,6 +12,7 @@ internal sealed record ListQuery(
     bool IsAdmin,
     bool Campaign,
     string? SearchPattern,
+    string? SearchText,
     int? SearchUserId,
     bool SearchLevels,
     bool SearchUsers,
@@ -23,7 +24,8 @@ internal sealed record ListQuery(
     string OrderColumn,
     bool Descending,
     int Limit,
-    long Offset)
+    long Offset,
+    int MaxRows)
 {
     public const int MaxSearchLength = 100;
 
@@ -88,11 +90,11 @@ internal sealed record ListQuery(
             pattern = "%" + EscapeLike(search.ToLowerInvariant()) + "%";
 
         return new ListQuery(
-            caller?.UserId ?? 0, caller?.IsAdmin == true, f.isCampaign, pattern, searchUserId, f.searchLevels, f.searchUsers,
+            caller?.UserId ?? 0, caller?.IsAdmin == true, f.isCampaign, pattern, pattern is null ? null : search, searchUserId, f.searchLevels, f.searchUsers,
             f.searchOwnLevels, f.searchCompleted,
             PartKinds.MaskOfNames(f.includeFilters, "includeFilters"), PartKinds.MaskOfNames(f.excludeFilters, "excludeFilters"),
             span is { } s ? now.ToUnixTimeSeconds() - s : null,
-            column, descending, (int)rows, offset);
+            column, descending, (int)rows, offset, limits.MaxListRows);
     }
 
     private static void CheckToggle(int value, string key)

@@ -17,6 +17,9 @@ internal static class PartKinds
 
     public static long Bit(PART_TYPE type) => 1L << (int)type;
 
+    /// <summary>The kind values whose bits are set in a mask.</summary>
+    public static IEnumerable<int> KindsOf(long mask) => Enumerable.Range(0, 63).Where(k => (mask & (1L << k)) != 0);
+
     /// <summary>The mask of a filter text: member names joined by ","; an unknown name is a 400.</summary>
     public static long MaskOfNames(string csv, string key)
     {

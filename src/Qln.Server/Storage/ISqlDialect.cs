@@ -19,10 +19,19 @@ internal interface ISqlDialect : IAsyncDisposable
     string? StartupSql { get; }
 
     /// <summary>
-    /// Planner settings for one list page, run in its read transaction, or null. Every list order has an index, and
-    /// walking it for one page beats sorting the catalogue even when the planner misjudges how selective a filter is.
+    /// Planner settings for a list page that walks its order's index, run in its read transaction, or null. Only
+    /// filters that match many levels are walked, and walking then beats sorting even when the planner misjudges them.
     /// </summary>
-    string? ListQuerySettings { get; }
+    string? ListWalkSettings { get; }
+
+    /// <summary>The bound value "@text" for <see cref="LevelNameIds"/> and <see cref="NicknameIds"/>, or null.</summary>
+    string? TextMatch(string? search);
+
+    /// <summary>Ids ("id") of the levels whose name holds "@text" from a text index, or null where none serves this text.</summary>
+    string? LevelNameIds(string? search);
+
+    /// <summary>Ids ("id") of the users whose nickname holds "@text" from a text index, or null where the plain LIKE serves.</summary>
+    string? NicknameIds(string? search);
 
     /// <summary>A LIKE that ignores letter case.</summary>
     string CaseInsensitiveLike { get; }

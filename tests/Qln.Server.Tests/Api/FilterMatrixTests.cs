@@ -44,13 +44,25 @@ public sealed class FilterMatrixTests
         ("month", f => f.dateRange = "month", "D C B"),
         ("empty date range is all time", f => f.dateRange = "", "D C B A"),
         ("the own-levels window asks by user id in decimal", f => { f.searchLevels = false; f.search = "ALICE_ID"; }, "D A"),
+        ("search by a short text", f => f.search = "ta", "D B"),
+        ("search matches whatever the letter case", f => { f.search = "GAMMA"; f.searchUsers = false; }, "C"),
+        ("search in author names, three letters", f => { f.search = "ali"; f.searchLevels = false; }, "D A"),
+        ("include a kind and search", f => { f.includeFilters = "turret"; f.search = "beta"; }, "B"),
+        ("completed, newest first", f => { f.searchCompleted = 1; f.orderBy = "new"; }, "B"),
+        ("own levels, oldest first", f => { f.searchOwnLevels = 1; f.orderBy = "new"; f.order = "ASC"; }, "A D"),
+        ("week, lowest hot first", f => { f.dateRange = "week"; f.order = "ASC"; }, "C D"),
+        ("a kind nobody uses", f => f.includeFilters = "magnet", ""),
     ];
 
+    /// <summary>Each filter is answered from its own index (cap 4000) or by walking the order's index (cap 0): the same levels either way.</summary>
     [SkippableTheory]
-    [MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
-    public async Task List_AppliesEachFilterAndOrder_WhenQueriedOnOneCatalogue(string backend)
+    [InlineData(Backends.Sqlite, 4000)]
+    [InlineData(Backends.Sqlite, 0)]
+    [InlineData(Backends.Postgres, 4000)]
+    [InlineData(Backends.Postgres, 0)]
+    public async Task List_AppliesEachFilterAndOrder_WhenQueriedOnOneCatalogue(string backend, int driverCap)
     {
-        await using var server = await TestServer.StartAsync(backend);
+        await using var server = await TestServer.StartAsync(backend, new() { ["Qln:Limits:ListDriverCap"] = driverCap.ToString() });
         var (alice, _, names) = await BuildCatalogueAsync(server);
         var failures = new List<string>();
         foreach (var (name, set, expected) in Cases)

@@ -1,4 +1,5 @@
 using Dapper;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Data.Sqlite;
 using Npgsql;
 using Qln.Server.Storage;
@@ -85,10 +86,15 @@ public sealed class PublishAtomicityTests
         var alice = await server.PlayerAsync("Alice");
 
         var snapshot = await server.SnapshotAsync();
-        Assert.Contains("key=schema_version|value=2", snapshot);
+        var newest = server.Services.GetRequiredService<ISqlDialect>().Migrations.Count;
+        Assert.Contains($"key=schema_version|value={newest}", snapshot);
         Assert.Contains("kind=Bug|nickname=Old|text=kept through the migration|user_id=", snapshot);
         // The old level with a document is still listed; the one without (an interrupted publish) was removed.
         Assert.Equal(new[] { 20_000 }, await alice.IdsAsync());
+        // The lists' own indexes were built for the old rows: its part kind and its name are found.
+        Assert.Equal(new[] { 20_000 }, await alice.IdsAsync(f => f.includeFilters = "turret"));
+        Assert.Equal(new[] { 20_000 }, await alice.IdsAsync(f => f.search = "old lev"));
+        Assert.Equal(new[] { 20_000 }, await alice.IdsAsync(f => { f.search = "Old"; f.searchLevels = false; }));
         Assert.Equal(404, (await alice.PostAsync("get_level_parts.php", "20001")).Code);
         var offline = await server.Anonymous().PostAsync("send_feedback.php", """{"text":"sent offline","type":"Bug","playerName":"","playerId":0}""");
         Assert.Equal("true", offline.Ok().Text);
@@ -117,8 +123,8 @@ public sealed class PublishAtomicityTests
                 INSERT INTO meta (key, value) VALUES ('schema_version', '1');
                 INSERT INTO users (id, nickname, identifier_hash, is_admin, created) VALUES (500, 'Old', 'hash-of-old', 0, 0);
                 INSERT INTO feedback (user_id, nickname, kind, text, created) VALUES (500, 'Old', 'Bug', 'kept through the migration', 0);
-                INSERT INTO levels (id, user_id, name, width, height, part_count, author_time, battery_time, is_campaign, is_admin_only, created, updated)
-                    VALUES (20000, 500, 'Old Level', 5, 5, 1, 0, 0, 0, 0, 0, 0);
+                INSERT INTO levels (id, user_id, name, width, height, part_count, author_time, battery_time, is_campaign, is_admin_only, created, updated, part_mask)
+                    VALUES (20000, 500, 'Old Level', 5, 5, 1, 0, 0, 0, 0, 0, 0, 64);
                 INSERT INTO level_documents (level_id, document) VALUES (20000, '[]');
                 INSERT INTO levels (id, user_id, name, width, height, part_count, author_time, battery_time, is_campaign, is_admin_only, created, updated)
                     VALUES (20001, 500, 'Never Got Parts', 5, 5, 1, 0, 0, 0, 0, 0, 0);
