@@ -1,3 +1,4 @@
+using Dapper;
 using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
@@ -32,6 +33,7 @@ public static class ServerSetup
         services.AddSingleton<LevelListStore>();
         services.AddSingleton<ScoreStore>();
         services.AddHostedService<StorageWarmup>();
+        services.AddHostedService<PeriodicOptimize>();
         services.AddQlnAuthentication();
         services.AddQlnRateLimits();
         services.AddHealthChecks().AddCheck<StorageHealthCheck>("storage", tags: [StorageHealthCheck.ReadyTag]);
@@ -83,7 +85,38 @@ public static class ServerSetup
         await CampaignSeeder.SeedAsync(database, folder, clock, logger, ct);
         var removed = await LevelStore.CleanUpUnfinishedPublishesAsync(database, clock.GetUtcNow().ToUnixTimeSeconds(), ct);
         if (removed > 0) logger.LogInformation("Removed {Count} levels of interrupted publishes", removed);
+        await OptimizeAsync(database, ct);
         logger.LogInformation("Storage ready on {Dialect}", database.Dialect.Name);
+    }
+
+    /// <summary>Planner statistics, so that a list's filters are judged on the catalogue as it is.</summary>
+    internal static async Task OptimizeAsync(Database database, CancellationToken ct)
+    {
+        if (database.Dialect.OptimizeSql is not { } sql) return;
+        await using var connection = await database.Dialect.OpenAsync(ct);
+        await connection.ExecuteAsync(new CommandDefinition(sql, cancellationToken: ct));
+    }
+
+    /// <summary>Refreshes the statistics every few hours while the server runs.</summary>
+    private sealed class PeriodicOptimize(Database database, ILogger<PeriodicOptimize> logger) : BackgroundService
+    {
+        public static readonly TimeSpan Every = TimeSpan.FromHours(3);
+
+        protected override async Task ExecuteAsync(CancellationToken stoppingToken)
+        {
+            using var timer = new PeriodicTimer(Every);
+            while (await timer.WaitForNextTickAsync(stoppingToken))
+            {
+                try
+                {
+                    await OptimizeAsync(database, stoppingToken);
+                }
+                catch (Exception e) when (e is not OperationCanceledException)
+                {
+                    logger.LogWarning(e, "Refreshing the planner statistics failed");
+                }
+            }
+        }
     }
 
     /// <summary>Migrates and seeds before the first request is served, so a broken database stops the start.</summary>

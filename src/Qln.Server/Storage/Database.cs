@@ -12,6 +12,8 @@ internal sealed class Database : IAsyncDisposable
     private const int MaxAttempts = 4;
 
     private readonly SemaphoreSlim? _writeGate;
+    private readonly BlockingWorkers? _reads;
+    private readonly BlockingWorkers? _lists;
     private readonly Func<Database, CancellationToken, Task> _startup;
     private readonly object _readyLock = new();
     private Task? _ready;
@@ -21,6 +23,13 @@ internal sealed class Database : IAsyncDisposable
         Dialect = dialect;
         _startup = startup;
         _writeGate = dialect.SerializeWrites ? new SemaphoreSlim(1, 1) : null;
+        if (dialect.BlocksOnIo)
+        {
+            // Lists and point reads queue apart, so a flood of list pages cannot hold up logins and rating questions.
+            var each = Math.Max(2, Environment.ProcessorCount / 2);
+            _reads = new BlockingWorkers("qln reads", each);
+            _lists = new BlockingWorkers("qln lists", each);
+        }
     }
 
     public ISqlDialect Dialect { get; }
@@ -48,17 +57,26 @@ internal sealed class Database : IAsyncDisposable
     public async Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct)
     {
         await EnsureReadyAsync();
-        await using var connection = await Dialect.OpenAsync(ct);
-        return await work(connection);
+        return await RunAsync(_reads, async () =>
+        {
+            await using var connection = await Dialect.OpenAsync(ct);
+            return await work(connection);
+        }, ct);
     }
 
     /// <summary>A read of the level lists, which may go to a read replica.</summary>
     public async Task<T> ReadListsAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct)
     {
         await EnsureReadyAsync();
-        await using var connection = await Dialect.OpenForListsAsync(ct);
-        return await work(connection);
+        return await RunAsync(_lists, async () =>
+        {
+            await using var connection = await Dialect.OpenForListsAsync(ct);
+            return await work(connection);
+        }, ct);
     }
+
+    private static Task<T> RunAsync<T>(BlockingWorkers? workers, Func<Task<T>> work, CancellationToken ct) =>
+        workers is null ? work() : workers.RunAsync(work, ct);
 
     public async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
     {
@@ -94,7 +112,12 @@ internal sealed class Database : IAsyncDisposable
     public Task WriteAsync(Func<DbConnection, DbTransaction, Task> work, CancellationToken ct) =>
         WriteAsync<bool>(async (c, t) => { await work(c, t); return true; }, ct);
 
-    public async ValueTask DisposeAsync() => await Dialect.DisposeAsync();
+    public async ValueTask DisposeAsync()
+    {
+        _reads?.Dispose();
+        _lists?.Dispose();
+        await Dialect.DisposeAsync();
+    }
 }
 
 /// <summary>Small helpers so query code reads as SQL and parameters only.</summary>

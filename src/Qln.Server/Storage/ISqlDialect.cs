@@ -45,6 +45,12 @@ internal interface ISqlDialect : IAsyncDisposable
     /// <summary>Appended to a SELECT of the row a write transaction is about to change, so concurrent writers queue.</summary>
     string ForUpdate { get; }
 
+    /// <summary>The driver's async calls block their thread (SQLite): reads then run on worker threads of their own.</summary>
+    bool BlocksOnIo { get; }
+
+    /// <summary>Refreshes the planner's statistics where they have grown stale; run at start-up and now and then.</summary>
+    string? OptimizeSql { get; }
+
     /// <summary>One writer at a time in this process (SQLite allows a single writer; queuing here beats busy retries).</summary>
     bool SerializeWrites { get; }
 

@@ -59,6 +59,11 @@ internal sealed class PostgresDialect(string connectionString, string? replicaCo
 
     public bool SerializeWrites => false;
 
+    public bool BlocksOnIo => false;
+
+    // Autovacuum keeps the statistics; this only covers a start right after a large seed.
+    public string? OptimizeSql => "ANALYZE levels; ANALYZE level_kinds; ANALYZE users; ANALYZE records;";
+
     public async Task<DbConnection> OpenAsync(CancellationToken ct) => await _source.OpenConnectionAsync(ct);
 
     public async Task<DbConnection> OpenForListsAsync(CancellationToken ct) => await (_replica ?? _source).OpenConnectionAsync(ct);

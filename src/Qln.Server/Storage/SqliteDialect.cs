@@ -63,6 +63,11 @@ internal sealed class SqliteDialect : ISqlDialect
 
     public bool SerializeWrites => true;
 
+    public bool BlocksOnIo => true;
+
+    // 0x10002: analyse what has changed, with a bounded effort per table, also tables never analysed before.
+    public string? OptimizeSql => "PRAGMA optimize = 0x10002;";
+
     public async Task<DbConnection> OpenAsync(CancellationToken ct)
     {
         var connection = new SqliteConnection(_connectionString);
