@@ -26,9 +26,8 @@ internal sealed class Database : IAsyncDisposable
         if (dialect.BlocksOnIo)
         {
             // Lists and point reads queue apart, so a flood of list pages cannot hold up logins and rating questions.
-            var each = Math.Max(2, Environment.ProcessorCount / 2);
-            _reads = new BlockingWorkers("qln reads", each);
-            _lists = new BlockingWorkers("qln lists", each);
+            _reads = new BlockingWorkers("qln reads", Math.Max(2, Environment.ProcessorCount / 2));
+            _lists = new BlockingWorkers("qln lists", Math.Max(2, Environment.ProcessorCount));
         }
     }
 

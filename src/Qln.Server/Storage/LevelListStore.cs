@@ -18,6 +18,9 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
 {
     private int DriverCap => options.Value.Limits.ListDriverCap;
 
+    /// <summary>Rows of the order's index a page first looks through with its filters, before it asks any filter's index.</summary>
+    public const int WalkBudget = 2000;
+
     /// <summary>A filter's own index as a set of level ids (one column, "id").</summary>
     private sealed record Driver(string Name, string Ids);
 
@@ -38,6 +41,8 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
             include = q.IncludeMask,
             exclude = q.ExcludeMask,
             since = q.CreatedSince,
+            hotFloor = q.CreatedSince / LevelScores.HotSecondsPerDecade,
+            budget = WalkBudget,
             limit = q.Limit,
             offset = q.Offset,
             cap = DriverCap,
@@ -92,45 +97,76 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
         if (q.ExcludeMask != 0) where.Add("(l.part_mask & @exclude) = 0");
         if (q.CreatedSince is not null)
         {
-            // The unary plus keeps a walk on the order's index instead of sorting every level of the range.
-            where.Add("+l.created >= @since");
-            drivers.Add(new Driver("date", "SELECT id FROM levels WHERE is_campaign = @campaign AND listed = 1 AND created >= @since"));
+            if (q.OrderColumn == "l.created")
+            {
+                // Ordered by creation, the range is where the walk starts or stops on the order's own index.
+                where.Add("l.created >= @since");
+            }
+            else
+            {
+                // The unary plus keeps a walk on the order's index instead of sorting every level of the range.
+                where.Add("+l.created >= @since");
+                // "hot" is at least the creation term (the activity term is never negative), so the range bounds the
+                // walk on its index too: "hot" ascending starts among the range, not among the oldest levels.
+                if (q.OrderColumn == "l.hot_score") where.Add("l.hot_score >= @hotFloor");
+                var hidden = q.IsAdmin ? "is_admin_only IN (0, 1)" : "is_admin_only = 0";
+                drivers.Add(new Driver("date", $"SELECT id FROM levels WHERE is_campaign = @campaign AND listed = 1 AND {hidden} AND created >= @since"));
+            }
         }
 
         var direction = q.Descending ? "DESC" : "ASC";
+        var filtered = where.Count > FixedConditions(q);
         return await database.ReadListsAsync(async c =>
         {
-            var driver = q.Campaign ? null : await SmallestAsync(c, drivers, args, DriverCap, ct);
-            // Driven: the order's index must not be walked, so its column is hidden from the planner ("+").
-            var key = driver is null ? q.OrderColumn : "+" + q.OrderColumn;
-            var order = q.Campaign ? CampaignOrder : $"{q.OrderColumn} {direction}, l.id {direction}";
-            var pageOrder = q.Campaign ? CampaignOrder : $"{key} {direction}, l.id {direction}";
-            // CROSS JOIN makes the driving set the outer loop (SQLite takes it as an order; PostgreSQL plans it as a join).
-            var page = driver is null
-                ? new StringBuilder("SELECT l.id FROM levels l WHERE ")
-                : new StringBuilder("SELECT l.id FROM (").Append(driver.Ids).Append(") d CROSS JOIN levels l WHERE l.id = d.id AND ");
-            page.AppendJoin(" AND ", where).Append(" ORDER BY ").Append(pageOrder).Append(" LIMIT @limit OFFSET @offset");
-            var sql = $"""
-                SELECT l.id, l.name, l.user_id, l.wins, l.plays, u.nickname AS author, l.width, l.height, l.part_count,
-                    l.record_time, ru.nickname AS record_player, l.created, l.rating_count, l.rating_sum, l.author_time,
-                    l.battery_time, l.order_in_menu, l.is_campaign, l.is_admin_only, r.time_ms AS own_record,
-                    cp.completed, cp.objective1, cp.objective2, cp.best_time
-                FROM ({page}) p
-                JOIN levels l ON l.id = p.id
-                LEFT JOIN users u ON u.id = l.user_id
-                LEFT JOIN users ru ON ru.id = l.record_user_id
-                LEFT JOIN records r ON r.level_id = l.id AND r.user_id = @uid
-                LEFT JOIN campaign_progress cp ON cp.level_id = l.id AND cp.user_id = @uid
-                ORDER BY {order}
-                """;
-            var settings = driver is null ? dialect.ListWalkSettings : null;
-            if (settings is null) return (await c.QueryAsync<LevelListRow>(new CommandDefinition(sql, args, cancellationToken: ct))).AsList();
-            await using var tx = await c.BeginTransactionAsync(ct);
-            await c.ExecuteAsync(tx.Cmd(settings, ct: ct));
-            var rows = (await c.QueryAsync<LevelListRow>(tx.Cmd(sql, args, ct))).AsList();
-            await tx.CommitAsync(ct);
-            return rows;
+            // Filters that match many levels fill a page within the first rows of the order; that costs at most the budget.
+            if (filtered && !q.Campaign && q.Offset + q.Limit <= WalkBudget)
+            {
+                var early = await QueryPageAsync(c, q, where, null, args, budgeted: true, ct);
+                if (early.Count == q.Limit) return early;
+            }
+            var driver = q.Campaign || !filtered ? null : await SmallestAsync(c, drivers, args, DriverCap, ct);
+            return await QueryPageAsync(c, q, where, driver, args, budgeted: false, ct);
         }, ct);
+    }
+
+    private async Task<List<LevelListRow>> QueryPageAsync(DbConnection c, ListQuery q, List<string> where, Driver? driver,
+        DynamicParameters args, bool budgeted, CancellationToken ct)
+    {
+        var dialect = database.Dialect;
+        var direction = q.Descending ? "DESC" : "ASC";
+        // Driven: the order's index must not be walked, so its column is hidden from the planner ("+").
+        var key = driver is null ? q.OrderColumn : "+" + q.OrderColumn;
+        var order = q.Campaign ? CampaignOrder : $"{q.OrderColumn} {direction}, l.id {direction}";
+        var pageOrder = q.Campaign ? CampaignOrder : $"{key} {direction}, l.id {direction}";
+        // CROSS JOIN makes the driving set the outer loop (SQLite takes it as an order; PostgreSQL plans it as a join).
+        var fixedWhere = string.Join(" AND ", where.Take(FixedConditions(q)));
+        var page = driver is not null
+            ? new StringBuilder("SELECT l.id FROM (").Append(driver.Ids).Append(") d CROSS JOIN levels l WHERE l.id = d.id AND ")
+            : budgeted
+                ? new StringBuilder($"SELECT l.id FROM (SELECT l.id FROM levels l WHERE {fixedWhere} ORDER BY {pageOrder} LIMIT @budget) b CROSS JOIN levels l WHERE l.id = b.id AND ")
+                : new StringBuilder("SELECT l.id FROM levels l WHERE ");
+        page.AppendJoin(" AND ", where).Append(" ORDER BY ").Append(pageOrder).Append(" LIMIT @limit OFFSET @offset");
+        var sql = $"""
+            SELECT l.id, l.name, l.user_id, l.wins, l.plays, u.nickname AS author, l.width, l.height, l.part_count,
+                l.record_time, ru.nickname AS record_player, l.created, l.rating_count, l.rating_sum, l.author_time,
+                l.battery_time, l.order_in_menu, l.is_campaign, l.is_admin_only, r.time_ms AS own_record,
+                cp.completed, cp.objective1, cp.objective2, cp.best_time
+            FROM ({page}) p
+            JOIN levels l ON l.id = p.id
+            LEFT JOIN users u ON u.id = l.user_id
+            LEFT JOIN users ru ON ru.id = l.record_user_id
+            LEFT JOIN records r ON r.level_id = l.id AND r.user_id = @uid
+            LEFT JOIN campaign_progress cp ON cp.level_id = l.id AND cp.user_id = @uid
+            ORDER BY {order}
+            """;
+        // The campaign is a few hundred levels sorted by their place, never a walk.
+        var settings = driver is null && !budgeted && !q.Campaign ? dialect.ListWalkSettings : null;
+        if (settings is null) return (await c.QueryAsync<LevelListRow>(new CommandDefinition(sql, args, cancellationToken: ct))).AsList();
+        await using var tx = await c.BeginTransactionAsync(ct);
+        await c.ExecuteAsync(tx.Cmd(settings, ct: ct));
+        var rows = (await c.QueryAsync<LevelListRow>(tx.Cmd(sql, args, ct))).AsList();
+        await tx.CommitAsync(ct);
+        return rows;
     }
 
     /// <summary>The driving filter that matches fewest levels, when one matches fewer than the cap; each probe reads at most the cap.</summary>
@@ -146,6 +182,9 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
         }
         return best;
     }
+
+    /// <summary>The listing's own conditions, which lead <c>where</c>: campaign or not, listed, and (for players) not administrator-only.</summary>
+    private static int FixedConditions(ListQuery q) => q.IsAdmin ? 2 : 3;
 
     private static string AuthorIds(ISqlDialect dialect, ListQuery q) =>
         dialect.NicknameIds(q.SearchText) ?? $"SELECT id FROM users WHERE nickname {dialect.CaseInsensitiveLike} @pattern ESCAPE '\\'";

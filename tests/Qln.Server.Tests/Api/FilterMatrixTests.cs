@@ -75,6 +75,35 @@ public sealed class FilterMatrixTests
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
+    /// <summary>Small pages come from the first rows of the order's index; they must be the same levels as one large page.</summary>
+    [SkippableTheory]
+    [MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
+    public async Task SmallPages_OfAFilteredList_JoinUpToTheWholeList(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        var alice = await server.PlayerAsync("Alice");
+        for (var i = 0; i < 24; i++)
+        {
+            await alice.PublishAsync($"Level {i}", i % 3 == 0 ? ["turret", "wall"] : ["wall"]);
+            server.Clock.Advance(TimeSpan.FromHours(1));
+        }
+        var queries = new Action<FilterObject>[]
+        {
+            f => f.includeFilters = "turret",
+            f => { f.excludeFilters = "turret"; f.orderBy = "new"; f.order = "ASC"; },
+            f => { f.search = "level 1"; f.searchUsers = false; },
+            f => { f.dateRange = "day"; f.order = "ASC"; },
+        };
+        foreach (var set in queries)
+        {
+            var whole = await alice.IdsAsync(f => { set(f); f.pageSize = 100; });
+            var pages = new List<int>();
+            for (var page = 1; page <= 10; page++) pages.AddRange(await alice.IdsAsync(f => { set(f); f.pageSize = 3; f.page = page; }));
+            Assert.NotEmpty(whole);
+            Assert.Equal(whole, pages);
+        }
+    }
+
     [SkippableTheory]
     [MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
     public async Task List_ShowsAdministratorOnlyLevels_ToAdministratorsOnly(string backend)
