@@ -64,8 +64,12 @@ try
     for (var i = 0; i < options.WriteLevels; i++)
     {
         var (ok, text, _) = await author.PostAsync("add_level.php",
-            $$"""{"level_id":-1,"user_id":{{author.UserId}},"level_name":"contended {{i}}","level_width":5,"level_height":5}""");
+            $$"""{"level_id":-1,"user_id":{{author.UserId}},"level_name":"contended {{i}}","level_width":5,"level_height":5,"part_count":1}""");
         if (!ok) throw new InvalidOperationException(text);
+        // A level is listed, and open to others' writes, once its document is stored.
+        var (stored, why, _) = await author.PostAsync("add_level_parts.php",
+            $$"""[{"level_id":{{text}},"part_position":"(1.0, 0.0, 1.0)","part_orientation":"0","part_type":"wall","part_attributes":"[]"}]""");
+        if (!stored) throw new InvalidOperationException(why);
         targets.Add(int.Parse(text));
     }
     var writers = new List<Client>();

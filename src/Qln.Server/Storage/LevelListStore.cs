@@ -18,11 +18,15 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
 {
     private int DriverCap => options.Value.Limits.ListDriverCap;
 
-    /// <summary>Rows of the order's index a page first looks through with its filters, before it asks any filter's index.</summary>
+    /// <summary>
+    /// Rows of the order's index a page looks through with its filters before a text index is asked: twenty rows for
+    /// every row the page needs (a filter matching one level in twenty or more fills it), at most this many.
+    /// </summary>
     public const int WalkBudget = 2000;
 
     /// <summary>A filter's own index as a set of level ids (one column, "id").</summary>
-    private sealed record Driver(string Name, string Ids);
+    /// <param name="TextIndex">A text index's probe costs with the commonest of its trigrams, so it is asked last.</param>
+    private sealed record Driver(string Name, string Ids, bool TextIndex = false);
 
     private const string CampaignOrder = "CASE WHEN l.order_in_menu IS NULL THEN 1 ELSE 0 END, l.order_in_menu, l.id";
 
@@ -42,7 +46,7 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
             exclude = q.ExcludeMask,
             since = q.CreatedSince,
             hotFloor = q.CreatedSince / LevelScores.HotSecondsPerDecade,
-            budget = WalkBudget,
+            budget = (int)Math.Min(WalkBudget, 20 * (q.Offset + q.Limit)),
             limit = q.Limit,
             offset = q.Offset,
             cap = DriverCap,
@@ -62,7 +66,7 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
             var sets = new List<string>();
             if (q.SearchLevels && dialect.LevelNameIds(q.SearchText) is { } names) sets.Add(names);
             if (q.SearchUsers) sets.Add($"SELECT id FROM levels WHERE user_id IN ({AuthorIds(dialect, q)})");
-            if (sets.Count == any.Count) drivers.Add(new Driver("search", string.Join(" UNION ", sets)));
+            if (sets.Count == any.Count) drivers.Add(new Driver("search", string.Join(" UNION ", sets), TextIndex: true));
         }
         if (q.SearchUserId is not null)
         {
@@ -118,13 +122,16 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
         var filtered = where.Count > FixedConditions(q);
         return await database.ReadListsAsync(async c =>
         {
-            // Filters that match many levels fill a page within the first rows of the order; that costs at most the budget.
-            if (filtered && !q.Campaign && q.Offset + q.Limit <= WalkBudget)
+            if (q.Campaign || !filtered) return await QueryPageAsync(c, q, where, null, args, budgeted: false, ct);
+            // First the filters whose own index is a cheap B-tree probe; then the first rows of the order, which a
+            // filter matching many levels fills a page from; then the text indexes; last the walk.
+            var driver = await SmallestAsync(c, drivers.Where(d => !d.TextIndex), args, DriverCap, ct);
+            if (driver is null && q.Offset + q.Limit <= WalkBudget / 20)
             {
                 var early = await QueryPageAsync(c, q, where, null, args, budgeted: true, ct);
                 if (early.Count == q.Limit) return early;
             }
-            var driver = q.Campaign || !filtered ? null : await SmallestAsync(c, drivers, args, DriverCap, ct);
+            driver ??= await SmallestAsync(c, drivers.Where(d => d.TextIndex), args, DriverCap, ct);
             return await QueryPageAsync(c, q, where, driver, args, budgeted: false, ct);
         }, ct);
     }
@@ -170,7 +177,7 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
     }
 
     /// <summary>The driving filter that matches fewest levels, when one matches fewer than the cap; each probe reads at most the cap.</summary>
-    private static async Task<Driver?> SmallestAsync(DbConnection c, List<Driver> drivers, DynamicParameters args, int cap, CancellationToken ct)
+    private static async Task<Driver?> SmallestAsync(DbConnection c, IEnumerable<Driver> drivers, DynamicParameters args, int cap, CancellationToken ct)
     {
         Driver? best = null;
         var fewest = long.MaxValue;
