@@ -46,7 +46,7 @@ public sealed class LimitOptions
     /// A list filter with an index of its own that matches fewer levels than this is answered from that index and
     /// sorted; otherwise the page walks its order's index. Probing a filter reads at most this many index entries.
     /// </summary>
-    public int ListDriverCap { get; set; } = 4000;
+    public int ListDriverCap { get; set; } = 1500;
 }
 
 public sealed class RateLimitOptions

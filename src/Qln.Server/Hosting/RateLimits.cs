@@ -42,30 +42,21 @@ internal static class RateLimits
                     : Window(key, settings.PermitsPerWindow, settings.WindowSeconds);
             }),
             PartitionedRateLimiter.Create<HttpContext, string>(context =>
-            {
-                var settings = Settings(context);
-                var key = AddressKey(context);
-                return key is null || settings.AddressPermitsPerWindow <= 0
-                    ? RateLimitPartition.GetNoLimiter("off")
-                    : Window(key, settings.AddressPermitsPerWindow, settings.WindowSeconds);
-            }));
+                PerAddress(context, "", s => (s.AddressPermitsPerWindow, s.WindowSeconds))));
         o.AddPolicy(RegistrationPolicy, context =>
-        {
-            var settings = Settings(context);
-            var key = AddressKey(context);
-            return key is null || settings.RegistrationsPerWindow <= 0
-                ? RateLimitPartition.GetNoLimiter("off")
-                : Window(key, settings.RegistrationsPerWindow, settings.RegistrationWindowSeconds);
-        });
-        o.AddPolicy(AnonymousFeedbackPolicy, context =>
-        {
-            var settings = Settings(context);
-            var key = Caller.Of(context.User) is null ? AddressKey(context) : null;
-            return key is null || settings.AnonymousFeedbackPerWindow <= 0
-                ? RateLimitPartition.GetNoLimiter("off")
-                : Window("feedback:" + key, settings.AnonymousFeedbackPerWindow, settings.RegistrationWindowSeconds);
-        });
+            PerAddress(context, "", s => (s.RegistrationsPerWindow, s.RegistrationWindowSeconds)));
+        // Feedback of a registered user counts in the user's own window; only the anonymous kind has this one.
+        o.AddPolicy(AnonymousFeedbackPolicy, context => Caller.Of(context.User) is not null
+            ? RateLimitPartition.GetNoLimiter("user")
+            : PerAddress(context, "feedback:", s => (s.AnonymousFeedbackPerWindow, s.RegistrationWindowSeconds)));
     });
+
+    /// <summary>A window per address (none from loopback, none when its permits are 0).</summary>
+    private static RateLimitPartition<string> PerAddress(HttpContext context, string prefix, Func<RateLimitOptions, (int Permits, int Seconds)> window)
+    {
+        var (permits, seconds) = window(Settings(context));
+        return AddressKey(context) is { } key && permits > 0 ? Window(prefix + key, permits, seconds) : RateLimitPartition.GetNoLimiter("off");
+    }
 
     private static RateLimitOptions Settings(HttpContext context) =>
         context.RequestServices.GetRequiredService<IOptions<QlnOptions>>().Value.RateLimit;

@@ -192,30 +192,22 @@ internal static class Schema
         """;
 
     /// <summary>SQLite: trigram full-text indexes of level names and nicknames, kept by triggers.</summary>
-    public const string V3Sqlite = """
-        CREATE VIRTUAL TABLE levels_fts USING fts5 (name, content = 'levels', content_rowid = 'id', tokenize = 'trigram');
-        INSERT INTO levels_fts (levels_fts) VALUES ('rebuild');
-        CREATE TRIGGER levels_fts_insert AFTER INSERT ON levels BEGIN
-            INSERT INTO levels_fts (rowid, name) VALUES (new.id, new.name);
+    public static readonly string V3Sqlite = TrigramIndex("levels", "name") + TrigramIndex("users", "nickname");
+
+    /// <summary>An external-content FTS5 table "{table}_fts" over one text column, filled now and kept by triggers.</summary>
+    private static string TrigramIndex(string table, string column) => $"""
+
+        CREATE VIRTUAL TABLE {table}_fts USING fts5 ({column}, content = '{table}', content_rowid = 'id', tokenize = 'trigram');
+        INSERT INTO {table}_fts ({table}_fts) VALUES ('rebuild');
+        CREATE TRIGGER {table}_fts_insert AFTER INSERT ON {table} BEGIN
+            INSERT INTO {table}_fts (rowid, {column}) VALUES (new.id, new.{column});
         END;
-        CREATE TRIGGER levels_fts_delete AFTER DELETE ON levels BEGIN
-            INSERT INTO levels_fts (levels_fts, rowid, name) VALUES ('delete', old.id, old.name);
+        CREATE TRIGGER {table}_fts_delete AFTER DELETE ON {table} BEGIN
+            INSERT INTO {table}_fts ({table}_fts, rowid, {column}) VALUES ('delete', old.id, old.{column});
         END;
-        CREATE TRIGGER levels_fts_update AFTER UPDATE OF name ON levels BEGIN
-            INSERT INTO levels_fts (levels_fts, rowid, name) VALUES ('delete', old.id, old.name);
-            INSERT INTO levels_fts (rowid, name) VALUES (new.id, new.name);
-        END;
-        CREATE VIRTUAL TABLE users_fts USING fts5 (nickname, content = 'users', content_rowid = 'id', tokenize = 'trigram');
-        INSERT INTO users_fts (users_fts) VALUES ('rebuild');
-        CREATE TRIGGER users_fts_insert AFTER INSERT ON users BEGIN
-            INSERT INTO users_fts (rowid, nickname) VALUES (new.id, new.nickname);
-        END;
-        CREATE TRIGGER users_fts_delete AFTER DELETE ON users BEGIN
-            INSERT INTO users_fts (users_fts, rowid, nickname) VALUES ('delete', old.id, old.nickname);
-        END;
-        CREATE TRIGGER users_fts_update AFTER UPDATE OF nickname ON users BEGIN
-            INSERT INTO users_fts (users_fts, rowid, nickname) VALUES ('delete', old.id, old.nickname);
-            INSERT INTO users_fts (rowid, nickname) VALUES (new.id, new.nickname);
+        CREATE TRIGGER {table}_fts_update AFTER UPDATE OF {column} ON {table} BEGIN
+            INSERT INTO {table}_fts ({table}_fts, rowid, {column}) VALUES ('delete', old.id, old.{column});
+            INSERT INTO {table}_fts (rowid, {column}) VALUES (new.id, new.{column});
         END;
         """;
 
