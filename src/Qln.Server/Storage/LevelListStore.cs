@@ -55,6 +55,8 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
         var where = new List<string> { "l.is_campaign = @campaign", "l.listed = 1" };
         if (!q.IsAdmin) where.Add("l.is_admin_only = 0");
         var drivers = new List<Driver>();
+        // Conditions that only narrow the range of the order's index; the first-rows look keeps them.
+        var bounds = new List<string>();
         if (q.SearchPattern is not null)
         {
             var any = new List<string>();
@@ -105,6 +107,7 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
             {
                 // Ordered by creation, the range is where the walk starts or stops on the order's own index.
                 where.Add("l.created >= @since");
+                bounds.Add("l.created >= @since");
             }
             else
             {
@@ -112,7 +115,11 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
                 where.Add("+l.created >= @since");
                 // "hot" is at least the creation term (the activity term is never negative), so the range bounds the
                 // walk on its index too: "hot" ascending starts among the range, not among the oldest levels.
-                if (q.OrderColumn == "l.hot_score") where.Add("l.hot_score >= @hotFloor");
+                if (q.OrderColumn == "l.hot_score")
+                {
+                    where.Add("l.hot_score >= @hotFloor");
+                    bounds.Add("l.hot_score >= @hotFloor");
+                }
                 var hidden = q.IsAdmin ? "is_admin_only IN (0, 1)" : "is_admin_only = 0";
                 drivers.Add(new Driver("date", $"SELECT id FROM levels WHERE is_campaign = @campaign AND listed = 1 AND {hidden} AND created >= @since"));
             }
@@ -122,21 +129,21 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
         var filtered = where.Count > FixedConditions(q);
         return await database.ReadListsAsync(async c =>
         {
-            if (q.Campaign || !filtered) return await QueryPageAsync(c, q, where, null, args, budgeted: false, ct);
+            if (q.Campaign || !filtered) return await QueryPageAsync(c, q, where, bounds, null, args, budgeted: false, ct);
             // First the filters whose own index is a cheap B-tree probe; then the first rows of the order, which a
             // filter matching many levels fills a page from; then the text indexes; last the walk.
             var driver = await SmallestAsync(c, drivers.Where(d => !d.TextIndex), args, DriverCap, ct);
             if (driver is null && q.Offset + q.Limit <= WalkBudget / 20)
             {
-                var early = await QueryPageAsync(c, q, where, null, args, budgeted: true, ct);
+                var early = await QueryPageAsync(c, q, where, bounds, null, args, budgeted: true, ct);
                 if (early.Count == q.Limit) return early;
             }
             driver ??= await SmallestAsync(c, drivers.Where(d => d.TextIndex), args, DriverCap, ct);
-            return await QueryPageAsync(c, q, where, driver, args, budgeted: false, ct);
+            return await QueryPageAsync(c, q, where, bounds, driver, args, budgeted: false, ct);
         }, ct);
     }
 
-    private async Task<List<LevelListRow>> QueryPageAsync(DbConnection c, ListQuery q, List<string> where, Driver? driver,
+    private async Task<List<LevelListRow>> QueryPageAsync(DbConnection c, ListQuery q, List<string> where, List<string> bounds, Driver? driver,
         DynamicParameters args, bool budgeted, CancellationToken ct)
     {
         var dialect = database.Dialect;
@@ -146,35 +153,48 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
         var order = q.Campaign ? CampaignOrder : $"{q.OrderColumn} {direction}, l.id {direction}";
         var pageOrder = q.Campaign ? CampaignOrder : $"{key} {direction}, l.id {direction}";
         // CROSS JOIN makes the driving set the outer loop (SQLite takes it as an order; PostgreSQL plans it as a join).
-        var fixedWhere = string.Join(" AND ", where.Take(FixedConditions(q)));
+        var fixedWhere = string.Join(" AND ", where.Take(FixedConditions(q)).Concat(bounds));
         var page = driver is not null
             ? new StringBuilder("SELECT l.id FROM (").Append(driver.Ids).Append(") d CROSS JOIN levels l WHERE l.id = d.id AND ")
             : budgeted
                 ? new StringBuilder($"SELECT l.id FROM (SELECT l.id FROM levels l WHERE {fixedWhere} ORDER BY {pageOrder} LIMIT @budget) b CROSS JOIN levels l WHERE l.id = b.id AND ")
                 : new StringBuilder("SELECT l.id FROM levels l WHERE ");
         page.AppendJoin(" AND ", where).Append(" ORDER BY ").Append(pageOrder).Append(" LIMIT @limit OFFSET @offset");
-        var sql = $"""
-            SELECT l.id, l.name, l.user_id, l.wins, l.plays, u.nickname AS author, l.width, l.height, l.part_count,
-                l.record_time, ru.nickname AS record_player, l.created, l.rating_count, l.rating_sum, l.author_time,
-                l.battery_time, l.order_in_menu, l.is_campaign, l.is_admin_only, r.time_ms AS own_record,
-                cp.completed, cp.objective1, cp.objective2, cp.best_time
-            FROM ({page}) p
-            JOIN levels l ON l.id = p.id
-            LEFT JOIN users u ON u.id = l.user_id
-            LEFT JOIN users ru ON ru.id = l.record_user_id
-            LEFT JOIN records r ON r.level_id = l.id AND r.user_id = @uid
-            LEFT JOIN campaign_progress cp ON cp.level_id = l.id AND cp.user_id = @uid
-            ORDER BY {order}
-            """;
         // The campaign is a few hundred levels sorted by their place, never a walk.
         var settings = driver is null && !budgeted && !q.Campaign ? dialect.ListWalkSettings : null;
-        if (settings is null) return (await c.QueryAsync<LevelListRow>(new CommandDefinition(sql, args, cancellationToken: ct))).AsList();
-        await using var tx = await c.BeginTransactionAsync(ct);
-        await c.ExecuteAsync(tx.Cmd(settings, ct: ct));
-        var rows = (await c.QueryAsync<LevelListRow>(tx.Cmd(sql, args, ct))).AsList();
-        await tx.CommitAsync(ct);
-        return rows;
+        if (settings is null)
+            return (await c.QueryAsync<LevelListRow>(new CommandDefinition(Details($"({page}) p CROSS JOIN levels l", "WHERE l.id = p.id", order), args, cancellationToken: ct))).AsList();
+
+        // The walk's settings must govern the page alone: on the whole statement they would also make the join of the
+        // page's details walk the catalogue to avoid sorting twenty rows. So the page's ids first, then their details.
+        List<int> ids;
+        await using (var tx = await c.BeginTransactionAsync(ct))
+        {
+            await c.ExecuteAsync(tx.Cmd(settings, ct: ct));
+            ids = (await c.QueryAsync<int>(tx.Cmd(page.ToString(), args, ct))).AsList();
+            await tx.CommitAsync(ct);
+        }
+        if (ids.Count == 0) return [];
+        args.Add("ids", ids.ToArray());
+        var rows = (await c.QueryAsync<LevelListRow>(new CommandDefinition(Details("levels l", "WHERE l.id = ANY(@ids)", "l.id"), args, cancellationToken: ct))).AsList();
+        var at = ids.Select((id, i) => (id, i)).ToDictionary(p => p.id, p => p.i);
+        return rows.OrderBy(r => at[r.id]).ToList();
     }
+
+    /// <summary>The list answer's columns for the levels the page selects, with the asking user's own results.</summary>
+    private static string Details(string from, string where, string order) => $"""
+        SELECT l.id, l.name, l.user_id, l.wins, l.plays, u.nickname AS author, l.width, l.height, l.part_count,
+            l.record_time, ru.nickname AS record_player, l.created, l.rating_count, l.rating_sum, l.author_time,
+            l.battery_time, l.order_in_menu, l.is_campaign, l.is_admin_only, r.time_ms AS own_record,
+            cp.completed, cp.objective1, cp.objective2, cp.best_time
+        FROM {from}
+        LEFT JOIN users u ON u.id = l.user_id
+        LEFT JOIN users ru ON ru.id = l.record_user_id
+        LEFT JOIN records r ON r.level_id = l.id AND r.user_id = @uid
+        LEFT JOIN campaign_progress cp ON cp.level_id = l.id AND cp.user_id = @uid
+        {where}
+        ORDER BY {order}
+        """;
 
     /// <summary>The driving filter that matches fewest levels, when one matches fewer than the cap; each probe reads at most the cap.</summary>
     private static async Task<Driver?> SmallestAsync(DbConnection c, IEnumerable<Driver> drivers, DynamicParameters args, int cap, CancellationToken ct)
