@@ -61,7 +61,9 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
         {
             var any = new List<string>();
             var like = dialect.CaseInsensitiveLike;
-            if (q.SearchLevels) any.Add($"l.name {like} @pattern ESCAPE '\\'");
+            // "|| ''" keeps the trigram index out of this per-row test; the index serves the driving set alone, and a
+            // planner that took it here for a common text would scan the whole index to fill one page.
+            if (q.SearchLevels) any.Add($"(l.name || '') {like} @pattern ESCAPE '\\'");
             // Authors are matched once, not joined per level.
             if (q.SearchUsers) any.Add($"l.user_id IN ({AuthorIds(dialect, q)})");
             where.Add("(" + string.Join(" OR ", any) + ")");
@@ -161,7 +163,7 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
                 : new StringBuilder("SELECT l.id FROM levels l WHERE ");
         page.AppendJoin(" AND ", where).Append(" ORDER BY ").Append(pageOrder).Append(" LIMIT @limit OFFSET @offset");
         // The campaign is a few hundred levels sorted by their place, never a walk.
-        var settings = driver is null && !budgeted && !q.Campaign ? dialect.ListWalkSettings : null;
+        var settings = driver is null && !budgeted && !q.Campaign && where.Count > FixedConditions(q) + bounds.Count ? dialect.ListWalkSettings : null;
         if (settings is null)
             return (await c.QueryAsync<LevelListRow>(new CommandDefinition(Details($"({page}) p CROSS JOIN levels l", "WHERE l.id = p.id", order), args, cancellationToken: ct))).AsList();
 
