@@ -33,6 +33,12 @@ internal interface ISqlDialect : IAsyncDisposable
     /// <summary>Ids ("id") of the users whose nickname holds "@text" from a text index, or null where the plain LIKE serves.</summary>
     string? NicknameIds(string? search);
 
+    /// <summary>
+    /// "levels l" restricted to the ids of <paramref name="idsSql"/> (one column "id"), looked up one by one by key,
+    /// ending in an open WHERE clause; the planner must not scan the catalogue and match it against the set.
+    /// </summary>
+    string LevelsOf(string idsSql);
+
     /// <summary>A LIKE that ignores letter case.</summary>
     string CaseInsensitiveLike { get; }
 

@@ -154,12 +154,12 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
         var key = driver is null ? q.OrderColumn : "+" + q.OrderColumn;
         var order = q.Campaign ? CampaignOrder : $"{q.OrderColumn} {direction}, l.id {direction}";
         var pageOrder = q.Campaign ? CampaignOrder : $"{key} {direction}, l.id {direction}";
-        // CROSS JOIN makes the driving set the outer loop (SQLite takes it as an order; PostgreSQL plans it as a join).
+        // The driving set (a filter's index, or the first rows of the order) is looked up level by level.
         var fixedWhere = string.Join(" AND ", where.Take(FixedConditions(q)).Concat(bounds));
         var page = driver is not null
-            ? new StringBuilder("SELECT l.id FROM (").Append(driver.Ids).Append(") d CROSS JOIN levels l WHERE l.id = d.id AND ")
+            ? new StringBuilder("SELECT l.id FROM ").Append(dialect.LevelsOf(driver.Ids)).Append(" AND ")
             : budgeted
-                ? new StringBuilder($"SELECT l.id FROM (SELECT l.id FROM levels l WHERE {fixedWhere} ORDER BY {pageOrder} LIMIT @budget) b CROSS JOIN levels l WHERE l.id = b.id AND ")
+                ? new StringBuilder("SELECT l.id FROM ").Append(dialect.LevelsOf($"SELECT l.id FROM levels l WHERE {fixedWhere} ORDER BY {pageOrder} LIMIT @budget")).Append(" AND ")
                 : new StringBuilder("SELECT l.id FROM levels l WHERE ");
         page.AppendJoin(" AND ", where).Append(" ORDER BY ").Append(pageOrder).Append(" LIMIT @limit OFFSET @offset");
         // The campaign is a few hundred levels sorted by their place, never a walk.

@@ -57,6 +57,9 @@ internal sealed class PostgresDialect(string connectionString, string? replicaCo
 
     public string ForUpdate => " FOR UPDATE";
 
+    // An array of ids is an index condition on the key; a joined set would be hash-joined against a scan of every level.
+    public string LevelsOf(string idsSql) => $"levels l WHERE l.id = ANY(ARRAY({idsSql}))";
+
     public bool SerializeWrites => false;
 
     public bool BlocksOnIo => false;

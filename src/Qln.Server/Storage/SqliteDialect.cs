@@ -61,6 +61,9 @@ internal sealed class SqliteDialect : ISqlDialect
     // LIKE ignores the case of ASCII letters in SQLite; LOWER() per row would cost an allocation each.
     public string CaseInsensitiveLike => "LIKE";
 
+    // SQLite keeps the left side of a CROSS JOIN as the outer loop.
+    public string LevelsOf(string idsSql) => $"({idsSql}) d CROSS JOIN levels l WHERE l.id = d.id";
+
     public bool SerializeWrites => true;
 
     public bool BlocksOnIo => true;
