@@ -25,6 +25,16 @@ if ! missing=$(bash "$deps" --check); then
 fi
 # An ALSA default that discards sound, where the machine has no sound card (root only; harmless when present).
 [ "$(id -u)" -ne 0 ] || bash "$deps"
+# The server normalises names with ICU (the .NET SDK needs it too; this only covers a machine without it).
+if ! ldconfig -p | grep -q 'libicuuc\.so'; then
+  if [ "$(id -u)" -eq 0 ]; then
+    apt-get update -qq
+    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq libicu72 >/dev/null || DEBIAN_FRONTEND=noninteractive apt-get install -y -qq libicu-dev >/dev/null
+  else
+    echo "test.sh: ICU is missing (the server's name checks need it); install it with:  sudo apt-get install libicu72" >&2
+    exit 1
+  fi
+fi
 
 # PostgreSQL for the server's tests: installed and started on loopback when running as root, else those tests skip.
 if [ "$(id -u)" -eq 0 ]; then

@@ -17,6 +17,22 @@ internal static class CatalogueSeeder
         ["spawn", "finish", "crate", "floorHatch"],
     ];
 
+    /// <summary>Records for each reader on a few hundred levels, as players who have finished some.</summary>
+    public static async Task CompleteSomeAsync(Database database, IReadOnlyList<int> users, int levels)
+    {
+        await database.WriteAsync(async (c, tx) =>
+        {
+            var random = new Random(7);
+            var rows = users.SelectMany(u => Enumerable.Range(0, 200).Select(_ => (level: 10_000 + random.Next(levels), user: u)))
+                .Distinct().Select(p => new { p.level, p.user, time = random.Next(5_000, 90_000) }).ToList();
+            await c.ExecuteAsync(tx.Cmd("INSERT INTO records (level_id, user_id, time_ms) VALUES (@level, @user, @time)", rows));
+        }, default);
+        await AnalyzeAsync(database);
+    }
+
+    private static Task<int> AnalyzeAsync(Database database) =>
+        database.ReadAsync(c => c.ExecuteAsync("ANALYZE levels; ANALYZE level_kinds; ANALYZE users; ANALYZE records"), default);
+
     public static async Task SeedAsync(Database database, int levels, int authors, TimeProvider clock)
     {
         var random = new Random(42);
@@ -69,6 +85,6 @@ internal static class CatalogueSeeder
             }, default);
         }
         // As autovacuum (PostgreSQL) or an operator (SQLite) would after a bulk load: planner statistics for the new rows.
-        await database.ReadAsync(c => c.ExecuteAsync("ANALYZE levels; ANALYZE users"), default);
+        await AnalyzeAsync(database);
     }
 }

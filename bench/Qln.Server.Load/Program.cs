@@ -32,17 +32,31 @@ try
     }
     var maxId = 10_000 + options.Levels - 1;
 
-    // Warm both paths (JIT, pools, page cache) before measuring.
-    await ReadPhase.ListAsync(readers, TimeSpan.FromSeconds(2));
+    // Every reader has finished some levels, so that "completed" has something to find.
+    await CatalogueSeeder.CompleteSomeAsync(database, readers.Select(r => r.UserId).ToList(), options.Levels);
+
+    // Warm the paths (JIT, pools, page cache) before measuring.
     await ReadPhase.HasRatedAsync(readers, TimeSpan.FromSeconds(2), maxId);
-    var list = await ReadPhase.ListAsync(readers, TimeSpan.FromSeconds(options.ReadSeconds));
+    foreach (var (name, query) in ReadPhase.Filters) await ReadPhase.ListAsync(name, query, readers.Take(4).ToList(), TimeSpan.FromSeconds(0.3));
     var baseline = await ReadPhase.HasRatedAsync(readers, TimeSpan.FromSeconds(options.ReadSeconds), maxId);
     Console.WriteLine();
-    Console.WriteLine($"reads at {options.Readers} concurrent clients, {options.ReadSeconds} s each:");
+    Console.WriteLine($"reads at {options.Readers} concurrent clients, {options.ReadSeconds} s each (goal: median < 5 ms, p99 < 25 ms):");
     Console.WriteLine("  " + baseline);
-    Console.WriteLine("  " + list);
-    Console.WriteLine($"  ratio list / has_rated: median x{list.MedianMs / baseline.MedianMs:F2}, p99 x{list.P99Ms / baseline.P99Ms:F2}, " +
-                      $"throughput x{list.PerSecond / baseline.PerSecond:F2}");
+    var slowest = ReadPhase.Filters[0];
+    var slowestP99 = 0.0;
+    foreach (var (name, query) in ReadPhase.Filters)
+    {
+        var result = await ReadPhase.ListAsync(name, query, readers, TimeSpan.FromSeconds(options.ReadSeconds));
+        Console.WriteLine("  " + result + (result.MedianMs < 5 && result.P99Ms < 25 ? "" : "  over the goal"));
+        if (result.P99Ms > slowestP99) (slowest, slowestP99) = ((name, query), result.P99Ms);
+    }
+    var flooders = readers.Take(Math.Min(32, readers.Count / 2)).ToList();
+    var askers = readers.Skip(flooders.Count).Take(8).ToList();
+    var flooded = await ReadPhase.UnderFloodAsync(slowest.Query, flooders, askers, TimeSpan.FromSeconds(options.ReadSeconds), maxId);
+    Console.WriteLine();
+    Console.WriteLine($"flood: {flooders.Count} clients sending \"{slowest.Name}\" without pause, {askers.Count} asking has_rated_level.php (goal: p99 < 10 ms):");
+    Console.WriteLine("  " + flooded);
+    if (options.WriteSeconds <= 0) return 0;
 
     var author = new Client(http, "load-write-author-" + Guid.NewGuid().ToString("N"));
     await author.RegisterAsync("writer-author");
@@ -50,8 +64,12 @@ try
     for (var i = 0; i < options.WriteLevels; i++)
     {
         var (ok, text, _) = await author.PostAsync("add_level.php",
-            $$"""{"level_id":-1,"user_id":{{author.UserId}},"level_name":"contended {{i}}","level_width":5,"level_height":5}""");
+            $$"""{"level_id":-1,"user_id":{{author.UserId}},"level_name":"contended {{i}}","level_width":5,"level_height":5,"part_count":1}""");
         if (!ok) throw new InvalidOperationException(text);
+        // A level is listed, and open to others' writes, once its document is stored.
+        var (stored, why, _) = await author.PostAsync("add_level_parts.php",
+            $$"""[{"level_id":{{text}},"part_position":"(1.0, 0.0, 1.0)","part_orientation":"0","part_type":"wall","part_attributes":"[]"}]""");
+        if (!stored) throw new InvalidOperationException(why);
         targets.Add(int.Parse(text));
     }
     var writers = new List<Client>();

@@ -35,12 +35,13 @@ internal static class WritePhase
                 var level = levels[random.Next(levels.Count)];
                 switch (random.Next(3))
                 {
-                    case 0:
+                    // The server takes a rating only from a player who finished the level: a record comes first.
+                    case 0 when mine.BestTime.ContainsKey((level, client.UserId)):
                         var stars = random.Next(1, 6);
                         var rated = await client.PostAsync("rate_level.php", $$"""{"levelId":{{level}},"rating":{{stars}},"userId":{{client.UserId}}}""");
                         if (rated.Ok) { mine.LastRating[(level, client.UserId)] = stars; ticks.Add(rated.Ticks); } else failed++;
                         break;
-                    case 1:
+                    case 0 or 1:
                         var time = random.Next(1_000, 100_000);
                         var recorded = await client.PostAsync("add_record", $$"""{"userId":{{client.UserId}},"levelId":{{level}},"record":{{time}}}""");
                         if (recorded.Ok)
@@ -52,7 +53,8 @@ internal static class WritePhase
                         break;
                     default:
                         var played = await client.PostAsync("increase_plays_counter.php", level.ToString());
-                        if (played.Ok) { mine.Plays[level] = mine.Plays.GetValueOrDefault(level) + 1; ticks.Add(played.Ticks); } else failed++;
+                        // A play counts once per player, level and day; "true" says this one counted.
+                        if (played.Ok) { mine.Plays[level] = mine.Plays.GetValueOrDefault(level) + (played.Text == "true" ? 1 : 0); ticks.Add(played.Ticks); } else failed++;
                         break;
                 }
             }

@@ -48,9 +48,11 @@ public sealed partial class API : Singleton<API>
     /// <summary>
     /// Posts <paramref name="objectToSave"/> as the field "params" (a text unchanged, a record as its JSON) to the
     /// endpoint <paramref name="path"/>. <paramref name="callback"/> gets the answer text; <paramref name="errorCallback"/>
-    /// gets 0 when no answer came and 1 for an HTTP error status.
+    /// gets 0 when no answer came and 1 for an HTTP error status. With <paramref name="refused"/>, an HTTP error whose
+    /// body gives the server's reason ("error: ...") goes there instead of the popup and the error callback.
     /// </summary>
-    public void SendWebRequest(string path, object? objectToSave, Action<string>? callback = null, Action<int>? errorCallback = null, bool showLoading = false)
+    public void SendWebRequest(string path, object? objectToSave, Action<string>? callback = null, Action<int>? errorCallback = null, bool showLoading = false,
+        Action<string>? refused = null)
     {
         var request = Post(path, [new(WebForm.ParamsField, WebForm.ParamsValue(objectToSave))]);
         isReady = false;
@@ -66,6 +68,10 @@ public sealed partial class API : Singleton<API>
                         Log.Error(answer.Error);
                         ConnectionError(NoInternet);
                         errorCallback?.Invoke(0);
+                        break;
+                    case WebOutcome.HttpError when refused is not null && RefusalReason(answer.Body) is { } reason:
+                        Log.Error(answer.Error + ": " + reason);
+                        refused(reason);
                         break;
                     case WebOutcome.HttpError:
                         Log.Error(answer.Error);
@@ -83,6 +89,15 @@ public sealed partial class API : Singleton<API>
                 isReady = true;
             }
         });
+    }
+
+    /// <summary>The reason in a refusal of the game's server ("error: " and a line of text), or null for any other body.</summary>
+    public static string? RefusalReason(string body)
+    {
+        const string prefix = "error: ";
+        if (!body.StartsWith(prefix, StringComparison.Ordinal)) return null;
+        var reason = body[prefix.Length..].Trim();
+        return reason.Length == 0 || reason.Contains('\n') ? null : reason;
     }
 
     /// <summary>Asks whether the user has rated the level; <paramref name="callback"/> is not called when the question fails.</summary>

@@ -58,11 +58,17 @@ public sealed partial class LevelManager
                 SaveParts(successCallback);
                 return;
             }
-            // The server's refusal: the level is kept on the device only.
-            SaveOnDevice(level, overrideOld: true);
-            if (PopupController.instance is { } popup) popup.ShowPopup(PublishRefused, true, () => editedLevel.DisableSaveEffect());
-            else editedLevel.DisableSaveEffect();
-        }, _ => editedLevel.DisableSaveEffect());
+            Refused(level, null);
+        }, _ => editedLevel.DisableSaveEffect(), refused: reason => Refused(level, reason));
+    }
+
+    /// <summary>The server's refusal: the level is kept on the device only, and the server's reason shown when it gave one.</summary>
+    private static void Refused(Level level, string? reason)
+    {
+        SaveOnDevice(level, overrideOld: true);
+        var message = reason is null ? PublishRefused : PublishRefused + "\n" + reason;
+        if (PopupController.instance is { } popup) popup.ShowPopup(message, true, () => editedLevel.DisableSaveEffect());
+        else editedLevel.DisableSaveEffect();
     }
 
     /// <summary>Sends the level document of the level being edited.</summary>

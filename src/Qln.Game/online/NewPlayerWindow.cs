@@ -33,6 +33,13 @@ public sealed class NewPlayerWindow : Singleton<NewPlayerWindow>
     /// <summary>The registration went through.</summary>
     public void ContinueSuccess() => CloseWindow();
 
+    /// <summary>The server refused the nickname: the window opens again with the server's reason, for another try.</summary>
+    public void Refused(string reason)
+    {
+        OpenWindow();
+        PopupController.instance?.ShowPopup(reason, true);
+    }
+
     /// <summary>The window's continue button.</summary>
     public void ContinueButtonPressed()
     {

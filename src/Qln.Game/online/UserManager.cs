@@ -33,7 +33,7 @@ public sealed class UserManager : Singleton<UserManager>
             registering.user_id = id;
             NewPlayerWindow.instance?.ContinueSuccess();
             Login.instance?.LoginSuccess();
-        });
+        }, refused: reason => NewPlayerWindow.instance?.Refused(reason));
     }
 
     /// <summary>The user from a login answer: its first member, read leniently; the identifier is this device's.</summary>

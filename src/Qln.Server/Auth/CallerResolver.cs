@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Options;
 using Qln.Server.Hosting;
 using Qln.Server.Protocol;
 using Qln.Server.Storage;
@@ -31,26 +30,10 @@ internal static class CallerResolver
         return IdentifierHash.Of(identifier);
     }
 
-    /// <summary>The caller, which must be registered.</summary>
-    public static async Task<Caller> RequireAsync(HttpContext context)
+    public static async Task<Caller?> FindAsync(UserStore users, QlnOptions options, string hash, CancellationToken ct)
     {
-        var hash = PresentedHash(context) ?? throw ApiException.Unauthorized("this request needs \"Authorization: Bearer <device identifier>\"");
-        return await FindAsync(context, hash) ?? throw ApiException.Unauthorized("no user is registered for this device");
-    }
-
-    /// <summary>The caller when the request names a registered device, otherwise nobody (reads are open to all).</summary>
-    public static async Task<Caller?> OptionalAsync(HttpContext context)
-    {
-        var hash = PresentedHash(context);
-        return hash is null ? null : await FindAsync(context, hash);
-    }
-
-    public static async Task<Caller?> FindAsync(HttpContext context, string hash)
-    {
-        var users = context.RequestServices.GetRequiredService<UserStore>();
-        var user = await users.FindByHashAsync(hash, context.RequestAborted);
+        var user = await users.FindByHashAsync(hash, ct);
         if (user is null) return null;
-        var admins = context.RequestServices.GetRequiredService<IOptions<QlnOptions>>().Value.AdminUserIds;
-        return new Caller(user.id, user.nickname, user.is_admin != 0 || admins.Contains(user.id));
+        return new Caller(user.id, user.nickname, user.is_admin != 0 || options.AdminUserIds.Contains(user.id));
     }
 }

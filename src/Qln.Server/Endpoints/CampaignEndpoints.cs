@@ -12,14 +12,13 @@ internal static class CampaignEndpoints
     public static IEndpointRouteBuilder MapCampaign(this IEndpointRouteBuilder api)
     {
         api.MapPost("campaign_level_completed.php", CompletedAsync);
-        api.MapPost("set_campaign_levels.php", SetOrderAsync);
+        api.MapPost("set_campaign_levels.php", SetOrderAsync).RequireAuthorization(DeviceAuthenticationHandler.AdministratorPolicy);
         return api;
     }
 
-    private static async Task<IResult> CompletedAsync(HttpContext context, ScoreStore store)
+    private static async Task<IResult> CompletedAsync(HttpContext context, Caller caller, ScoreStore store)
     {
         var completion = RecordParsers.ParseCompletion(await FormBody.ParamsAsync(context));
-        var caller = await CallerResolver.RequireAsync(context);
         caller.MustBe(completion.userId, "userId");
         if (completion.levelId < 1) throw ApiException.BadRequest("\"levelId\" must be positive");
         if (completion.completionTime < 0) throw ApiException.BadRequest("\"completionTime\" must not be negative");
@@ -31,8 +30,6 @@ internal static class CampaignEndpoints
     private static async Task<IResult> SetOrderAsync(HttpContext context, ScoreStore store, IOptions<QlnOptions> options)
     {
         var entries = RecordParsers.ParseCampaignOrder(await FormBody.ParamsAsync(context), options.Value.Limits.MaxCampaignPageSize);
-        var caller = await CallerResolver.RequireAsync(context);
-        if (!caller.IsAdmin) throw ApiException.Forbidden("only an administrator may order the campaign");
         if (entries.Select(e => e.levelId).Distinct().Count() != entries.Count) throw ApiException.BadRequest("a level appears twice in the campaign order");
         await store.SetCampaignOrderAsync(entries, context.RequestAborted);
         return Answers.Ok();

@@ -10,31 +10,29 @@ internal static class PartEndpoints
 {
     public static IEndpointRouteBuilder MapParts(this IEndpointRouteBuilder api)
     {
-        api.MapPost("get_level_parts.php", GetAsync);
+        api.MapPost("get_level_parts.php", GetAsync).AllowAnonymous();
         api.MapPost("add_level_parts.php", SaveAsync);
         return api;
     }
 
-    private static async Task<IResult> GetAsync(HttpContext context, LevelStore store)
+    private static async Task<IResult> GetAsync(HttpContext context, Caller? caller, LevelStore store)
     {
         var form = await FormBody.ReadAsync(context);
         var text = form.ContainsKey("levelId") ? FormBody.Field(form, "levelId") : FormBody.Field(form, "params");
         var levelId = FormBody.ParseId(text, "the level id");
-        var caller = await CallerResolver.OptionalAsync(context);
         return Answers.Text(await store.GetDocumentAsync(levelId, caller, context.RequestAborted));
     }
 
     /// <summary>The records carry the level's id, which is how the document finds its level.</summary>
-    private static async Task<IResult> SaveAsync(HttpContext context, LevelStore store)
+    private static async Task<IResult> SaveAsync(HttpContext context, Caller caller, LevelStore store)
     {
         var document = await FormBody.ParamsAsync(context);
-        var caller = await CallerResolver.RequireAsync(context);
         var info = PartKinds.Read(document);
         if (info.LevelIds.Count == 0) throw ApiException.BadRequest("the level document's records carry no level id");
         if (info.LevelIds.Count > 1) throw ApiException.BadRequest("the level document's records name more than one level");
         var levelId = info.LevelIds.First();
         if (levelId < 1) throw ApiException.BadRequest("the level document's records carry no published level id; publish the level first");
-        await store.SavePartsAsync(caller, levelId, document, info.PartMask, context.RequestAborted);
+        await store.SavePartsAsync(caller, levelId, document, info, context.RequestAborted);
         return Answers.Ok();
     }
 }

@@ -16,11 +16,10 @@ internal static class RecordEndpoints
     }
 
     /// <summary>Answers "true" when the time became the level's world record, else "false".</summary>
-    private static async Task<IResult> AddAsync(HttpContext context, ScoreStore store, RunQueue runs)
+    private static async Task<IResult> AddAsync(HttpContext context, Caller caller, ScoreStore store, RunQueue runs)
     {
         var text = await FormBody.ParamsAsync(context);
         Record record = RecordParsers.ParseRecord(text);
-        var caller = await CallerResolver.RequireAsync(context);
         caller.MustBe(record.userId, "userId");
         if (record.levelId < 1) throw ApiException.BadRequest("\"levelId\" must be positive");
         if (record.record < 1) throw ApiException.BadRequest("\"record\" must be a positive time in milliseconds");

@@ -15,18 +15,22 @@ internal static class UserEndpoints
     public const int NicknameMinLength = 3;
     public const int NicknameMaxLength = 15;
 
+    /// <summary>The campaign's author: a player called so would pass for the game's own levels.</summary>
+    private static readonly string[] ReservedNicknames = [Campaign.CampaignSeeder.AuthorNickname];
+
     public static IEndpointRouteBuilder MapUsers(this IEndpointRouteBuilder api)
     {
-        api.MapPost("get_user_data.php", GetUserDataAsync);
-        api.MapPost("add_user.php", AddUserAsync);
+        // The identifier in the body is the credential of these two; a device without a user must reach both.
+        api.MapPost("get_user_data.php", GetUserDataAsync).AllowAnonymous();
+        api.MapPost("add_user.php", AddUserAsync).AllowAnonymous().RequireRateLimiting(RateLimits.RegistrationPolicy);
         return api;
     }
 
     /// <summary>"0" for an unknown device, else the user object followed by the client version.</summary>
-    private static async Task<IResult> GetUserDataAsync(HttpContext context, IOptions<QlnOptions> options)
+    private static async Task<IResult> GetUserDataAsync(HttpContext context, UserStore users, IOptions<QlnOptions> options)
     {
         var hash = BodyIdentifierHash(context, await FormBody.ParamsAsync(context));
-        var caller = await CallerResolver.FindAsync(context, hash);
+        var caller = await CallerResolver.FindAsync(users, options.Value, hash, context.RequestAborted);
         if (caller is null) return Answers.Text("0");
 
         using var buffer = new MemoryStream();
@@ -51,9 +55,8 @@ internal static class UserEndpoints
         if (user.isAdmin) throw ApiException.Forbidden("administrator rights are granted on the server only");
         if (string.IsNullOrEmpty(user.user_identifier)) throw ApiException.BadRequest("\"user_identifier\" is missing");
         var hash = BodyIdentifierHash(context, user.user_identifier);
-        TextRules.Check(user.nickname, "nickname", NicknameMinLength, NicknameMaxLength);
-        if (user.nickname.Trim().Length != user.nickname.Length) throw ApiException.BadRequest("\"nickname\" must not start or end with blanks");
-        return Answers.Id(await users.RegisterAsync(user.nickname, hash, context.RequestAborted));
+        var nickname = NameRules.Check(user.nickname, "nickname", NicknameMinLength, NicknameMaxLength, ReservedNicknames);
+        return Answers.Id(await users.RegisterAsync(nickname, hash, context.RequestAborted));
     }
 
     /// <summary>The identifier in the body is the credential here; when the header is sent too, both must agree.</summary>

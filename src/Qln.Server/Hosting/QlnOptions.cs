@@ -41,14 +41,35 @@ public sealed class LimitOptions
     /// <summary>Largest page of a campaign fetch (the game asks for 10,000).</summary>
     public int MaxCampaignPageSize { get; set; } = 10_000;
 
-    /// <summary>Most levels one list answer may hold, also with appended pages.</summary>
+    /// <summary>Most levels one list answer may hold, also with appended pages; also the deepest row a page may start at.</summary>
     public int MaxListRows { get; set; } = 10_000;
+
+    /// <summary>
+    /// A list filter with an index of its own that matches fewer levels than this is answered from that index and
+    /// sorted; otherwise the page walks its order's index. Probing a filter reads at most this many index entries.
+    /// </summary>
+    public int ListDriverCap { get; set; } = 1500;
 }
 
 public sealed class RateLimitOptions
 {
-    /// <summary>Requests one client (device identifier, or address when anonymous) may make per window; 0 switches the limit off.</summary>
+    /// <summary>Requests one client (verified user, or address when anonymous) may make per window; 0 switches the limit off.</summary>
     public int PermitsPerWindow { get; set; } = 1200;
 
+    /// <summary>Requests of every kind from one address per window (players behind one router share it); 0 switches it off.</summary>
+    public int AddressPermitsPerWindow { get; set; } = 6000;
+
     public int WindowSeconds { get; set; } = 60;
+
+    /// <summary>Registrations from one address per registration window; 0 switches the limit off.</summary>
+    public int RegistrationsPerWindow { get; set; } = 10;
+
+    /// <summary>The window of registrations and of anonymous feedback.</summary>
+    public int RegistrationWindowSeconds { get; set; } = 3600;
+
+    /// <summary>Anonymous (offline) feedback messages from one address per registration window; 0 switches the limit off.</summary>
+    public int AnonymousFeedbackPerWindow { get; set; } = 20;
+
+    /// <summary>Addresses of reverse proxies whose X-Forwarded-For names the client; none: the connection's address counts.</summary>
+    public string[] KnownProxies { get; set; } = [];
 }

@@ -12,8 +12,8 @@ internal sealed record ListQuery(
     bool IsAdmin,
     bool Campaign,
     string? SearchPattern,
+    string? SearchText,
     int? SearchUserId,
-    int? SearchLevelId,
     bool SearchLevels,
     bool SearchUsers,
     int Own,
@@ -24,7 +24,9 @@ internal sealed record ListQuery(
     string OrderColumn,
     bool Descending,
     int Limit,
-    long Offset)
+    long Offset,
+    int MaxRows,
+    int? SearchLevelId = null)
 {
     public const int MaxSearchLength = 100;
 
@@ -80,23 +82,25 @@ internal sealed record ListQuery(
         int? searchUserId = null;
         int? searchLevelId = null;
         // With neither toggle on there is nowhere to search, so the text is not applied.
-        if (search.Length > 0 && (f.searchLevels || f.searchUsers))
-        {
+        // The own-levels window asks for the author names with the user's id in decimal. An author search for a
+        // whole number is therefore a search by author id, matched exactly: a nickname that merely holds the digits
+        // ("Bob2x" for user 2) is somebody else.
+        if (search.Length > 0 && f.searchUsers && !f.searchLevels
+            && int.TryParse(search, NumberStyles.None, CultureInfo.InvariantCulture, out var id) && id > 0)
+            searchUserId = id;
+        // A level's id as the game shows it, "#" and one to eight hex digits, finds that level.
+        else if (search.Length is > 1 and <= 9 && search[0] == '#'
+            && int.TryParse(search.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var levelId) && levelId > 0)
+            searchLevelId = levelId;
+        else if (search.Length > 0 && (f.searchLevels || f.searchUsers))
             pattern = "%" + EscapeLike(search.ToLowerInvariant()) + "%";
-            // The own-levels window searches the author names for the user's id in decimal.
-            if (f.searchUsers && int.TryParse(search, NumberStyles.None, CultureInfo.InvariantCulture, out var id) && id > 0) searchUserId = id;
-            // A level's id as the game shows it: "#" and up to eight hex digits.
-            if (search.Length is > 1 and <= 9 && search[0] == '#'
-                && int.TryParse(search.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var levelId) && levelId > 0)
-                searchLevelId = levelId;
-        }
 
         return new ListQuery(
-            caller?.UserId ?? 0, caller?.IsAdmin == true, f.isCampaign, pattern, searchUserId, searchLevelId, f.searchLevels, f.searchUsers,
+            caller?.UserId ?? 0, caller?.IsAdmin == true, f.isCampaign, pattern, pattern is null ? null : search, searchUserId, f.searchLevels, f.searchUsers,
             f.searchOwnLevels, f.searchCompleted,
             PartKinds.MaskOfNames(f.includeFilters, "includeFilters"), PartKinds.MaskOfNames(f.excludeFilters, "excludeFilters"),
             span is { } s ? now.ToUnixTimeSeconds() - s : null,
-            column, descending, (int)rows, offset);
+            column, descending, (int)rows, offset, limits.MaxListRows, searchLevelId);
     }
 
     private static void CheckToggle(int value, string key)

@@ -29,6 +29,8 @@ internal static class FormBody
         };
         try
         {
+            request.EnableBuffering(bufferThreshold: 64 * 1024, bufferLimit: limits.MaxBodyBytes);
+            await RequireUtf8Async(request, context.RequestAborted);
             var reader = new FormFeature(request, options);
             return await reader.ReadFormAsync(context.RequestAborted);
         }
@@ -40,6 +42,19 @@ internal static class FormBody
         {
             throw ApiException.TooLarge($"the body is larger than {limits.MaxBodyBytes} bytes");
         }
+    }
+
+    /// <summary>
+    /// The form reader keeps percent escapes that do not decode to UTF-8 as the literal text "%FF", which would
+    /// store something the player never typed; a body whose decoded bytes are not UTF-8 is refused instead.
+    /// </summary>
+    private static async Task RequireUtf8Async(HttpRequest request, CancellationToken ct)
+    {
+        using var raw = new MemoryStream();
+        await request.Body.CopyToAsync(raw, ct);
+        request.Body.Position = 0;
+        var decoded = System.Net.WebUtility.UrlDecodeToBytes(raw.GetBuffer(), 0, (int)raw.Length);
+        if (!System.Text.Unicode.Utf8.IsValid(decoded)) throw ApiException.BadRequest("the form is not valid UTF-8 text");
     }
 
     /// <summary>The text of one field; missing or empty gives a clear 400.</summary>

@@ -42,7 +42,7 @@ internal readonly struct JsonFields
         switch (value.ValueKind)
         {
             case JsonValueKind.Number when value.TryGetInt32(out var n): return n;
-            case JsonValueKind.String when int.TryParse(value.GetString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s): return s;
+            case JsonValueKind.String when int.TryParse(StringOf(value, key), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s): return s;
             case JsonValueKind.Number: throw ApiException.BadRequest($"\"{key}\" must be a 32-bit whole number");
             default: throw ApiException.BadRequest($"\"{key}\" must be a whole number");
         }
@@ -64,10 +64,23 @@ internal readonly struct JsonFields
         if (!_root.TryGetProperty(key, out var value)) return fallback;
         return value.ValueKind switch
         {
-            JsonValueKind.String => value.GetString()!,
+            JsonValueKind.String => StringOf(value, key),
             JsonValueKind.Null => fallback,
             _ => throw ApiException.BadRequest($"\"{key}\" must be a text"),
         };
+    }
+
+    /// <summary>A JSON text as a string; an escaped lone surrogate ("\ud800") is no text and cannot be stored.</summary>
+    private static string StringOf(JsonElement value, string key)
+    {
+        try
+        {
+            return value.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            throw ApiException.BadRequest($"\"{key}\" holds an unpaired surrogate, which is not text");
+        }
     }
 
     public float Float(string key, float fallback = 0)
@@ -93,7 +106,12 @@ internal static class TextRules
         if (value.Length < min || value.Length > max)
             throw ApiException.BadRequest(min == max ? $"\"{key}\" must have {min} characters" : $"\"{key}\" must have {min} to {max} characters");
         foreach (var c in value)
+        {
             if (char.IsControl(c) && !(multiLine && (c == '\n' || c == '\r' || c == '\t'))) throw ApiException.BadRequest($"\"{key}\" holds a control character");
+            // The form reader turns bytes that are not UTF-8 into U+FFFD; what was sent is lost, so it is refused.
+            if (c == '\uFFFD')
+                throw ApiException.BadRequest($"\"{key}\" is not valid UTF-8 text");
+        }
         return value;
     }
 }

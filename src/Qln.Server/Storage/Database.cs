@@ -12,6 +12,8 @@ internal sealed class Database : IAsyncDisposable
     private const int MaxAttempts = 4;
 
     private readonly SemaphoreSlim? _writeGate;
+    private readonly BlockingWorkers? _reads;
+    private readonly BlockingWorkers? _lists;
     private readonly Func<Database, CancellationToken, Task> _startup;
     private readonly object _readyLock = new();
     private Task? _ready;
@@ -21,9 +23,24 @@ internal sealed class Database : IAsyncDisposable
         Dialect = dialect;
         _startup = startup;
         _writeGate = dialect.SerializeWrites ? new SemaphoreSlim(1, 1) : null;
+        if (dialect.BlocksOnIo)
+        {
+            // Lists and point reads queue apart, so a flood of list pages cannot hold up logins and rating questions.
+            _reads = new BlockingWorkers("qln reads", Math.Max(2, Environment.ProcessorCount / 2));
+            _lists = new BlockingWorkers("qln lists", Math.Max(2, Environment.ProcessorCount));
+        }
     }
 
     public ISqlDialect Dialect { get; }
+
+    /// <summary>Migrations and seeding have completed.</summary>
+    public bool IsReady
+    {
+        get
+        {
+            lock (_readyLock) return _ready is { IsCompletedSuccessfully: true };
+        }
+    }
 
     /// <summary>Runs migrations and seeding once; a failed start is tried again by the next caller.</summary>
     public Task EnsureReadyAsync()
@@ -39,17 +56,26 @@ internal sealed class Database : IAsyncDisposable
     public async Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct)
     {
         await EnsureReadyAsync();
-        await using var connection = await Dialect.OpenAsync(ct);
-        return await work(connection);
+        return await RunAsync(_reads, async () =>
+        {
+            await using var connection = await Dialect.OpenAsync(ct);
+            return await work(connection);
+        }, ct);
     }
 
     /// <summary>A read of the level lists, which may go to a read replica.</summary>
     public async Task<T> ReadListsAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct)
     {
         await EnsureReadyAsync();
-        await using var connection = await Dialect.OpenForListsAsync(ct);
-        return await work(connection);
+        return await RunAsync(_lists, async () =>
+        {
+            await using var connection = await Dialect.OpenForListsAsync(ct);
+            return await work(connection);
+        }, ct);
     }
+
+    private static Task<T> RunAsync<T>(BlockingWorkers? workers, Func<Task<T>> work, CancellationToken ct) =>
+        workers is null ? work() : workers.RunAsync(work, ct);
 
     public async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
     {
@@ -85,7 +111,12 @@ internal sealed class Database : IAsyncDisposable
     public Task WriteAsync(Func<DbConnection, DbTransaction, Task> work, CancellationToken ct) =>
         WriteAsync<bool>(async (c, t) => { await work(c, t); return true; }, ct);
 
-    public async ValueTask DisposeAsync() => await Dialect.DisposeAsync();
+    public async ValueTask DisposeAsync()
+    {
+        _reads?.Dispose();
+        _lists?.Dispose();
+        await Dialect.DisposeAsync();
+    }
 }
 
 /// <summary>Small helpers so query code reads as SQL and parameters only.</summary>

@@ -19,10 +19,25 @@ internal interface ISqlDialect : IAsyncDisposable
     string? StartupSql { get; }
 
     /// <summary>
-    /// Planner settings for one list page, run in its read transaction, or null. Every list order has an index, and
-    /// walking it for one page beats sorting the catalogue even when the planner misjudges how selective a filter is.
+    /// Planner settings for a list page that walks its order's index, run in its read transaction, or null. Only
+    /// filters that match many levels are walked, and walking then beats sorting even when the planner misjudges them.
     /// </summary>
-    string? ListQuerySettings { get; }
+    string? ListWalkSettings { get; }
+
+    /// <summary>The bound value "@text" for <see cref="LevelNameIds"/> and <see cref="NicknameIds"/>, or null.</summary>
+    string? TextMatch(string? search);
+
+    /// <summary>Ids ("id") of the levels whose name holds "@text" from a text index, or null where none serves this text.</summary>
+    string? LevelNameIds(string? search);
+
+    /// <summary>Ids ("id") of the users whose nickname holds "@text" from a text index, or null where the plain LIKE serves.</summary>
+    string? NicknameIds(string? search);
+
+    /// <summary>
+    /// "levels l" restricted to the ids of <paramref name="idsSql"/> (one column "id"), looked up one by one by key,
+    /// ending in an open WHERE clause; the planner must not scan the catalogue and match it against the set.
+    /// </summary>
+    string LevelsOf(string idsSql);
 
     /// <summary>A LIKE that ignores letter case.</summary>
     string CaseInsensitiveLike { get; }
@@ -35,6 +50,12 @@ internal interface ISqlDialect : IAsyncDisposable
 
     /// <summary>Appended to a SELECT of the row a write transaction is about to change, so concurrent writers queue.</summary>
     string ForUpdate { get; }
+
+    /// <summary>The driver's async calls block their thread (SQLite): reads then run on worker threads of their own.</summary>
+    bool BlocksOnIo { get; }
+
+    /// <summary>Refreshes the planner's statistics where they have grown stale; run at start-up and now and then.</summary>
+    string? OptimizeSql { get; }
 
     /// <summary>One writer at a time in this process (SQLite allows a single writer; queuing here beats busy retries).</summary>
     bool SerializeWrites { get; }

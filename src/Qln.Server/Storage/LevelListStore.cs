@@ -1,78 +1,226 @@
+using System.Data.Common;
 using System.Text;
 using Dapper;
+using Microsoft.Extensions.Options;
+using Qln.Server.Hosting;
 using Qln.Server.Levels;
 
 namespace Qln.Server.Storage;
 
-/// <summary>The level browser's and the campaign's list query: fixed SQL fragments chosen by the checked query, values bound.</summary>
-internal sealed class LevelListStore(Database database)
+/// <summary>
+/// The level browser's and the campaign's list query: fixed SQL fragments chosen by the checked query, values bound.
+/// A page is found one of two ways, so that no filter walks the catalogue. When a filter that has its own index
+/// (a name search, an author, the caller's completions, a part kind, a date range) matches fewer than
+/// the driver cap (<see cref="LimitOptions.ListDriverCap"/>) levels, those levels are fetched from that index and sorted. Otherwise every filter
+/// matches many levels, and walking the order's index finds a page after a few rows each.
+/// </summary>
+internal sealed class LevelListStore(Database database, IOptions<QlnOptions> options)
 {
-    public Task<List<LevelListRow>> QueryAsync(ListQuery q, CancellationToken ct)
+    private int DriverCap => options.Value.Limits.ListDriverCap;
+
+    /// <summary>
+    /// Rows of the order's index a page looks through with its filters before a text index is asked: twenty rows for
+    /// every row the page needs (a filter matching one level in twenty or more fills it), at most this many.
+    /// </summary>
+    public const int WalkBudget = 2000;
+
+    /// <summary>A filter's own index as a set of level ids (one column, "id").</summary>
+    /// <param name="TextIndex">A text index's probe costs with the commonest of its trigrams, so it is asked last.</param>
+    private sealed record Driver(string Name, string Ids, bool TextIndex = false);
+
+    private const string CampaignOrder = "CASE WHEN l.order_in_menu IS NULL THEN 1 ELSE 0 END, l.order_in_menu, l.id";
+
+    public async Task<List<LevelListRow>> QueryAsync(ListQuery q, CancellationToken ct)
     {
-        var where = new List<string> { "l.is_campaign = @campaign" };
-        if (!q.IsAdmin) where.Add("l.is_admin_only = 0");
-        if (q.SearchPattern is not null)
-        {
-            var any = new List<string>();
-            var like = database.Dialect.CaseInsensitiveLike;
-            if (q.SearchLevels) any.Add($"l.name {like} @pattern ESCAPE '\\'");
-            // Authors are matched once, not joined per level.
-            if (q.SearchUsers) any.Add($"l.user_id IN (SELECT id FROM users WHERE nickname {like} @pattern ESCAPE '\\')");
-            if (q.SearchUserId is not null) any.Add("l.user_id = @searchUserId");
-            if (q.SearchLevelId is not null) any.Add("l.id = @searchLevelId");
-            where.Add("(" + string.Join(" OR ", any) + ")");
-        }
-        if (q.Own == 1) where.Add("l.user_id = @uid");
-        if (q.Own == 2) where.Add("l.user_id <> @uid");
-        if (q.Completed == 1) where.Add("(r.time_ms IS NOT NULL OR cp.completed = 1)");
-        if (q.Completed == 2) where.Add("(r.time_ms IS NULL AND (cp.completed IS NULL OR cp.completed = 0))");
-        if (q.IncludeMask != 0) where.Add("(l.part_mask & @include) = @include");
-        if (q.ExcludeMask != 0) where.Add("(l.part_mask & @exclude) = 0");
-        // The unary plus keeps the planner walking the order's index instead of sorting every level of the range.
-        if (q.CreatedSince is not null) where.Add("+l.created >= @since");
-
-        var direction = q.Descending ? "DESC" : "ASC";
-        var order = q.Campaign
-            ? "CASE WHEN l.order_in_menu IS NULL THEN 1 ELSE 0 END, l.order_in_menu, l.id"
-            : $"{q.OrderColumn} {direction}, l.id {direction}";
-
-        var sql = new StringBuilder("""
-            SELECT l.id, l.name, l.user_id, l.wins, l.plays, u.nickname AS author, l.width, l.height, l.part_count,
-                l.record_time, ru.nickname AS record_player, l.created, l.rating_count, l.rating_sum, l.author_time,
-                l.battery_time, l.order_in_menu, l.is_campaign, l.is_admin_only, r.time_ms AS own_record,
-                cp.completed, cp.objective1, cp.objective2, cp.best_time
-            FROM levels l
-            LEFT JOIN users u ON u.id = l.user_id
-            LEFT JOIN users ru ON ru.id = l.record_user_id
-            LEFT JOIN records r ON r.level_id = l.id AND r.user_id = @uid
-            LEFT JOIN campaign_progress cp ON cp.level_id = l.id AND cp.user_id = @uid
-            """);
-        sql.Append("\nWHERE ").AppendJoin(" AND ", where);
-        sql.Append("\nORDER BY ").Append(order);
-        sql.Append("\nLIMIT @limit OFFSET @offset");
-
-        var args = new
+        // Beyond the deepest page anyone can scroll to there is nothing to walk to.
+        if (q.Offset >= q.MaxRows) return [];
+        var dialect = database.Dialect;
+        var args = new DynamicParameters(new
         {
             campaign = q.Campaign ? 1 : 0,
             pattern = q.SearchPattern,
+            text = dialect.TextMatch(q.SearchText),
             searchUserId = q.SearchUserId,
             searchLevelId = q.SearchLevelId,
             uid = q.UserId,
             include = q.IncludeMask,
             exclude = q.ExcludeMask,
             since = q.CreatedSince,
+            hotFloor = q.CreatedSince / LevelScores.HotSecondsPerDecade,
+            budget = (int)Math.Min(WalkBudget, 20 * (q.Offset + q.Limit)),
             limit = q.Limit,
             offset = q.Offset,
-        };
-        var settings = database.Dialect.ListQuerySettings;
-        return database.ReadListsAsync(async c =>
+            cap = DriverCap,
+        });
+
+        var where = new List<string> { "l.is_campaign = @campaign", "l.listed = 1" };
+        if (!q.IsAdmin) where.Add("l.is_admin_only = 0");
+        var drivers = new List<Driver>();
+        // Conditions that only narrow the range of the order's index; the first-rows look keeps them.
+        var bounds = new List<string>();
+        if (q.SearchPattern is not null)
         {
-            if (settings is null) return (await c.QueryAsync<LevelListRow>(new CommandDefinition(sql.ToString(), args, cancellationToken: ct))).AsList();
-            await using var tx = await c.BeginTransactionAsync(ct);
-            await c.ExecuteAsync(tx.Cmd(settings, ct: ct));
-            var rows = (await c.QueryAsync<LevelListRow>(tx.Cmd(sql.ToString(), args, ct))).AsList();
-            await tx.CommitAsync(ct);
-            return rows;
+            var any = new List<string>();
+            var like = dialect.CaseInsensitiveLike;
+            // "|| ''" keeps the trigram index out of this per-row test; the index serves the driving set alone, and a
+            // planner that took it here for a common text would scan the whole index to fill one page.
+            if (q.SearchLevels) any.Add($"(l.name || '') {like} @pattern ESCAPE '\\'");
+            // Authors are matched once, not joined per level.
+            if (q.SearchUsers) any.Add($"l.user_id IN ({AuthorIds(dialect, q)})");
+            where.Add("(" + string.Join(" OR ", any) + ")");
+            var sets = new List<string>();
+            if (q.SearchLevels && dialect.LevelNameIds(q.SearchText) is { } names) sets.Add(names);
+            if (q.SearchUsers) sets.Add($"SELECT id FROM levels WHERE user_id IN ({AuthorIds(dialect, q)})");
+            if (sets.Count == any.Count) drivers.Add(new Driver("search", string.Join(" UNION ", sets), TextIndex: true));
+        }
+        if (q.SearchUserId is not null)
+        {
+            where.Add("l.user_id = @searchUserId");
+            drivers.Add(new Driver("author", "SELECT id AS id FROM levels WHERE user_id = @searchUserId"));
+        }
+        if (q.SearchLevelId is not null)
+        {
+            where.Add("l.id = @searchLevelId");
+            drivers.Add(new Driver("level id", "SELECT id FROM levels WHERE id = @searchLevelId"));
+        }
+        if (q.Own == 1)
+        {
+            where.Add("l.user_id = @uid");
+            drivers.Add(new Driver("own", "SELECT id FROM levels WHERE user_id = @uid"));
+        }
+        if (q.Own == 2) where.Add("l.user_id <> @uid");
+        if (q.Completed == 1)
+        {
+            where.Add("(EXISTS (SELECT 1 FROM records r1 WHERE r1.level_id = l.id AND r1.user_id = @uid)"
+                + " OR EXISTS (SELECT 1 FROM campaign_progress c1 WHERE c1.level_id = l.id AND c1.user_id = @uid AND c1.completed = 1))");
+            drivers.Add(new Driver("completed",
+                "SELECT level_id AS id FROM records WHERE user_id = @uid UNION SELECT level_id FROM campaign_progress WHERE user_id = @uid AND completed = 1"));
+        }
+        if (q.Completed == 2)
+            where.Add("NOT EXISTS (SELECT 1 FROM records r2 WHERE r2.level_id = l.id AND r2.user_id = @uid)"
+                + " AND NOT EXISTS (SELECT 1 FROM campaign_progress c2 WHERE c2.level_id = l.id AND c2.user_id = @uid AND c2.completed = 1)");
+        if (q.IncludeMask != 0)
+        {
+            where.Add("(l.part_mask & @include) = @include");
+            foreach (var kind in PartKinds.KindsOf(q.IncludeMask))
+            {
+                args.Add("kind" + kind, kind);
+                drivers.Add(new Driver("kind " + kind, $"SELECT level_id AS id FROM level_kinds WHERE kind = @kind{kind}"));
+            }
+        }
+        if (q.ExcludeMask != 0) where.Add("(l.part_mask & @exclude) = 0");
+        if (q.CreatedSince is not null)
+        {
+            if (q.OrderColumn == "l.created")
+            {
+                // Ordered by creation, the range is where the walk starts or stops on the order's own index.
+                where.Add("l.created >= @since");
+                bounds.Add("l.created >= @since");
+            }
+            else
+            {
+                // The unary plus keeps a walk on the order's index instead of sorting every level of the range.
+                where.Add("+l.created >= @since");
+                // "hot" is at least the creation term (the activity term is never negative), so the range bounds the
+                // walk on its index too: "hot" ascending starts among the range, not among the oldest levels.
+                if (q.OrderColumn == "l.hot_score")
+                {
+                    where.Add("l.hot_score >= @hotFloor");
+                    bounds.Add("l.hot_score >= @hotFloor");
+                }
+                var hidden = q.IsAdmin ? "is_admin_only IN (0, 1)" : "is_admin_only = 0";
+                drivers.Add(new Driver("date", $"SELECT id FROM levels WHERE is_campaign = @campaign AND listed = 1 AND {hidden} AND created >= @since"));
+            }
+        }
+
+        var direction = q.Descending ? "DESC" : "ASC";
+        var filtered = where.Count > FixedConditions(q);
+        return await database.ReadListsAsync(async c =>
+        {
+            if (q.Campaign || !filtered) return await QueryPageAsync(c, q, where, bounds, null, args, budgeted: false, ct);
+            // First the filters whose own index is a cheap B-tree probe; then the first rows of the order, which a
+            // filter matching many levels fills a page from; then the text indexes; last the walk.
+            var driver = await SmallestAsync(c, drivers.Where(d => !d.TextIndex), args, DriverCap, ct);
+            if (driver is null && q.Offset + q.Limit <= WalkBudget / 20)
+            {
+                var early = await QueryPageAsync(c, q, where, bounds, null, args, budgeted: true, ct);
+                if (early.Count == q.Limit) return early;
+            }
+            driver ??= await SmallestAsync(c, drivers.Where(d => d.TextIndex), args, DriverCap, ct);
+            return await QueryPageAsync(c, q, where, bounds, driver, args, budgeted: false, ct);
         }, ct);
     }
+
+    private async Task<List<LevelListRow>> QueryPageAsync(DbConnection c, ListQuery q, List<string> where, List<string> bounds, Driver? driver,
+        DynamicParameters args, bool budgeted, CancellationToken ct)
+    {
+        var dialect = database.Dialect;
+        var direction = q.Descending ? "DESC" : "ASC";
+        // Driven: the order's index must not be walked, so its column is hidden from the planner ("+").
+        var key = driver is null ? q.OrderColumn : "+" + q.OrderColumn;
+        var order = q.Campaign ? CampaignOrder : $"{q.OrderColumn} {direction}, l.id {direction}";
+        var pageOrder = q.Campaign ? CampaignOrder : $"{key} {direction}, l.id {direction}";
+        // The driving set (a filter's index, or the first rows of the order) is looked up level by level.
+        var fixedWhere = string.Join(" AND ", where.Take(FixedConditions(q)).Concat(bounds));
+        var page = driver is not null
+            ? new StringBuilder("SELECT l.id FROM ").Append(dialect.LevelsOf(driver.Ids)).Append(" AND ")
+            : budgeted
+                ? new StringBuilder("SELECT l.id FROM ").Append(dialect.LevelsOf($"SELECT l.id FROM levels l WHERE {fixedWhere} ORDER BY {pageOrder} LIMIT @budget")).Append(" AND ")
+                : new StringBuilder("SELECT l.id FROM levels l WHERE ");
+        page.AppendJoin(" AND ", where).Append(" ORDER BY ").Append(pageOrder).Append(" LIMIT @limit OFFSET @offset");
+        // The campaign is a few hundred levels sorted by their place, never a walk.
+        var settings = driver is null && !budgeted && !q.Campaign && where.Count > FixedConditions(q) + bounds.Count ? dialect.ListWalkSettings : null;
+        if (settings is null)
+            return (await c.QueryAsync<LevelListRow>(new CommandDefinition(Details($"({page}) p CROSS JOIN levels l", "WHERE l.id = p.id", order), args, cancellationToken: ct))).AsList();
+
+        // The walk's settings must govern the page alone: on the whole statement they would also make the join of the
+        // page's details walk the catalogue to avoid sorting twenty rows. So the page's ids first, then their details.
+        List<int> ids;
+        await using (var tx = await c.BeginTransactionAsync(ct))
+        {
+            await c.ExecuteAsync(tx.Cmd(settings, ct: ct));
+            ids = (await c.QueryAsync<int>(tx.Cmd(page.ToString(), args, ct))).AsList();
+            await tx.CommitAsync(ct);
+        }
+        if (ids.Count == 0) return [];
+        args.Add("ids", ids.ToArray());
+        var rows = (await c.QueryAsync<LevelListRow>(new CommandDefinition(Details("levels l", "WHERE l.id = ANY(@ids)", "l.id"), args, cancellationToken: ct))).AsList();
+        var at = ids.Select((id, i) => (id, i)).ToDictionary(p => p.id, p => p.i);
+        return rows.OrderBy(r => at[r.id]).ToList();
+    }
+
+    /// <summary>The list answer's columns for the levels the page selects, with the asking user's own results.</summary>
+    private static string Details(string from, string where, string order) => $"""
+        SELECT l.id, l.name, l.user_id, l.wins, l.plays, u.nickname AS author, l.width, l.height, l.part_count,
+            l.record_time, ru.nickname AS record_player, l.created, l.rating_count, l.rating_sum, l.author_time,
+            l.battery_time, l.order_in_menu, l.is_campaign, l.is_admin_only, r.time_ms AS own_record,
+            cp.completed, cp.objective1, cp.objective2, cp.best_time
+        FROM {from}
+        LEFT JOIN users u ON u.id = l.user_id
+        LEFT JOIN users ru ON ru.id = l.record_user_id
+        LEFT JOIN records r ON r.level_id = l.id AND r.user_id = @uid
+        LEFT JOIN campaign_progress cp ON cp.level_id = l.id AND cp.user_id = @uid
+        {where}
+        ORDER BY {order}
+        """;
+
+    /// <summary>The driving filter that matches fewest levels, when one matches fewer than the cap; each probe reads at most the cap.</summary>
+    private static async Task<Driver?> SmallestAsync(DbConnection c, IEnumerable<Driver> drivers, DynamicParameters args, int cap, CancellationToken ct)
+    {
+        Driver? best = null;
+        var fewest = long.MaxValue;
+        foreach (var driver in drivers)
+        {
+            var count = await c.ExecuteScalarAsync<long>(new CommandDefinition(
+                $"SELECT COUNT(*) FROM ({driver.Ids} LIMIT @cap) probe", args, cancellationToken: ct));
+            if (count < cap && count < fewest) (best, fewest) = (driver, count);
+        }
+        return best;
+    }
+
+    /// <summary>The listing's own conditions, which lead <c>where</c>: campaign or not, listed, and (for players) not administrator-only.</summary>
+    private static int FixedConditions(ListQuery q) => q.IsAdmin ? 2 : 3;
+
+    private static string AuthorIds(ISqlDialect dialect, ListQuery q) =>
+        dialect.NicknameIds(q.SearchText) ?? $"SELECT id FROM users WHERE nickname {dialect.CaseInsensitiveLike} @pattern ESCAPE '\\'";
 }

@@ -41,4 +41,6 @@ internal sealed class LevelStateRow
     public int wins { get; set; }
     public int rating_sum { get; set; }
     public int rating_count { get; set; }
+    public int listed { get; set; }
+    public int min_record_ms { get; set; }
 }

@@ -9,7 +9,10 @@ namespace Qln.Server.Storage;
 /// <summary>Publishing, documents, deletion and the play and win counters of levels.</summary>
 internal sealed class LevelStore(Database database, TimeProvider clock)
 {
-    private const string StateColumns = "id, user_id, is_campaign, is_admin_only, created, plays, wins, rating_sum, rating_count";
+    private const string StateColumns = "id, user_id, is_campaign, is_admin_only, created, plays, wins, rating_sum, rating_count, listed, min_record_ms";
+
+    /// <summary>How long a level may wait for its document before the start-up clean-up takes it for an interrupted publish.</summary>
+    public static readonly TimeSpan UnfinishedPublishGrace = TimeSpan.FromHours(1);
 
     /// <summary>The level row locked for this transaction, or a 404 when it does not exist or is hidden from the caller.</summary>
     public static async Task<LevelStateRow> LockVisibleAsync(DbConnection c, DbTransaction tx, ISqlDialect dialect, int levelId, Caller? caller, CancellationToken ct)
@@ -19,7 +22,11 @@ internal sealed class LevelStore(Database database, TimeProvider clock)
         return Visible(row, caller) ? row! : throw ApiException.NotFound($"level {levelId} does not exist");
     }
 
-    public static bool Visible(LevelStateRow? row, Caller? caller) => row is not null && (row.is_admin_only == 0 || caller?.IsAdmin == true);
+    /// <summary>Administrator-only levels are for administrators; a level still waiting for its document only for its author.</summary>
+    public static bool Visible(LevelStateRow? row, Caller? caller) =>
+        row is not null
+        && (row.is_admin_only == 0 || caller?.IsAdmin == true)
+        && (row.listed != 0 || caller is not null && (caller.UserId == row.user_id || caller.IsAdmin));
 
     public static void MustOwn(LevelStateRow row, Caller caller, string action)
     {
@@ -29,7 +36,10 @@ internal sealed class LevelStore(Database database, TimeProvider clock)
             throw ApiException.Forbidden($"only an administrator may {action} a campaign level");
     }
 
-    /// <summary>Publishes a level: a level id the caller already owns is updated in place, anything else becomes a new level.</summary>
+    /// <summary>
+    /// Publishes a level: a level id the caller already owns is updated in place, anything else becomes a new level,
+    /// which is listed only once its document arrives.
+    /// </summary>
     public Task<int> PublishAsync(Caller caller, Level level, CancellationToken ct) =>
         database.WriteAsync(async (c, tx) =>
         {
@@ -70,15 +80,18 @@ internal sealed class LevelStore(Database database, TimeProvider clock)
             }
             return await c.ExecuteScalarAsync<int>(tx.Cmd("""
                 INSERT INTO levels (user_id, name, width, height, part_count, author_time, battery_time, order_in_menu,
-                    is_campaign, is_admin_only, created, updated, hot_score, win_rate)
+                    is_campaign, is_admin_only, created, updated, hot_score, win_rate, listed)
                 VALUES (@userId, @name, @width, @height, @partCount, @authorTime, @batteryTime, @order,
-                    @isCampaign, @isAdminOnly, @now, @now, @hot, @winRate)
+                    @isCampaign, @isAdminOnly, @now, @now, @hot, @winRate, 0)
                 RETURNING id
                 """, values, ct));
         }, ct);
 
-    /// <summary>Stores a level's document and the part kinds it holds.</summary>
-    public Task SavePartsAsync(Caller caller, int levelId, string document, long partMask, CancellationToken ct) =>
+    /// <summary>
+    /// Stores a level's document with what the server reads from it (part kinds, record count, crossing floor) and
+    /// lists the level, in one transaction: a level is never listed without its document.
+    /// </summary>
+    public Task SavePartsAsync(Caller caller, int levelId, string document, Levels.DocumentInfo info, CancellationToken ct) =>
         database.WriteAsync(async (c, tx) =>
         {
             var row = await LockVisibleAsync(c, tx, database.Dialect, levelId, caller, ct);
@@ -87,8 +100,11 @@ internal sealed class LevelStore(Database database, TimeProvider clock)
                 INSERT INTO level_documents (level_id, document) VALUES (@levelId, @document)
                 ON CONFLICT (level_id) DO UPDATE SET document = excluded.document
                 """, new { levelId, document }, ct));
-            await c.ExecuteAsync(tx.Cmd("UPDATE levels SET part_mask = @partMask, updated = @now WHERE id = @levelId",
-                new { levelId, partMask, now = clock.GetUtcNow().ToUnixTimeSeconds() }, ct));
+            await c.ExecuteAsync(tx.Cmd("""
+                UPDATE levels SET part_mask = @partMask, part_count = @parts, min_record_ms = @floor, listed = 1, updated = @now
+                WHERE id = @levelId
+                """,
+                new { levelId, partMask = info.PartMask, parts = info.PartRecords, floor = info.MinRecordMs, now = clock.GetUtcNow().ToUnixTimeSeconds() }, ct));
         }, ct);
 
     /// <summary>The document of a visible level; a level published without parts yet reads as an empty document.</summary>
@@ -107,17 +123,65 @@ internal sealed class LevelStore(Database database, TimeProvider clock)
         {
             var row = await LockVisibleAsync(c, tx, database.Dialect, levelId, caller, ct);
             MustOwn(row, caller, "delete");
-            foreach (var table in (string[])["ratings", "records", "campaign_progress", "level_documents"])
-                await c.ExecuteAsync(tx.Cmd($"DELETE FROM {table} WHERE level_id = @levelId", new { levelId }, ct));
-            await c.ExecuteAsync(tx.Cmd("DELETE FROM levels WHERE id = @levelId", new { levelId }, ct));
+            await DeleteRowsAsync(c, tx, levelId, ct);
         }, ct);
 
-    /// <summary>Adds one play or one win and refreshes the sort keys that depend on them.</summary>
-    public Task CountAsync(Caller caller, int levelId, bool win, CancellationToken ct) =>
+    private static readonly string[] LevelTables = ["ratings", "records", "campaign_progress", "level_plays", "level_documents"];
+
+    private static async Task DeleteRowsAsync(DbConnection c, DbTransaction tx, int levelId, CancellationToken ct)
+    {
+        foreach (var table in LevelTables)
+            await c.ExecuteAsync(tx.Cmd($"DELETE FROM {table} WHERE level_id = @levelId", new { levelId }, ct));
+        await c.ExecuteAsync(tx.Cmd("DELETE FROM levels WHERE id = @levelId", new { levelId }, ct));
+    }
+
+    /// <summary>
+    /// Removes the levels of interrupted publishes: never listed, no document, untouched for longer than the grace
+    /// (so a publish in flight on another instance is left alone). Returns how many were removed.
+    /// </summary>
+    public static Task<int> CleanUpUnfinishedPublishesAsync(Database database, long now, CancellationToken ct) =>
+        database.WriteUncheckedAsync(async (c, tx) =>
+        {
+            var ids = (await c.QueryAsync<int>(tx.Cmd("""
+                SELECT id FROM levels WHERE listed = 0 AND updated < @before
+                    AND NOT EXISTS (SELECT 1 FROM level_documents d WHERE d.level_id = levels.id)
+                """, new { before = now - (long)UnfinishedPublishGrace.TotalSeconds }, ct))).AsList();
+            foreach (var id in ids) await DeleteRowsAsync(c, tx, id, ct);
+            return ids.Count;
+        }, ct);
+
+    /// <summary>
+    /// Counts a play or a win, each at most once per player, level and (UTC) day; a win needs a play of that day or
+    /// the day before (a level started before midnight) not yet won. Answers whether it counted; the sort keys that
+    /// depend on the counters are refreshed with them.
+    /// </summary>
+    public Task<bool> CountAsync(Caller caller, int levelId, bool win, CancellationToken ct) =>
         database.WriteAsync(async (c, tx) =>
         {
             var row = await LockVisibleAsync(c, tx, database.Dialect, levelId, caller, ct);
-            if (win) row.wins = checked(row.wins + 1); else row.plays = checked(row.plays + 1);
+            var day = clock.GetUtcNow().ToUnixTimeSeconds() / 86_400;
+            var key = new { levelId, userId = caller.UserId, day };
+            if (win)
+            {
+                var played = await c.QuerySingleOrDefaultAsync<long?>(tx.Cmd("""
+                    SELECT MAX(day) FROM level_plays WHERE level_id = @levelId AND user_id = @userId AND day >= @day - 1 AND won = 0
+                    """, key, ct));
+                if (played is not { } playDay) return false;
+                var won = await c.ExecuteAsync(tx.Cmd("""
+                    UPDATE level_plays SET won = 1 WHERE level_id = @levelId AND user_id = @userId AND day = @playDay AND won = 0
+                    """, new { levelId, userId = caller.UserId, playDay }, ct));
+                if (won == 0) return false;
+                row.wins = checked(row.wins + 1);
+            }
+            else
+            {
+                var added = await c.ExecuteAsync(tx.Cmd("""
+                    INSERT INTO level_plays (level_id, user_id, day, won) VALUES (@levelId, @userId, @day, 0)
+                    ON CONFLICT (level_id, user_id, day) DO NOTHING
+                    """, key, ct));
+                if (added == 0) return false;
+                row.plays = checked(row.plays + 1);
+            }
             await c.ExecuteAsync(tx.Cmd(
                 "UPDATE levels SET plays = @plays, wins = @wins, hot_score = @hot, win_rate = @winRate WHERE id = @id",
                 new
@@ -126,5 +190,6 @@ internal sealed class LevelStore(Database database, TimeProvider clock)
                     hot = LevelScores.Hot(row.plays, row.wins, row.rating_sum, row.created),
                     winRate = LevelScores.WinRate(row.plays, row.wins),
                 }, ct));
+            return true;
         }, ct);
 }

@@ -6,11 +6,20 @@ namespace Qln.Server.Storage;
 /// <summary>Ratings, completion records and campaign results: one row per user and level each.</summary>
 internal sealed class ScoreStore(Database database)
 {
-    /// <summary>One rating per user and level; rating again replaces the earlier one in the level's sum and count.</summary>
+    /// <summary>
+    /// One rating per user and level, only from a player who finished it (a record, a counted win or a campaign
+    /// completion); rating again replaces the earlier one in the level's sum and count.
+    /// </summary>
     public Task RateAsync(Caller caller, int levelId, int rating, CancellationToken ct) =>
         database.WriteAsync(async (c, tx) =>
         {
             var row = await LevelStore.LockVisibleAsync(c, tx, database.Dialect, levelId, caller, ct);
+            var finished = await c.ExecuteScalarAsync<long>(tx.Cmd("""
+                SELECT (SELECT COUNT(*) FROM records WHERE level_id = @levelId AND user_id = @userId)
+                     + (SELECT COUNT(*) FROM level_plays WHERE level_id = @levelId AND user_id = @userId AND won = 1)
+                     + (SELECT COUNT(*) FROM campaign_progress WHERE level_id = @levelId AND user_id = @userId AND completed = 1)
+                """, new { levelId, userId = caller.UserId }, ct));
+            if (finished == 0) throw Protocol.ApiException.Forbidden("only a player who has finished the level may rate it");
             var earlier = await c.QuerySingleOrDefaultAsync<int?>(tx.Cmd(
                 "SELECT rating FROM ratings WHERE level_id = @levelId AND user_id = @userId", new { levelId, userId = caller.UserId }, ct));
             if (earlier is { } old)
@@ -41,11 +50,16 @@ internal sealed class ScoreStore(Database database)
         database.ReadAsync(async c => await c.ExecuteScalarAsync<long>(new CommandDefinition(
             "SELECT COUNT(*) FROM ratings WHERE level_id = @levelId AND user_id = @userId", new { levelId, userId }, cancellationToken: ct)) > 0, ct);
 
-    /// <summary>Keeps the user's best time and, when it beats the level's best (strictly), the world record and its holder.</summary>
+    /// <summary>
+    /// Keeps the user's best time and, when it beats the level's best (strictly), the world record and its holder.
+    /// A time faster than the level can be crossed is refused.
+    /// </summary>
     public Task<bool> AddRecordAsync(Caller caller, int levelId, int timeMs, CancellationToken ct) =>
         database.WriteAsync(async (c, tx) =>
         {
-            await LevelStore.LockVisibleAsync(c, tx, database.Dialect, levelId, caller, ct);
+            var row = await LevelStore.LockVisibleAsync(c, tx, database.Dialect, levelId, caller, ct);
+            if (timeMs < row.min_record_ms)
+                throw Protocol.ApiException.BadRequest($"{timeMs} ms is faster than level {levelId} can be crossed (at least {row.min_record_ms} ms)");
             var args = new { levelId, userId = caller.UserId, timeMs };
             await c.ExecuteAsync(tx.Cmd("""
                 INSERT INTO records (level_id, user_id, time_ms) VALUES (@levelId, @userId, @timeMs)
@@ -94,11 +108,12 @@ internal sealed class ScoreStore(Database database)
             }
         }, ct);
 
-    public Task AddFeedbackAsync(Caller caller, string kind, string text, long now, CancellationToken ct) =>
+    /// <summary>Feedback of a registered caller, or anonymous feedback (no user, no name) from the offline game.</summary>
+    public Task AddFeedbackAsync(Caller? caller, string kind, string text, long now, CancellationToken ct) =>
         database.WriteAsync(async (c, tx) =>
         {
             await c.ExecuteAsync(tx.Cmd(
                 "INSERT INTO feedback (user_id, nickname, kind, text, created) VALUES (@userId, @nickname, @kind, @text, @now)",
-                new { userId = caller.UserId, nickname = caller.Nickname, kind, text, now }, ct));
+                new { userId = caller?.UserId, nickname = caller?.Nickname ?? "", kind, text, now }, ct));
         }, ct);
 }

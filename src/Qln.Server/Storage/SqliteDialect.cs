@@ -31,7 +31,9 @@ internal sealed class SqliteDialect : ISqlDialect
         [
             Schema.V1.Replace("{LEVEL_ID}", "INTEGER PRIMARY KEY AUTOINCREMENT").Replace("{ID}", "INTEGER PRIMARY KEY AUTOINCREMENT")
             + $"\nINSERT INTO sqlite_sequence (name, seq) VALUES ('levels', {Schema.FirstCommunityLevelId - 1});",
-            Verification.RunSchema.V2.Replace("{ID}", "INTEGER PRIMARY KEY AUTOINCREMENT"),
+            Schema.V2 + Schema.V2SqliteFeedback,
+            Schema.V3 + Schema.V3KindTriggersSqlite + Schema.V3Sqlite,
+            Verification.RunSchema.Runs.Replace("{ID}", "INTEGER PRIMARY KEY AUTOINCREMENT"),
         ];
     }
 
@@ -42,7 +44,14 @@ internal sealed class SqliteDialect : ISqlDialect
     /// <summary>WAL lets readers run beside the single writer; the mode is kept in the database file.</summary>
     public string? StartupSql => "PRAGMA journal_mode = WAL;";
 
-    public string? ListQuerySettings => null;
+    public string? ListWalkSettings => null;
+
+    // The trigram index needs three characters; shorter texts match so many names that walking the list finds them.
+    public string? TextMatch(string? search) => search is { Length: >= 3 } ? "\"" + search.Replace("\"", "\"\"") + "\"" : null;
+
+    public string? LevelNameIds(string? search) => TextMatch(search) is null ? null : "SELECT rowid AS id FROM levels_fts WHERE levels_fts MATCH @text";
+
+    public string? NicknameIds(string? search) => TextMatch(search) is null ? null : "SELECT rowid AS id FROM users_fts WHERE users_fts MATCH @text";
 
     public string MetaTableExistsSql => "SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name = 'meta'";
 
@@ -53,7 +62,15 @@ internal sealed class SqliteDialect : ISqlDialect
     // LIKE ignores the case of ASCII letters in SQLite; LOWER() per row would cost an allocation each.
     public string CaseInsensitiveLike => "LIKE";
 
+    // SQLite keeps the left side of a CROSS JOIN as the outer loop.
+    public string LevelsOf(string idsSql) => $"({idsSql}) d CROSS JOIN levels l WHERE l.id = d.id";
+
     public bool SerializeWrites => true;
+
+    public bool BlocksOnIo => true;
+
+    // 0x10002: analyse what has changed, with a bounded effort per table, also tables never analysed before.
+    public string? OptimizeSql => "PRAGMA optimize = 0x10002;";
 
     public async Task<DbConnection> OpenAsync(CancellationToken ct)
     {

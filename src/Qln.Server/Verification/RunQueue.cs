@@ -73,7 +73,10 @@ internal sealed class RunQueue(Database database, ScoreStore scores, IOptions<Ve
     public Task OwnTimeAsync(Caller caller, int levelId, int timeMs, CancellationToken ct) =>
         database.WriteAsync(async (c, tx) =>
         {
-            await LevelStore.LockVisibleAsync(c, tx, database.Dialect, levelId, caller, ct);
+            var level = await LevelStore.LockVisibleAsync(c, tx, database.Dialect, levelId, caller, ct);
+            // An own time is held to the same floor as a record: no faster than the level can be crossed.
+            if (timeMs < level.min_record_ms)
+                throw Protocol.ApiException.BadRequest($"{timeMs} ms is faster than level {levelId} can be crossed (at least {level.min_record_ms} ms)");
             await c.ExecuteAsync(tx.Cmd("""
                 INSERT INTO records (level_id, user_id, time_ms) VALUES (@levelId, @userId, @timeMs)
                 ON CONFLICT (level_id, user_id) DO UPDATE SET time_ms = excluded.time_ms WHERE excluded.time_ms < records.time_ms

@@ -1,14 +1,14 @@
 namespace Qln.Server.Verification;
 
 /// <summary>
-/// Schema step 2: runs sent with records ("record") and the play-tests that prove a published level's author time
+/// Schema step 4: runs sent with records ("record") and the play-tests that prove a published level's author time
 /// ("author") wait here until a verifier has replayed them. A run is "pending" until its
 /// verdict, "verified" (its time became the player's record) or "refused" with the reason. No key to the level:
 /// a level deleted meanwhile refuses its pending runs instead of blocking the delete.
 /// </summary>
 internal static class RunSchema
 {
-    public const string V2 = """
+    public const string Runs = """
         CREATE TABLE record_runs (
             id {ID},
             level_id INTEGER NOT NULL,

@@ -25,19 +25,17 @@ internal static class VerificationSetup
     /// <summary>"get_record_status": the caller's newest run on the level ("params": the level id); "add_author_run".</summary>
     public static IEndpointRouteBuilder MapRecordRuns(this IEndpointRouteBuilder api)
     {
-        api.MapPost("get_record_status", async (HttpContext context, RunQueue queue) =>
+        api.MapPost("get_record_status", async (HttpContext context, Caller caller, RunQueue queue) =>
         {
             var text = await FormBody.ParamsAsync(context);
-            var caller = await CallerResolver.RequireAsync(context);
             if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var levelId) || levelId < 1)
                 throw ApiException.BadRequest("\"params\" must be a level id");
             return Answers.Text(await queue.StatusAsync(caller, levelId, context.RequestAborted));
         });
         // "add_author_run": {"levelId":N,"run":"…"}, the play-test that made the level publishable, sent by its author.
-        api.MapPost("add_author_run", async (HttpContext context, RunQueue queue) =>
+        api.MapPost("add_author_run", async (HttpContext context, Caller caller, RunQueue queue) =>
         {
             var fields = JsonFields.ParseObject(await FormBody.ParamsAsync(context), "AuthorRun");
-            var caller = await CallerResolver.RequireAsync(context);
             var levelId = fields.Int("levelId");
             if (levelId < 1) throw ApiException.BadRequest("\"levelId\" must be positive");
             await queue.SubmitAuthorRunAsync(caller, levelId, fields.Text("run"), context.RequestAborted);
@@ -50,7 +48,7 @@ internal static class VerificationSetup
             if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var levelId) || levelId < 1)
                 throw ApiException.BadRequest("\"params\" must be a level id");
             return Answers.Text(await queue.WorldRecordRunAsync(levelId, context.RequestAborted));
-        });
+        }).AllowAnonymous();
         return api;
     }
 

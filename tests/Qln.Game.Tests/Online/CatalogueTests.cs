@@ -105,10 +105,13 @@ public class CatalogueTests(ServerFixture server) : IClassFixture<ServerFixture>
         world.Api.HasRatedLevel(id, UserManager.user.user_id, r => ratedBefore = r);
         world.Until(() => ratedBefore is not null, "the first rating question");
 
-        levels.RateCurrentLevel(4, answers.Add);
+        // The server counts one play per player and day, a win after a play, and a rating after a finish.
         levels.IncreaseLevelPlayedCounter(answers.Add);
+        world.Until(() => answers.Count == 1, "the counted play");
         levels.IncreaseLevelPlayedCounter();
         levels.IncreaseLevelFinishedCounter(answers.Add);
+        world.Until(() => answers.Count == 2, "the counted win");
+        levels.RateCurrentLevel(4, answers.Add);
         world.Until(() => answers.Count == 3, "the three answers");
         world.Api.HasRatedLevel(id, UserManager.user.user_id, r => ratedAfter = r);
         world.Until(() => ratedAfter is not null, "the second rating question");
@@ -117,7 +120,8 @@ public class CatalogueTests(ServerFixture server) : IClassFixture<ServerFixture>
         Assert.True(ratedAfter);
         var level = OwnLevels(world, levels).Single();
         Assert.Equal((4f, 1f), (level.level_rating, level.rating_count));
-        Assert.Equal((2, 1), (level.level_plays_counter, level.level_win_counter));
+        Assert.Equal((1, 1), (level.level_plays_counter, level.level_win_counter));
+        Assert.Equal(["true", "true", "true"], answers);
     }
 
     [Fact]
@@ -137,6 +141,25 @@ public class CatalogueTests(ServerFixture server) : IClassFixture<ServerFixture>
         Assert.Single(transport.Posts);
         Assert.False(published);
         Assert.Equal(0, editor.BusyEffectsEnded);
+        world.Tap(world.Popup.OkButton!);
+        Assert.Equal(1, editor.BusyEffectsEnded);
+    }
+
+    [Fact]
+    public void Publish_RefusedWithAReason_KeepsLevelOnDevice_AndShowsTheReason()
+    {
+        const string reason = "\"level_name\" must hold a visible character";
+        var transport = new ScriptedTransport { Immediate = WebAnswer.Http(400, "400 Bad Request", "error: " + reason) };
+        using var world = new OnlineWorld("http://game.test/qln/API/", transport);
+        var editor = FakeEditor.Install();
+        LevelManager.AddNewLevel("   ", 5, 5);
+
+        LevelManager.SaveCurrentLevel();
+        world.Settle();
+
+        Assert.Equal([LevelManager.PublishRefused + "\n" + reason], world.Popups);
+        Assert.Equal(-1, Assert.Single(editor.Saved).IdAtSave);
+        Assert.Single(transport.Posts);
         world.Tap(world.Popup.OkButton!);
         Assert.Equal(1, editor.BusyEffectsEnded);
     }

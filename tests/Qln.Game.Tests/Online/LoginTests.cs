@@ -117,6 +117,25 @@ public class LoginTests(ServerFixture server) : IClassFixture<ServerFixture>
     }
 
     [Theory]
+    [InlineData("Qln")]          // the campaign's author
+    [InlineData("Zero\u200BWidth")]
+    public void Nickname_RefusedByTheServer_ShowsItsReason_AndOpensTheWindowAgain(string name)
+    {
+        using var world = new OnlineWorld(server.BaseAddress);
+        var login = world.BuildLogin();
+        world.Until(() => login.Window.IsOpen, "the new-player window");
+
+        world.EnterNickname(login, name);
+        world.Until(() => world.Popups.Any(), "the server's answer");
+
+        var shown = Assert.Single(world.Popups);
+        Assert.Contains("\"", shown);
+        Assert.DoesNotContain(API.HttpErrorPrefix, shown);
+        Assert.True(login.Window.IsOpen);
+        Assert.False(Login.isLoggedIn);
+    }
+
+    [Theory]
     [InlineData("shit")]
     // The word check comes first, so a bad name that is also too long gets the toast, not the notice.
     [InlineData("my fucking long nickname")]

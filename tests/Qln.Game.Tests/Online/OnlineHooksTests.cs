@@ -20,12 +20,16 @@ public class OnlineHooksTests(ServerFixture server) : IClassFixture<ServerFixtur
         bool? rated = null;
 
         Assert.Equal((user.user_id, "Hooked", false), (PlayHooks.userId(), PlayHooks.nickname(), PlayHooks.isAdmin()));
-        PlayHooks.reportLevelFinished();
+        // In the game's order: the play when the level starts, the finish and the record at the win, the rating on leaving
+        // (the server takes a win only after a play, and a rating only from a player who finished).
         PlayHooks.reportLevelPlayed(() => done.Add("played"));
-        PlayHooks.rateLevel(5, () => done.Add("rated"));
-        PlayHooks.postRecord(new Record { userId = user.user_id, levelId = id, record = 6400 });
         Assert.Empty(done);
-        world.Until(() => done.Count == 2, "the counted play and the rating");
+        world.Until(() => done.Count == 1, "the counted play");
+        PlayHooks.reportLevelFinished();
+        PlayHooks.postRecord(new Record { userId = user.user_id, levelId = id, record = 6400 });
+        world.Settle();
+        PlayHooks.rateLevel(5, () => done.Add("rated"));
+        world.Until(() => done.Count == 2, "the rating");
         world.Settle();
         PlayHooks.hasRatedLevel(id, user.user_id, r => rated = r);
         world.Until(() => rated is not null, "the rating question");

@@ -73,7 +73,7 @@ public sealed class AuthorisationMatrixTests
         var bob = await server.PlayerAsync("Bob");
         var admin = await server.AdminAsync("Root");
         var level = await alice.PublishAsync("Alice's", "wall");
-        var hidden = int.Parse((await admin.PostAsync("add_level.php", LevelOf(admin, adminOnly: true))).Ok().Text);
+        var hidden = await admin.PublishAsync(LevelOf(admin, adminOnly: true), "wall");
         var world = new World(server, alice, bob, admin, level, hidden);
 
         var failures = new List<string>();
@@ -85,6 +85,71 @@ public sealed class AuthorisationMatrixTests
             if (await server.SnapshotAsync() != before) failures.Add($"{attempt.Name}: the store changed");
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    /// <summary>Scripts that need a verified caller whatever their body says.</summary>
+    private static readonly string[] CallerOnly =
+    [
+        "add_level.php", "add_level_parts.php", "delete_level.php", "rate_level.php", "increase_plays_counter.php",
+        "increase_level_win_counter.php", "add_record", "campaign_level_completed.php", "set_campaign_levels.php",
+    ];
+
+    [SkippableTheory]
+    [MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
+    public async Task CallsWithoutAVerifiedCaller_Are401BeforeTheBodyIsRead(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        var bob = await server.PlayerAsync("Bob");
+        var before = await server.SnapshotAsync();
+        var failures = new List<string>();
+        // Bodies that would each be a 400 if they were read: a bad id, malformed JSON, no form at all.
+        var bodies = new Func<HttpContent>[]
+        {
+            () => new FormUrlEncodedContent(new Dictionary<string, string> { ["params"] = "-5" }),
+            () => new FormUrlEncodedContent(new Dictionary<string, string> { ["params"] = "{\"broken\":" }),
+            () => new StringContent("not a form"),
+        };
+        var callers = new (string Name, Support.Api Api)[] { ("anonymous", server.Anonymous()), ("unregistered device", server.Device()) };
+        foreach (var path in CallerOnly)
+        foreach (var body in bodies)
+        foreach (var (who, api) in callers)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, Support.Api.Base + path) { Content = body() };
+            var answer = await api.SendAsync(request);
+            if (answer.Code != 401 || !answer.Text.StartsWith("error: ", StringComparison.Ordinal))
+                failures.Add($"{who} {path}: {answer.Code} {answer.Text}");
+        }
+        using (var order = new HttpRequestMessage(HttpMethod.Post, Support.Api.Base + "set_campaign_levels.php") { Content = bodies[1]() })
+        {
+            var answer = await bob.SendAsync(order);
+            if (answer.Code != 403) failures.Add($"non-administrator set_campaign_levels.php: {answer.Code} {answer.Text}");
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+        Assert.Equal(before, await server.SnapshotAsync());
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
+    public async Task OpenScripts_AnswerAnonymousCalls(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        var alice = await server.PlayerAsync("Alice");
+        var level = await alice.PublishAsync("Open", "wall");
+        var anonymous = server.Anonymous();
+        var stranger = server.Device();
+
+        var answers = new[]
+        {
+            await anonymous.PostAsync("get_all_levels", new FilterObject()),
+            await anonymous.PostAsync("get_all_levels.php", new FilterObject { isCampaign = true, pageSize = 10_000 }),
+            await anonymous.PostAsync("get_level_parts.php", level.ToString()),
+            await anonymous.PostFieldsAsync("has_rated_level.php", new() { ["levelId"] = level.ToString(), ["userId"] = "0" }),
+            await stranger.PostAsync("get_user_data.php", stranger.DeviceId!),
+            await stranger.PostAsync("add_user.php", new User { nickname = "Newcomer", user_identifier = stranger.DeviceId! }),
+        };
+
+        Assert.All(answers, a => a.Ok());
+        Assert.Equal("0", answers[4].Text);
     }
 
     [SkippableTheory]

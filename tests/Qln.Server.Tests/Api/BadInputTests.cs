@@ -66,7 +66,8 @@ public sealed class BadInputTests
     public async Task BadParams_AreRefusedWithClearText_AndWriteNothing(string backend)
     {
         await using var server = await TestServer.StartAsync(backend);
-        var bob = await server.PlayerAsync("Bob");
+        // An administrator, so that the campaign order's body is read at all.
+        var bob = await server.AdminAsync("Bob");
         var level = await bob.PublishAsync("Bob's", "wall");
         var failures = new List<string>();
         foreach (var c in Cases)
@@ -109,9 +110,7 @@ public sealed class BadInputTests
         await using var server = await TestServer.StartAsync(backend);
         var bob = await server.PlayerAsync("Bob'); --");
         const string name = "x'; DROP TABLE levels; --\"";
-        var level = bob.NewLevel(name);
-
-        var id = int.Parse((await bob.PostAsync("add_level.php", level)).Ok().Text);
+        var id = await bob.PublishAsync(bob.NewLevel(name), "wall");
 
         var listed = await bob.LevelAsync(id);
         Assert.Equal((name, "Bob'); --"), (listed.Text("level_name"), listed.Text("author")));

@@ -15,11 +15,10 @@ public sealed class ConcurrencyTests
 
         await Task.WhenAll(players.Select(async (p, i) =>
         {
+            await p.FinishAsync(id);
             (await p.RateAsync(id, 1 + i % 5)).Ok();
             (await p.RateAsync(id, 1 + (i + 1) % 5)).Ok(); // the second rating replaces the first
             (await p.RecordAsync(id, 10_000 + i * 10)).Ok();
-            (await p.CountPlayAsync(id)).Ok();
-            (await p.CountWinAsync(id)).Ok();
         }));
 
         var level = await author.LevelAsync(id);

@@ -5,8 +5,8 @@ namespace Qln.Server.Tests.Api;
 
 /// <summary>
 /// One small catalogue, queried with every filter, order and toggle. Levels (oldest first):
-/// A "Alpha Walls" by Alice (spawn, an unknown kind that reads as a wall, finish), 40 days old, 3 plays 3 wins, rated 2;
-/// B "Beta Turret" by Bob (wall, turret), 10 days old, 4 plays 1 win, rated 5 and 4, Alice holds a record;
+/// A "Alpha Walls" by Alice (spawn, an unknown kind that reads as a wall, finish), 40 days old, 3 plays 3 wins, rated 2 by Bob;
+/// B "Beta Turret" by Bob (wall, turret), 10 days old, 4 plays 1 win (Bob's), rated 5 by Alice and 4 by Bob, Alice holds a record;
 /// C "Gamma 100%_x" by Bob (timePad, laserSource), 3 days old, no plays;
 /// D "Delta" by Alice, 2 hours old, 1 play 0 wins;
 /// H "Hidden" by the administrator, administrator-only.
@@ -44,13 +44,25 @@ public sealed class FilterMatrixTests
         ("month", f => f.dateRange = "month", "D C B"),
         ("empty date range is all time", f => f.dateRange = "", "D C B A"),
         ("the own-levels window asks by user id in decimal", f => { f.searchLevels = false; f.search = "ALICE_ID"; }, "D A"),
+        ("search by a short text", f => f.search = "ta", "D B"),
+        ("search matches whatever the letter case", f => { f.search = "GAMMA"; f.searchUsers = false; }, "C"),
+        ("search in author names, three letters", f => { f.search = "ali"; f.searchLevels = false; }, "D A"),
+        ("include a kind and search", f => { f.includeFilters = "turret"; f.search = "beta"; }, "B"),
+        ("completed, newest first", f => { f.searchCompleted = 1; f.orderBy = "new"; }, "B"),
+        ("own levels, oldest first", f => { f.searchOwnLevels = 1; f.orderBy = "new"; f.order = "ASC"; }, "A D"),
+        ("week, lowest hot first", f => { f.dateRange = "week"; f.order = "ASC"; }, "C D"),
+        ("a kind nobody uses", f => f.includeFilters = "magnet", ""),
     ];
 
+    /// <summary>Each filter is answered from its own index (cap 4000) or by walking the order's index (cap 0): the same levels either way.</summary>
     [SkippableTheory]
-    [MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
-    public async Task List_AppliesEachFilterAndOrder_WhenQueriedOnOneCatalogue(string backend)
+    [InlineData(Backends.Sqlite, 4000)]
+    [InlineData(Backends.Sqlite, 0)]
+    [InlineData(Backends.Postgres, 4000)]
+    [InlineData(Backends.Postgres, 0)]
+    public async Task List_AppliesEachFilterAndOrder_WhenQueriedOnOneCatalogue(string backend, int driverCap)
     {
-        await using var server = await TestServer.StartAsync(backend);
+        await using var server = await TestServer.StartAsync(backend, new() { ["Qln:Limits:ListDriverCap"] = driverCap.ToString() });
         var (alice, _, names) = await BuildCatalogueAsync(server);
         var failures = new List<string>();
         foreach (var (name, set, expected) in Cases)
@@ -61,6 +73,35 @@ public sealed class FilterMatrixTests
             if (got != expected) failures.Add($"{name}: expected \"{expected}\", got \"{got}\"");
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    /// <summary>Small pages come from the first rows of the order's index; they must be the same levels as one large page.</summary>
+    [SkippableTheory]
+    [MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
+    public async Task SmallPages_OfAFilteredList_JoinUpToTheWholeList(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        var alice = await server.PlayerAsync("Alice");
+        for (var i = 0; i < 24; i++)
+        {
+            await alice.PublishAsync($"Level {i}", i % 3 == 0 ? ["turret", "wall"] : ["wall"]);
+            server.Clock.Advance(TimeSpan.FromHours(1));
+        }
+        var queries = new Action<FilterObject>[]
+        {
+            f => f.includeFilters = "turret",
+            f => { f.excludeFilters = "turret"; f.orderBy = "new"; f.order = "ASC"; },
+            f => { f.search = "level 1"; f.searchUsers = false; },
+            f => { f.dateRange = "day"; f.order = "ASC"; },
+        };
+        foreach (var set in queries)
+        {
+            var whole = await alice.IdsAsync(f => { set(f); f.pageSize = 100; });
+            var pages = new List<int>();
+            for (var page = 1; page <= 10; page++) pages.AddRange(await alice.IdsAsync(f => { set(f); f.pageSize = 3; f.page = page; }));
+            Assert.NotEmpty(whole);
+            Assert.Equal(whole, pages);
+        }
     }
 
     [SkippableTheory]
@@ -96,18 +137,20 @@ public sealed class FilterMatrixTests
         server.Clock.Advance(TimeSpan.FromHours(1));
         var hiddenLevel = admin.NewLevel("Hidden");
         hiddenLevel.isAdminOnly = true;
-        var h = int.Parse((await admin.PostAsync("add_level.php", hiddenLevel)).Ok().Text);
+        var h = await admin.PublishAsync(hiddenLevel, "wall");
         server.Clock.Advance(TimeSpan.FromHours(1));
         foreach (var (id, n) in new[] { (a, "A"), (b, "B"), (c, "C"), (d, "D"), (h, "H") }) names[id.ToString()] = n;
 
-        for (var i = 0; i < 3; i++) { (await bob.CountPlayAsync(a)).Ok(); (await bob.CountWinAsync(a)).Ok(); }
-        for (var i = 0; i < 4; i++) (await alice.CountPlayAsync(b)).Ok();
-        (await alice.CountWinAsync(b)).Ok();
+        // Plays and wins count once per player and day, so the figures come from several players.
+        var extra = new[] { await server.PlayerAsync("Extra1"), await server.PlayerAsync("Extra2") };
+        foreach (var p in (Support.Api[])[bob, .. extra]) await p.FinishAsync(a);
+        foreach (var p in (Support.Api[])[alice, .. extra]) (await p.CountPlayAsync(b)).Ok();
+        await bob.FinishAsync(b);
         (await bob.CountPlayAsync(d)).Ok();
+        (await alice.RecordAsync(b, 9000)).Ok();
         (await bob.RateAsync(a, 2)).Ok();
         (await alice.RateAsync(b, 5)).Ok();
         (await bob.RateAsync(b, 4)).Ok();
-        (await alice.RecordAsync(b, 9000)).Ok();
         return (alice, admin, names);
     }
 }

@@ -13,13 +13,12 @@ public sealed class LevelListTests
         var bob = await server.PlayerAsync("Bob");
         var carol = await server.PlayerAsync("Carol");
         var id = await alice.PublishAsync("Twin Doors", "wall", "spawn", "finish");
-        (await bob.RateAsync(id, 4)).Ok();
-        (await carol.RateAsync(id, 5)).Ok();
+        (await bob.CountPlayAsync(id)).Ok();
+        await carol.FinishAsync(id);
         (await bob.RecordAsync(id, 5000)).Ok();
         (await carol.RecordAsync(id, 4000)).Ok();
-        (await bob.CountPlayAsync(id)).Ok();
-        (await bob.CountPlayAsync(id)).Ok();
-        (await carol.CountWinAsync(id)).Ok();
+        (await bob.RateAsync(id, 4)).Ok();
+        (await carol.RateAsync(id, 5)).Ok();
 
         var answer = await bob.PostAsync("get_all_levels", bob.Query());
 

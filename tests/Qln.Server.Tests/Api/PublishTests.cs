@@ -12,7 +12,7 @@ public sealed class PublishTests
         var alice = await server.PlayerAsync("Alice");
         var bob = await server.PlayerAsync("Bob");
         var id = await alice.PublishAsync("First Name", "wall");
-        (await bob.CountPlayAsync(id)).Ok();
+        await bob.FinishAsync(id);
         (await bob.RateAsync(id, 3)).Ok();
 
         var level = alice.NewLevel("Second Name", size: 7);
@@ -83,8 +83,8 @@ public sealed class PublishTests
         var bob = await server.PlayerAsync("Bob");
         var id = await alice.PublishAsync("Doomed", "wall");
         var keep = await alice.PublishAsync("Kept", "wall");
-        (await bob.RateAsync(id, 5)).Ok();
         (await bob.RecordAsync(id, 1000)).Ok();
+        (await bob.RateAsync(id, 5)).Ok();
 
         (await alice.PostAsync("delete_level.php", id.ToString())).Ok();
 

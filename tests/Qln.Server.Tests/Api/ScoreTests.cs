@@ -15,6 +15,8 @@ public sealed class ScoreTests
         var ask = new Dictionary<string, string> { ["levelId"] = id.ToString(), ["userId"] = bob.UserId.ToString() };
 
         Assert.Equal("false", (await bob.PostFieldsAsync("has_rated_level.php", ask)).Ok().Text);
+        await bob.FinishAsync(id);
+        await alice.FinishAsync(id);
         (await bob.RateAsync(id, 1)).Ok();
         (await bob.RateAsync(id, 4)).Ok();
         (await alice.RateAsync(id, 5)).Ok();
@@ -66,18 +68,117 @@ public sealed class ScoreTests
 
     [SkippableTheory]
     [MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
-    public async Task Counters_CountEachPlayAndWin(string backend)
+    public async Task Counters_CountOncePerPlayerLevelAndDay_AndAWinNeedsAPlay(string backend)
     {
         await using var server = await TestServer.StartAsync(backend);
         var alice = await server.PlayerAsync("Alice");
+        var bob = await server.PlayerAsync("Bob");
         var id = await alice.PublishAsync("Busy", "wall");
+        var other = await alice.PublishAsync("Other", "wall");
+        var answers = new List<string>();
+        async Task Send(Task<Answer> request) => answers.Add((await request).Ok().Text);
 
-        for (var i = 0; i < 3; i++) (await alice.CountPlayAsync(id)).Ok();
-        (await alice.CountWinAsync(id)).Ok();
+        await Send(bob.CountWinAsync(id));            // no play yet: not counted
+        await Send(bob.CountPlayAsync(id));
+        await Send(bob.CountPlayAsync(id));           // again the same day
+        await Send(bob.CountWinAsync(id));
+        await Send(bob.CountWinAsync(id));            // one win per play of the day
+        await Send(alice.CountPlayAsync(id));
+        await Send(bob.CountPlayAsync(other));        // another level has its own count
+        server.Clock.Advance(TimeSpan.FromDays(1));
+        await Send(bob.CountPlayAsync(id));
+        server.Clock.Advance(TimeSpan.FromHours(20)); // a level started before midnight may be won after it
+        await Send(bob.CountWinAsync(id));
+        server.Clock.Advance(TimeSpan.FromDays(3));
+        await Send(alice.CountWinAsync(id));          // a play three days ago does not make a win today
 
+        Assert.Equal("false true false true false true true true true false", string.Join(" ", answers));
         var level = await alice.LevelAsync(id);
-        Assert.Equal(("3", "1"), (level.Text("number_of_plays"), level.Text("level_win_counter")));
+        Assert.Equal(("3", "2"), (level.Text("number_of_plays"), level.Text("level_win_counter")));
         Assert.Equal(404, (await alice.CountPlayAsync(987_654)).Code);
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
+    public async Task Record_FasterThanTheLevelCanBeCrossed_IsRefused(string backend)
+    {
+        // A bare time may still become the world record here, so the floor is seen on both of its paths.
+        await using var server = await TestServer.StartAsync(backend, TestServer.UnprovenRecords);
+        var alice = await server.PlayerAsync("Alice");
+        var bob = await server.PlayerAsync("Bob");
+        var level = alice.NewLevel("Long Walk", size: 11);
+        level.part_count = 3;
+        var id = int.Parse((await alice.PostAsync("add_level.php", level)).Ok().Text);
+        // Spawn at x = 1, finishes 20 and 26 units away: the nearer one, less a cell, is 18 units, 7.2 s at full speed.
+        (await alice.PostAsync("add_level_parts.php", $$"""
+            [{"level_id":{{id}},"part_position":"(1.0, 0.0, 1.0)","part_orientation":"0","part_type":"spawn","part_attributes":"[]"},
+             {"level_id":{{id}},"part_position":"(21.0, 0.0, 1.0)","part_orientation":"0","part_type":"finish","part_attributes":"[]"},
+             {"level_id":{{id}},"part_position":"(1.0, 0.0, -25.0)","part_orientation":"0","part_type":"finish","part_attributes":"[]"}]
+            """)).Ok();
+        var before = await server.SnapshotAsync();
+
+        var tooFast = await bob.RecordAsync(id, 7199);
+        Assert.Equal(400, tooFast.Code);
+        Assert.Equal(before, await server.SnapshotAsync());
+        Assert.Equal("true", (await bob.RecordAsync(id, 7200)).Ok().Text);
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
+    public async Task OwnTime_FasterThanTheLevelCanBeCrossed_IsRefusedToo(string backend)
+    {
+        // Where a record needs its run, a bare time is only the player's own; it is held to the same floor.
+        await using var server = await TestServer.StartAsync(backend);
+        var alice = await server.PlayerAsync("Alice");
+        var bob = await server.PlayerAsync("Bob");
+        var level = alice.NewLevel("Long Walk", size: 11);
+        level.part_count = 2;
+        var id = int.Parse((await alice.PostAsync("add_level.php", level)).Ok().Text);
+        (await alice.PostAsync("add_level_parts.php", $$"""
+            [{"level_id":{{id}},"part_position":"(1.0, 0.0, 1.0)","part_orientation":"0","part_type":"spawn","part_attributes":"[]"},
+             {"level_id":{{id}},"part_position":"(21.0, 0.0, 1.0)","part_orientation":"0","part_type":"finish","part_attributes":"[]"}]
+            """)).Ok();
+        var before = await server.SnapshotAsync();
+
+        Assert.Equal(400, (await bob.RecordAsync(id, 7199)).Code);
+        Assert.Equal(before, await server.SnapshotAsync());
+        Assert.Equal("false", (await bob.RecordAsync(id, 7200)).Ok().Text);
+    }
+
+    [SkippableTheory]
+    [InlineData(Backends.Sqlite, "nothing", 403)]
+    [InlineData(Backends.Sqlite, "a play", 403)]
+    [InlineData(Backends.Sqlite, "a record", 200)]
+    [InlineData(Backends.Sqlite, "a win", 200)]
+    [InlineData(Backends.Postgres, "a play", 403)]
+    [InlineData(Backends.Postgres, "a win", 200)]
+    public async Task Rating_ComesOnlyFromPlayersWhoFinished(string backend, string done, int status)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        var alice = await server.PlayerAsync("Alice");
+        var bob = await server.PlayerAsync("Bob");
+        var id = await alice.PublishAsync("Rated", "wall");
+        if (done is "a play" or "a win") (await bob.CountPlayAsync(id)).Ok();
+        if (done == "a win") (await bob.CountWinAsync(id)).Ok();
+        if (done == "a record") (await bob.RecordAsync(id, 5000)).Ok();
+
+        Assert.Equal(status, (await bob.RateAsync(id, 5)).Code);
+        Assert.Equal(status == 200 ? "1" : "0", (await alice.LevelAsync(id)).Text("rating_count"));
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
+    public async Task Rating_OfACampaignLevel_FollowsItsCompletion(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        var alice = await server.PlayerAsync("Alice");
+
+        var early = await alice.RateAsync(957, 4);
+        (await alice.PostAsync("campaign_level_completed.php",
+            $$"""{"userId":{{alice.UserId}},"levelId":957,"hasCompletedLevel":true,"hasCompletedObjective1":false,"hasCompletedObjective2":false,"completionTime":30000}""")).Ok();
+
+        Assert.Equal(403, early.Code);
+        (await alice.RateAsync(957, 4)).Ok();
     }
 
     [SkippableTheory]
@@ -145,5 +246,40 @@ public sealed class ScoreTests
         var snapshot = await server.SnapshotAsync();
         Assert.Contains("kind=Bug|nickname=Alice|text=abc", snapshot);
         Assert.DoesNotContain("Mallory", snapshot);
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
+    public async Task Feedback_FromTheOfflineUser_IsKeptAsAnonymous_AndOtherIdsNeedTheirDevice(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        var alice = await server.PlayerAsync("Alice");
+        var offline = server.Anonymous();
+
+        var sent = await offline.PostAsync("send_feedback.php", """{"text":"works offline","type":"Idea","playerName":"Default","playerId":0}""");
+        var posing = await offline.PostAsync("send_feedback.php", $$"""{"text":"not me","type":"Idea","playerName":"Alice","playerId":{{alice.UserId}}}""");
+
+        Assert.Equal("true", sent.Ok().Text);
+        Assert.Equal(401, posing.Code);
+        var snapshot = await server.SnapshotAsync();
+        Assert.Contains("kind=Idea|nickname=|text=works offline|user_id=\n", snapshot.Replace("\r", ""));
+        Assert.DoesNotContain("not me", snapshot);
+    }
+
+    [SkippableTheory]
+    [InlineData(Backends.Sqlite)]
+    public async Task Feedback_FromTheOfflineUser_HasATightWindowPerAddress(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend, new() { ["Qln:RateLimit:AnonymousFeedbackPerWindow"] = "2" });
+        var offline = server.AnonymousFrom("198.51.100.9");
+        var alice = await server.PlayerAsync("Alice", "198.51.100.9");
+
+        var codes = new List<int>();
+        for (var i = 0; i < 3; i++)
+            codes.Add((await offline.PostAsync("send_feedback.php", $$"""{"text":"message {{i}}","type":"Bug","playerName":"","playerId":0}""")).Code);
+        var registered = await alice.PostAsync("send_feedback.php", $$"""{"text":"from a user","type":"Bug","playerName":"Alice","playerId":{{alice.UserId}}}""");
+
+        Assert.Equal([200, 200, 429], codes);
+        Assert.Equal(200, registered.Code);
     }
 }

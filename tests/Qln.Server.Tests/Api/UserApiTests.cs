@@ -53,7 +53,7 @@ public sealed class UserApiTests
     [InlineData(Backends.Sqlite, "abc", 200)]
     [InlineData(Backends.Sqlite, "fifteen-chars-x", 200)]
     [InlineData(Backends.Sqlite, "sixteen-chars-xx", 400)]
-    [InlineData(Backends.Sqlite, " padded ", 400)]
+    [InlineData(Backends.Sqlite, " padded ", 200)]
     [InlineData(Backends.Postgres, "ab", 400)]
     [InlineData(Backends.Postgres, "fifteen-chars-x", 200)]
     public async Task Register_ChecksNicknameLength_WhenNicknameGiven(string backend, string nickname, int status)
@@ -65,7 +65,7 @@ public sealed class UserApiTests
 
         Assert.Equal(status, answer.Code);
         var login = (await device.PostAsync("get_user_data.php", device.DeviceId!)).Ok().Text;
-        if (status == 200) Assert.Contains($"\"nickname\":\"{nickname}\"", login);
+        if (status == 200) Assert.Contains($"\"nickname\":\"{nickname.Trim()}\"", login); // stored trimmed
         else Assert.Equal("0", login);
     }
 
@@ -85,5 +85,27 @@ public sealed class UserApiTests
         Assert.Equal(403, otherDevice.Code);
         Assert.Equal(403, otherLogin.Code);
         Assert.Equal(before, await server.SnapshotAsync());
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
+    public async Task Names_AreStoredNormalised_AndImpersonationIsRefused(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        var emile = await server.PlayerAsync(" E\u0301mile ");
+        var before = await server.SnapshotAsync();
+
+        var campaignAuthor = server.Device();
+        var asQln = await campaignAuthor.PostAsync("add_user.php", new User { nickname = "ｑｌｎ", user_identifier = campaignAuthor.DeviceId! });
+        var blankName = emile.NewLevel("   ");
+        var hiddenMark = emile.NewLevel("Lev\u200Bel");
+        var answers = new[] { asQln, await emile.PostAsync("add_level.php", blankName), await emile.PostAsync("add_level.php", hiddenMark) };
+
+        Assert.Equal([403, 400, 400], answers.Select(a => a.Code));
+        Assert.All(answers, a => Assert.StartsWith("error: ", a.Text));
+        Assert.Equal(before, await server.SnapshotAsync());
+        var id = await emile.PublishAsync(emile.NewLevel("  Caf\u0065\u0301  "), "wall");
+        var listed = await emile.LevelAsync(id);
+        Assert.Equal(("Caf\u00E9", "\u00C9mile"), (listed.Text("level_name"), listed.Text("author")));
     }
 }

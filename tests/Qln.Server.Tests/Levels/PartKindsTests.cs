@@ -42,6 +42,18 @@ public sealed class PartKindsTests
     }
 
     [Theory]
+    [InlineData("(1.0, 0.0, 1.0)", "(21.0, 0.0, 1.0)", 7200)]   // 20 units, less a cell, at 2.5 units a second
+    [InlineData("(1.0, 5.0, 1.0)", "(1.0, -3.0, 7.0)", 1600)]   // height does not count: 6 units across
+    [InlineData("(1.0, 0.0, 1.0)", "(2.0, 0.0, 1.0)", 0)]       // neighbours: no floor
+    [InlineData("(1.0, 0.0, 1.0)", "somewhere", 54637)]         // an unreadable position is skipped: the far finish counts
+    public void Read_FindsTheCrossingFloor_FromSpawnToTheNearestFinish(string spawn, string finish, int floorMs)
+    {
+        var document = $$"""[{"level_id":7,"part_position":"{{spawn}}","part_type":"spawn"}, {"level_id":7,"part_position":"{{finish}}","part_type":"finish"}, {"level_id":7,"part_position":"(99.0, 0.0, 99.0)","part_type":"finish"}]""";
+
+        Assert.Equal(floorMs, PartKinds.Read(document).MinRecordMs);
+    }
+
+    [Theory]
     [InlineData("", 0L)]
     [InlineData("wall,turret", (1L << 0) | (1L << 6))]
     [InlineData("dornPart9", 1L << 38)]

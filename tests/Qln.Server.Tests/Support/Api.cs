@@ -4,7 +4,7 @@ using System.Text.Json;
 
 namespace Qln.Server.Tests.Support;
 
-public sealed record Answer(HttpStatusCode Status, string Text)
+public sealed record Answer(HttpStatusCode Status, string Text, string? RetryAfter = null)
 {
     public int Code => (int)Status;
 
@@ -39,7 +39,7 @@ public sealed class Api(HttpClient http, string? deviceId)
     {
         if (DeviceId is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", DeviceId);
         using var response = await http.SendAsync(request);
-        return new Answer(response.StatusCode, await response.Content.ReadAsStringAsync());
+        return new Answer(response.StatusCode, await response.Content.ReadAsStringAsync(), response.Headers.RetryAfter?.ToString());
     }
 }
 

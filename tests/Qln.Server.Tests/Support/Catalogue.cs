@@ -23,9 +23,12 @@ public static class Catalogue
             $$"""{"level_id":{{levelId}},"part_position":"({{2 * i + 1}}.0, 0.0, 1.0)","part_orientation":"0","part_type":"{{k}}","part_attributes":"[{\"linkId\":1}]"}""")) + "]";
 
     /// <summary>"add_level.php" then "add_level_parts.php", as the editor's publish does.</summary>
-    public static async Task<int> PublishAsync(this Api author, string name, params string[] kinds)
+    public static Task<int> PublishAsync(this Api author, string name, params string[] kinds) => author.PublishAsync(author.NewLevel(name), kinds);
+
+    public static async Task<int> PublishAsync(this Api author, Level level, params string[] kinds)
     {
-        var id = int.Parse((await author.PostAsync("add_level.php", author.NewLevel(name))).Ok().Text);
+        level.part_count = kinds.Length;
+        var id = int.Parse((await author.PostAsync("add_level.php", level)).Ok().Text);
         (await author.PostAsync("add_level_parts.php", Document(id, kinds))).Ok();
         return id;
     }
@@ -61,4 +64,11 @@ public static class Catalogue
     public static Task<Answer> CountPlayAsync(this Api api, int levelId) => api.PostAsync("increase_plays_counter.php", levelId.ToString());
 
     public static Task<Answer> CountWinAsync(this Api api, int levelId) => api.PostAsync("increase_level_win_counter.php", levelId.ToString());
+
+    /// <summary>A play and a win, as the game reports a level played to its finish.</summary>
+    public static async Task FinishAsync(this Api api, int levelId)
+    {
+        Assert.Equal("true", (await api.CountPlayAsync(levelId)).Ok().Text);
+        Assert.Equal("true", (await api.CountWinAsync(levelId)).Ok().Text);
+    }
 }

@@ -1,4 +1,5 @@
 using Dapper;
+using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Mvc.Testing;
 using Microsoft.AspNetCore.TestHost;
@@ -13,7 +14,8 @@ namespace Qln.Server.Tests.Support;
 /// </summary>
 public sealed class TestServer : IAsyncDisposable
 {
-    private readonly WebApplicationFactory<Program> _factory;
+    private readonly Dictionary<string, string?> _settings;
+    private WebApplicationFactory<Program> _factory;
     private readonly string _dataDir;
     private readonly string? _schema;
     private int _devices;
@@ -28,6 +30,8 @@ public sealed class TestServer : IAsyncDisposable
         {
             ["Qln:DataDir"] = _dataDir,
             ["Qln:RateLimit:PermitsPerWindow"] = "0",
+            ["Qln:RateLimit:AddressPermitsPerWindow"] = "0",
+            ["Qln:RateLimit:RegistrationsPerWindow"] = "0",
         };
         if (backend == Backends.Postgres)
         {
@@ -41,11 +45,29 @@ public sealed class TestServer : IAsyncDisposable
         }
         foreach (var (k, v) in settings) all[k] = v;
         ConnectionString = all.GetValueOrDefault("Qln:Postgres");
-        _factory = new WebApplicationFactory<Program>().WithWebHostBuilder(b =>
+        _settings = all;
+        _factory = NewFactory();
+    }
+
+    private WebApplicationFactory<Program> NewFactory() =>
+        new WebApplicationFactory<Program>().WithWebHostBuilder(b =>
         {
-            foreach (var (k, v) in all) b.UseSetting(k, v);
-            b.ConfigureTestServices(s => s.AddSingleton<TimeProvider>(clock));
+            foreach (var (k, v) in _settings) b.UseSetting(k, v);
+            b.ConfigureTestServices(s =>
+            {
+                s.AddSingleton<TimeProvider>(Clock);
+                s.AddSingleton<IStartupFilter, ClientAddressFilter>();
+            });
         });
+
+    /// <summary>Stops the server as a crash would leave its store, and starts a new one on the same store.</summary>
+    public async Task RestartAsync()
+    {
+        await _factory.DisposeAsync();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        NpgsqlConnection.ClearAllPools();
+        _factory = NewFactory();
+        await Services.GetRequiredService<Database>().EnsureReadyAsync();
     }
 
     public string Backend { get; }
@@ -59,11 +81,14 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>Settings under which a record without its run may still become the world record (as before runs were sent).</summary>
     public static Dictionary<string, string?> UnprovenRecords => new() { ["Qln:Verification:RequireRun"] = "false" };
 
-    public static async Task<TestServer> StartAsync(string backend, Dictionary<string, string?>? settings = null, ManualClock? clock = null)
+    /// <param name="prepare">Runs on the empty store before the server first starts (an old database, for example).</param>
+    public static async Task<TestServer> StartAsync(string backend, Dictionary<string, string?>? settings = null, ManualClock? clock = null,
+        Func<TestServer, Task>? prepare = null)
     {
         Skip.If(backend == Backends.Postgres && Backends.PostgresConnection is null,
             $"{Backends.PostgresVariable} is not set; run `source .ci/postgres.sh` first");
         var server = new TestServer(backend, settings ?? new(), clock ?? new ManualClock(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero)));
+        if (prepare is not null) await prepare(server);
         await server.Services.GetRequiredService<Database>().EnsureReadyAsync();
         return server;
     }
@@ -72,12 +97,25 @@ public sealed class TestServer : IAsyncDisposable
     public Api Anonymous() => new(_factory.CreateClient(), null);
 
     /// <summary>A client for a new device, not registered.</summary>
-    public Api Device(string? id = null) => new(_factory.CreateClient(), id ?? $"device-{Interlocked.Increment(ref _devices)}-{Guid.NewGuid():N}");
+    public Api Device(string? id = null, string? address = null) => new(Client(address), id ?? $"device-{Interlocked.Increment(ref _devices)}-{Guid.NewGuid():N}");
+
+    /// <summary>The same device and user on a new client (after <see cref="RestartAsync"/>).</summary>
+    public Api Again(Api api) => new(Client(null), api.DeviceId) { UserId = api.UserId };
+
+    /// <summary>A client without a device identifier, coming from <paramref name="address"/>.</summary>
+    public Api AnonymousFrom(string address) => new(Client(address), null);
+
+    private HttpClient Client(string? address)
+    {
+        var client = _factory.CreateClient();
+        if (address is not null) client.DefaultRequestHeaders.Add(ClientAddressHeader, address);
+        return client;
+    }
 
     /// <summary>A registered player.</summary>
-    public async Task<Api> PlayerAsync(string nickname)
+    public async Task<Api> PlayerAsync(string nickname, string? address = null)
     {
-        var api = Device();
+        var api = Device(address: address);
         var answer = await api.PostAsync("add_user.php", new brambleworks.qln.User { nickname = nickname, user_identifier = api.DeviceId! });
         api.UserId = int.Parse(answer.Ok().Text);
         return api;
@@ -112,6 +150,23 @@ public sealed class TestServer : IAsyncDisposable
         ("records", "level_id, user_id"), ("campaign_progress", "level_id, user_id"), ("feedback", "id"),
         ("seeded_levels", "level_id"), ("meta", "key"),
     ];
+
+    /// <summary>The test host has no network peer; a request may name the client address it stands for.</summary>
+    public const string ClientAddressHeader = "X-Test-Client-Address";
+
+    private sealed class ClientAddressFilter : IStartupFilter
+    {
+        public Action<IApplicationBuilder> Configure(Action<IApplicationBuilder> next) => app =>
+        {
+            app.Use((context, following) =>
+            {
+                if (context.Request.Headers.TryGetValue(ClientAddressHeader, out var address))
+                    context.Connection.RemoteIpAddress = System.Net.IPAddress.Parse(address.ToString());
+                return following(context);
+            });
+            next(app);
+        };
+    }
 
     public async ValueTask DisposeAsync()
     {

@@ -27,10 +27,11 @@ internal sealed class Seeder
     /// <summary>Publishes a 5 × 5 level with a spawn, a finish and one part of each further kind; returns its id.</summary>
     public int Publish(string name, params PART_TYPE[] parts) => Publish(this, name, parts);
 
-    /// <summary>Counts <paramref name="times"/> plays of the level.</summary>
+    /// <summary>Counts <paramref name="times"/> plays of the level, each by a player of its own (the server counts one play per player and day).</summary>
     public void Play(int levelId, int times)
     {
-        for (var i = 0; i < times; i++) Post(ApiEndpoints.IncreasePlaysCounter, levelId.ToString(CultureInfo.InvariantCulture));
+        for (var i = 0; i < times; i++)
+            Register(baseAddress, $"Visitor {i}").Post(ApiEndpoints.IncreasePlaysCounter, levelId.ToString(CultureInfo.InvariantCulture));
     }
 
     private static int Publish(Seeder seeder, string name, PART_TYPE[] parts)
