@@ -68,6 +68,7 @@ public class PlayerController : Singleton<PlayerController>
                 source.Play();
             }
             GetComponent<PlayerMovement>()?.PlayerFall(force);
+            LoopTracks.RobotDied(GameObject);
         }
         isAlive = false;
     }
