@@ -43,6 +43,7 @@ public class Interactable : SceneObject
         attributes.linkId = linkId;
         if (GetComponentInChildren<MeshRenderer>(includeInactive: true)?.Material is { } material)
             material.Color = ColorCodes.ColorOf(linkId);
+        LinkSymbols.Apply(GameObject, linkId);
         // Ending a selection gives back what the meshes wear now, the link colour included.
         RememberDefaultMaterials();
     }

@@ -57,6 +57,7 @@ public class Interactor : SceneObject
         var color = ColorCodes.ColorOf(linkId);
         if (colorChangeSkinnedMeshRender?.Material is { } skinned) skinned.Color = color;
         if (colorChangeMeshRender?.Material is { } material) material.Color = color;
+        LinkSymbols.Apply(GameObject, linkId);
         // Ending a selection gives back what the meshes wear now, the link colour included.
         RememberDefaultMaterials();
     }

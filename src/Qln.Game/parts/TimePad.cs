@@ -56,6 +56,7 @@ public class TimePad : SceneObject
         attributes.linkId = linkId;
         color = LinkColor(linkId);
         if (colorMesh?.Material is { } material) material.Color = color;
+        LinkSymbols.Apply(GameObject, linkId);
         RememberDefaultMaterials();
     }
 

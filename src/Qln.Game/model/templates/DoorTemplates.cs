@@ -23,6 +23,7 @@ internal static class DoorTemplates
         // The first mesh of the part wears its link colour: the light strip on the lintel.
         Model(root, "Color Light", Primitives.Box(V(1.64f, 0.05f, Depth + 0.04f)), palette.White, V(0, 1.525f, 0));
         Frame(root, palette);
+        LinkSymbols.AddTo(root, V(0, 1.551f, 0), 0.3f);
         var leaves = Child(root, "Leaves");
         var panes = Primitives.Box(V(0.5f, 0.34f, 0.14f));
         var leftLeaf = Model(leaves, "Left Leaf", Primitives.Box(V(0.84f, LeafHeight, 0.12f)), palette.Metal, V(-0.42f, LeafHeight / 2, 0));
