@@ -85,12 +85,15 @@ public static class PlayScene
         controller.levelNameText = screen.LevelName;
         controller.editButton = screen.Edit;
         controller.exitButton = screen.Exit;
-        controller.disabledButtons = [screen.Checkpoint, screen.FreeCamera, screen.Restart, screen.Language];
+        controller.disabledButtons = [screen.Checkpoint, screen.FreeCamera, screen.Restart, screen.Language, screen.Trails];
         controller.spawnUIAnimator = uiAnimator;
 
         root.AddComponent<PlayTimer>().timerTExt = screen.Timer;
         var time = root.AddComponent<TimeController>();
         time.rewindEffect = screen.FastForwardEffect;
+        var trails = root.AddComponent<GhostTrails>();
+        trails.toggleButton = screen.Trails;
+        screen.Trails.OnClick.AddListener(trails.Toggle);
         var pads = root.AddComponent<TimePadController>();
         pads.recordButton = screen.Record;
         pads.playRecordedButton = screen.Play;

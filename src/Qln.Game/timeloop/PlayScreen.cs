@@ -23,6 +23,7 @@ public sealed class PlayScreen
     public const string ExitButton = "Exit Button";
     public const string EditButton = "Edit Button";
     public const string LanguageButton = "Language Button";
+    public const string TrailsButton = "Trails Button";
     public const string LevelNameLabel = "Level Name";
     public const string TimerLabel = "Timer";
     public const string JoystickBackground = "Joystick Background";
@@ -67,6 +68,8 @@ public sealed class PlayScreen
     public Button Exit { get; private set; } = null!;
     public Button Edit { get; private set; } = null!;
     public Button Language { get; private set; } = null!;
+    /// <summary>Shows or hides the ghosts' trails.</summary>
+    public Button Trails { get; private set; } = null!;
 
     /// <summary>The buttons a key or a gamepad button presses, by name.</summary>
     public Button? ButtonNamed(string name) => Canvas.Root.FindInSubtree<Button>(name);
@@ -105,6 +108,7 @@ public sealed class PlayScreen
         screen.Language = controls.Add(TextButton(LanguageButton, "FI/EN", 112)).Place(topRight, new Vector2(-314, -30), new Vector2(112, 112));
         screen.Checkpoint = controls.Add(IconButton(CheckpointButton, PlayIcons.Checkpoint, 132)).Place(topRight, new Vector2(-30, -190), new Vector2(132, 132));
         screen.FreeCamera = controls.Add(IconButton(FreeCameraButton, PlayIcons.FreeCamera, 132)).Place(topRight, new Vector2(-30, -352), new Vector2(132, 132));
+        screen.Trails = controls.Add(IconButton(TrailsButton, PlayIcons.Trails, 132)).Place(topRight, new Vector2(-30, -514), new Vector2(132, 132));
 
         var bottomRight = new Vector2(1, 0);
         screen.Interact = controls.Add(IconButton(InteractButton, PlayIcons.Interact, 230)).Place(bottomRight, new Vector2(-60, 60), new Vector2(230, 230));

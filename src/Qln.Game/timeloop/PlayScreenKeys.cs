@@ -19,6 +19,7 @@ public class PlayScreenKeys : Behaviour
         (Key.F, GamepadButton.RightShoulder, PlayScreen.FastForwardButton),
         (Key.C, GamepadButton.East, PlayScreen.CheckpointButton),
         (Key.V, GamepadButton.LeftShoulder, PlayScreen.FreeCameraButton),
+        (Key.T, GamepadButton.Back, PlayScreen.TrailsButton),
     ];
 
     public PlayScreen? screen;
