@@ -94,6 +94,7 @@ public static class PlayScene
         var trails = root.AddComponent<GhostTrails>();
         trails.toggleButton = screen.Trails;
         screen.Trails.OnClick.AddListener(trails.Toggle);
+        root.AddComponent<LoopTimeline>().bar = screen.Timeline;
         var pads = root.AddComponent<TimePadController>();
         pads.recordButton = screen.Record;
         pads.playRecordedButton = screen.Play;

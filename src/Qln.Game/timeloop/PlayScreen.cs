@@ -26,6 +26,7 @@ public sealed class PlayScreen
     public const string TrailsButton = "Trails Button";
     public const string LevelNameLabel = "Level Name";
     public const string TimerLabel = "Timer";
+    public const string TimelineBar = "Loop Timeline";
     public const string JoystickBackground = "Joystick Background";
     public const string JoystickKnob = "Joystick Knob";
     public const string FreeCameraView = "Free Camera View";
@@ -51,6 +52,8 @@ public sealed class PlayScreen
     public UIElement HudRoot { get; private set; } = null!;
     public Label LevelName { get; private set; } = null!;
     public Label Timer { get; private set; } = null!;
+    /// <summary>The loop's timeline, right of the timer in the top band (shown while the loop runs).</summary>
+    public Image Timeline { get; private set; } = null!;
     public Image JoystickBase { get; private set; } = null!;
     public Image Knob { get; private set; } = null!;
     public UIElement FreeCameraOverlay { get; private set; } = null!;
@@ -99,6 +102,8 @@ public sealed class PlayScreen
         screen.Timer = timerBack.Add(Text(TimerLabel, Tools.FormatMillisecondsToRecordTime(0), 52));
         screen.Timer.Stretch();
         screen.Timer.Style = FontStyle.Bold;
+        screen.Timeline = controls.Add(new Image(TimelineBar) { Color = ButtonColor, CornerRadius = 16, RaycastTarget = false })
+            .Place(new Vector2(0.5f, 1), new Vector2(195, -30), new Vector2(LoopTimeline.Width, LoopTimeline.Height), new Vector2(0, 1));
 
         var topRight = new Vector2(1, 1);
         screen.Exit = controls.Add(IconButton(ExitButton, VectorIcon.Cross, 112)).Place(topRight, new Vector2(-30, -30), new Vector2(112, 112));

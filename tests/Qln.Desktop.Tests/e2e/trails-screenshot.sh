@@ -28,11 +28,14 @@ hold w 0.725; hold a 0.338
 tap r; hold d 0.725; hold w 0.339; sleep 0.4; tap r; sleep 0.5
 # To the second pad (-1, -1); record two units left onto the plate at (-3, -1).
 hold a 0.725; hold s 0.339
-tap r; hold a 0.725; hold s 0.339; sleep 0.4; tap r; sleep 0.5
+tap r; hold a 0.725; hold s 0.339; sleep 0.4
+# Mid-recording: the timeline shows the first ghost's lane and the new one growing under the cursor.
+import -window root "${out%.png}-recording.png"
+tap r; sleep 0.5
 # Off the pad, out of the ghosts' way: both trails wait in full. Then play: the walked stretch fades.
 hold w 0.3; sleep 0.3
 import -window root "$out"
 tap p; sleep 0.35
 import -window root "${out%.png}-playing.png"
 INNER
-echo "trails screenshot: $out, ${out%.png}-playing.png"
+echo "trails screenshot: $out, ${out%.png}-recording.png, ${out%.png}-playing.png"

@@ -34,4 +34,24 @@ public class GhostTrailsTests
         loop.World.Step(40);
         Assert.True(first.WalkedPoints > halfway);
     }
+
+    [Theory]
+    [InlineData(957, false)]
+    [InlineData(985, false)]
+    [InlineData(12, true)]
+    public void Trails_AreHiddenAtFirstOnTheTutorialLevels_AndTheButtonTogglesThem(int levelId, bool shownAtFirst)
+    {
+        using var loop = LoopWorld.Start(level: l => l.level_id = levelId);
+        var ghost = loop.Record(loop.PadAt(-3, -1), LoopWorld.TowardPlusX, 40);
+        loop.World.Step();
+        var trails = TrailsOf(loop);
+        Assert.Equal(shownAtFirst, trails.visible);
+        Assert.Equal(shownAtFirst, Assert.Single(trails.Views).Root.ActiveSelf);
+
+        loop.World.Tap(loop.Screen.Trails);
+        loop.World.Step();
+        Assert.Equal(!shownAtFirst, trails.visible);
+        Assert.Equal(!shownAtFirst, trails.Views[0].Root.ActiveSelf);
+        Assert.Equal(ghost, trails.Views[0].Ghost);
+    }
 }
