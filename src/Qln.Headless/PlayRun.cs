@@ -49,6 +49,8 @@ public static class PlayRun
         var size = settings.Size ?? LevelSize.FromDocument(levelText);
         LevelManager.SetCurrentLevel(new Level { level_width = size, level_height = size, level_name = settings.LevelName });
         PlayingSceneController.isRestart = settings.NoSpawnShow;
+        // A game speed chosen in the player's settings is no part of a scripted run.
+        Assists.speed = 1f;
         // Looked up once per scene load: a search of every object each step would cost more than the step.
         Finish[] finishes = [];
         runtime.Scenes.SceneLoaded += _ => finishes = GameObject.FindObjectsOfType<Finish>(includeInactive: true);

@@ -59,4 +59,13 @@ internal static class PlayIcons
         IconPrimitive.Circle(V(0.44f, 0.48f), 0.07f),
         IconPrimitive.Circle(V(0.58f, 0.36f), 0.07f),
         IconPrimitive.Polygon(null, V(0.66f, 0.12f), V(0.9f, 0.22f), V(0.74f, 0.4f)));
+
+    public static readonly VectorIcon Pause = new("pause",
+        IconPrimitive.Rect(V(0.26f, 0.22f), V(0.42f, 0.78f), 0.03f),
+        IconPrimitive.Rect(V(0.58f, 0.22f), V(0.74f, 0.78f), 0.03f));
+
+    /// <summary>One step on: a bar and a small play triangle.</summary>
+    public static readonly VectorIcon StepOnce = new("step",
+        IconPrimitive.Polygon(null, V(0.24f, 0.22f), V(0.24f, 0.78f), V(0.62f, 0.5f)),
+        IconPrimitive.Rect(V(0.64f, 0.22f), V(0.78f, 0.78f), 0.03f));
 }

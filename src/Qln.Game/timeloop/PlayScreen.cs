@@ -24,6 +24,8 @@ public sealed class PlayScreen
     public const string EditButton = "Edit Button";
     public const string LanguageButton = "Language Button";
     public const string TrailsButton = "Trails Button";
+    public const string PauseButton = "Pause Button";
+    public const string StepButton = "Step Button";
     public const string LevelNameLabel = "Level Name";
     public const string TimerLabel = "Timer";
     public const string TimelineBar = "Loop Timeline";
@@ -73,6 +75,9 @@ public sealed class PlayScreen
     public Button Language { get; private set; } = null!;
     /// <summary>Shows or hides the ghosts' trails.</summary>
     public Button Trails { get; private set; } = null!;
+    /// <summary>Pause and single step, shown only while an assist is on.</summary>
+    public Button Pause { get; private set; } = null!;
+    public Button StepOnce { get; private set; } = null!;
 
     /// <summary>The buttons a key or a gamepad button presses, by name.</summary>
     public Button? ButtonNamed(string name) => Canvas.Root.FindInSubtree<Button>(name);
@@ -120,6 +125,8 @@ public sealed class PlayScreen
         screen.Record = controls.Add(IconButton(new DornButton(RecordButton, ButtonColor, new Color(0.62f, 0.14f, 0.14f, 0.9f)), PlayIcons.Record, 160)).Place(bottomRight, new Vector2(-320, 60), new Vector2(160, 160));
         screen.Play = controls.Add(IconButton(new DornButton(PlayButton, ButtonColor, new Color(0.12f, 0.45f, 0.2f, 0.9f)), PlayIcons.Play, 160)).Place(bottomRight, new Vector2(-320, 250), new Vector2(160, 160));
         screen.FastForward = controls.Add(IconButton(FastForwardButton, PlayIcons.FastForward, 160)).Place(bottomRight, new Vector2(-510, 60), new Vector2(160, 160));
+        screen.Pause = controls.Add(IconButton(PauseButton, PlayIcons.Pause, 132)).Place(bottomRight, new Vector2(-524, 264), new Vector2(132, 132));
+        screen.StepOnce = controls.Add(IconButton(StepButton, PlayIcons.StepOnce, 132)).Place(bottomRight, new Vector2(-676, 264), new Vector2(132, 132));
         // Interact is usable while a crate lies ahead of the robot (or it carries one). The time pads' controller
         // enables record, play and, while either runs, fast-forward.
         foreach (var later in new[] { screen.Interact, screen.Record, screen.Play, screen.FastForward }) later.Interactable = false;

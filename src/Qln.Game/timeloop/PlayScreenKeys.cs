@@ -20,6 +20,8 @@ public class PlayScreenKeys : Behaviour
         (Key.C, GamepadButton.East, PlayScreen.CheckpointButton),
         (Key.V, GamepadButton.LeftShoulder, PlayScreen.FreeCameraButton),
         (Key.T, GamepadButton.Back, PlayScreen.TrailsButton),
+        (Key.Space, GamepadButton.DPadUp, PlayScreen.PauseButton),
+        (Key.N, GamepadButton.DPadRight, PlayScreen.StepButton),
     ];
 
     public PlayScreen? screen;

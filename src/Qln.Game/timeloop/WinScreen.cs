@@ -94,7 +94,10 @@ public partial class WinScreen : Singleton<WinScreen>
     {
         var level = LevelManager.currentLevel ?? new Level();
         var t = PlayTimer.timer * 1000f;
-        if (t < level.record || level.record == 0) NewRecord(level, t);
+        var assisted = Assists.usedThisAttempt;
+        if (assisted) Assists.KeepLocally(level.level_id, PlayTimer.GetWinTimeSeconds());
+        else if (t < level.record || level.record == 0) NewRecord(level, t);
+        ShowAssistNote(winScreenAnim, assisted);
         SetText(winTime, Tools.FormatMillisecondsToRecordTime((int)MathF.Floor(t)));
         SetText(levelName, level.level_name);
         SetText(workRecord, level.record < 1 ? "-" : Tools.FormatMillisecondsToRecordTime(level.record));
@@ -103,8 +106,11 @@ public partial class WinScreen : Singleton<WinScreen>
         SetText(levelId, Tools.HexafyId(level.level_id));
         var record = new Record { userId = PlayHooks.userId(), levelId = level.level_id, record = PlayTimer.GetWinTimeSeconds() };
         winScreenAnim?.SetActive(true);
-        PlayHooks.postRecord(record);
+        // A time made with an assist is no world record: it stays on this device.
+        if (!assisted) PlayHooks.postRecord(record);
     }
+
+    private static void ShowAssistNote(UIElement? panel, bool assisted) => panel?.FindInSubtree<Label>(WinPanel.AssistNote)?.SetActive(assisted);
 
     /// <summary>The time beat the world record (or there was none): confetti, and the level's records become it.</summary>
     private void NewRecord(Level level, float t)
