@@ -7,6 +7,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/../../.."
 out=${1:-$(mktemp -d)/trails.png}
+mkdir -p "$(dirname "$out")"
 work=$(mktemp -d)
 dotnet build src/Qln.Desktop -c Release -v q -nologo >/dev/null
 xvfb-run -a -s "-screen 0 1280x720x24" bash -s "$work" "$(realpath -m "$out")" <<'INNER'
