@@ -13,18 +13,24 @@ public class LoopTrackTests
         Part(PART_TYPE.interactor, 1, -1),
         Part(PART_TYPE.floorDeathZone, -3, 3));
 
+    /// <summary>Starts recording on <paramref name="pad"/> and walks with <paramref name="drag"/> for <paramref name="seconds"/>.</summary>
+    private static void WalkWhileRecording(LoopWorld loop, TimePad pad, System.Numerics.Vector2 drag, float seconds)
+    {
+        loop.StandOn(pad);
+        loop.World.Tap(loop.Screen.Record);
+        loop.World.HoldDrag(drag);
+        loop.World.Run(seconds);
+        loop.World.Lift();
+    }
+
     [Fact]
     public void PlateEvents_FallOnTheStepsTheGhostPressesAndReleasesThePlate()
     {
         using var loop = LoopWorld.Start(PadPlateHole);
         var plate = loop.World.Part<Switch>()!;
         var pad = loop.PadAt(-3, -1);
-        loop.StandOn(pad);
-        loop.World.Tap(loop.Screen.Record);
         // Right onto the plate, a moment on it, then on past it.
-        loop.World.HoldDrag(LoopWorld.TowardPlusX);
-        loop.World.Run(2.4f);
-        loop.World.Lift();
+        WalkWhileRecording(loop, pad, LoopWorld.TowardPlusX, 2.4f);
         loop.World.Step();
         loop.World.Tap(loop.Screen.Record);
         var ghost = pad.ghost!;
@@ -54,11 +60,7 @@ public class LoopTrackTests
     {
         using var loop = LoopWorld.Start(PadPlateHole);
         var pad = loop.PadAt(-3, -1);
-        loop.StandOn(pad);
-        loop.World.Tap(loop.Screen.Record);
-        loop.World.HoldDrag(LoopWorld.TowardPlusZ);
-        loop.World.Run(4f);
-        loop.World.Lift();
+        WalkWhileRecording(loop, pad, LoopWorld.TowardPlusZ, 4f);
         Assert.False(TimePadController.isRecording, "the fall ended the recording");
         var track = pad.ghost!.track!;
         var death = Assert.Single(track.Events);
