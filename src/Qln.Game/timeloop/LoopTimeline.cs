@@ -31,7 +31,7 @@ public class LoopTimeline : Behaviour
     /// <summary>What the bar shows now, lane by lane (for tests): steps, cursor step, and the event steps.</summary>
     public IReadOnlyList<LaneState> Shown => [.. lanes.Where(l => l.Back.ActiveSelf).Select(l => l.State)];
 
-    public readonly record struct LaneState(int LinkId, int Steps, int Cursor, bool Recording, float Left, float Right, IReadOnlyList<(int Step, LoopEventKind Kind)> Events);
+    public readonly record struct LaneState(int LinkId, int Steps, int Cursor, bool Recording, float Left, float Right, LoopTrack? Track);
 
     protected override void OnStart() => bar?.SetActive(false);
 
@@ -100,7 +100,16 @@ public class LoopTimeline : Behaviour
         lane.Done.SetActive(done > 0.5f);
         lane.Done.Color = colour;
         lane.Done.Place(new Vector2(0, 1), new Vector2(Padding, top), new Vector2(done, height));
-        lane.State = new LaneState(linkId, track.Steps, at, isRecording, Padding, Padding + length, [.. track.Events.Select(e => (e.step, e.kind))]);
+        lane.State = new LaneState(linkId, track.Steps, at, isRecording, Padding, Padding + length, track);
+        // The marks move only when the lane's scale or place does (a recording's lane grows; a playback's does not).
+        var layout = (track.Steps, track.Events.Count, scale, height, top, mark);
+        var placed = lane.Layout == layout;
+        lane.Layout = layout;
+        if (placed)
+        {
+            mark += track.Events.Count;
+            return;
+        }
         foreach (var e in track.Events)
         {
             while (marks.Count <= mark) marks.Add(bar!.Add(new Image("Timeline Mark") { RaycastTarget = false }));
@@ -133,11 +142,14 @@ public class LoopTimeline : Behaviour
         public Image Back { get; }
         public Image Done { get; }
         public LaneState State { get; set; }
+        /// <summary>What the marks were last placed for.</summary>
+        public (int, int, float, float, float, int)? Layout { get; set; }
 
         public void Hide()
         {
             Back.SetActive(false);
             Done.SetActive(false);
+            Layout = null;
         }
     }
 }
