@@ -50,3 +50,29 @@ public class LinkPaletteTests
         Assert.Equal(LinkSymbol.none, LinkSymbols.Of(-1));
     }
 }
+
+public class LinkSymbolPartTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void EveryLinkedKind_WearsTheSymbolOfItsLinkId(int linkId)
+    {
+        using var world = Gameplay.PlayWorld.Start(Gameplay.LevelText.Of(
+            Gameplay.LevelText.Part(PART_TYPE.spawn, -1, -3),
+            Gameplay.LevelText.Part(PART_TYPE.interactor, 1, -1),
+            Gameplay.LevelText.Part(PART_TYPE.laserReciver, -1, 1),
+            Gameplay.LevelText.Part(PART_TYPE.timePad, 1, 1),
+            Gameplay.LevelText.Part(PART_TYPE.interactable, 0, 3)), size: 7);
+        SceneObject[] parts = [world.Part<Switch>()!, world.Part<LaserReciver>()!, world.Part<TimePad>()!, world.Part<BasicDoor>()!];
+        foreach (var part in parts)
+        {
+            part.SetColorAndLinkId(linkId);
+            var symbols = part.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.GameObject.Name == LinkSymbols.ChildName).ToList();
+            var symbol = Assert.Single(symbols);
+            Assert.Same(LinkSymbols.MeshOf(LinkSymbols.Of(linkId)), symbol.Mesh);
+            Assert.Equal(linkId, part.GetLinkId());
+        }
+    }
+}
