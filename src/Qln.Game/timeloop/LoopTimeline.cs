@@ -31,7 +31,7 @@ public class LoopTimeline : Behaviour
     /// <summary>What the bar shows now, lane by lane (for tests): steps, cursor step, and the event steps.</summary>
     public IReadOnlyList<LaneState> Shown => [.. lanes.Where(l => l.Back.ActiveSelf).Select(l => l.State)];
 
-    public readonly record struct LaneState(int LinkId, int Steps, int Cursor, bool Recording, float Left, float Right, LoopTrack? Track);
+    public readonly record struct LaneState(int LinkId, int Steps, int Cursor, bool Recording, float Left, float Right, LoopTrack? Track, int DiedAt = -1);
 
     protected override void OnStart() => bar?.SetActive(false);
 
@@ -73,7 +73,8 @@ public class LoopTimeline : Behaviour
         for (var i = 0; i < time.records.Count; i++)
         {
             if (time.records[i] is not RecorderGhost { track: { } track } ghost || ghost.GameObject.IsDestroyed) continue;
-            Show(lane++, track, ghost.startPad?.GetLinkId() ?? 0, time.isPlaying ? ghost.index : 0, false, laneHeight, scale, ref mark);
+            Show(lane++, track, ghost.startPad?.GetLinkId() ?? 0, time.isPlaying ? ghost.index : 0, false, laneHeight, scale, ref mark,
+                time.isPlaying ? ghost.diedAt : -1);
         }
         if (recording is not null)
             Show(lane++, recording, TimePadController.instance?.currentTimePad?.GetLinkId() ?? 0, recording.Steps, true, laneHeight, scale, ref mark);
@@ -85,7 +86,7 @@ public class LoopTimeline : Behaviour
         cursor.SetAsLastSibling();
     }
 
-    private void Show(int index, LoopTrack track, int linkId, int at, bool isRecording, float height, float scale, ref int mark)
+    private void Show(int index, LoopTrack track, int linkId, int at, bool isRecording, float height, float scale, ref int mark, int diedAt = -1)
     {
         while (lanes.Count <= index) lanes.Add(new Lane(bar!, lanes.Count));
         var lane = lanes[index];
@@ -100,18 +101,21 @@ public class LoopTimeline : Behaviour
         lane.Done.SetActive(done > 0.5f);
         lane.Done.Color = colour;
         lane.Done.Place(new Vector2(0, 1), new Vector2(Padding, top), new Vector2(done, height));
-        lane.State = new LaneState(linkId, track.Steps, at, isRecording, Padding, Padding + length, track);
+        lane.State = new LaneState(linkId, track.Steps, at, isRecording, Padding, Padding + length, track, diedAt);
         // The marks move only when the lane's scale or place does (a recording's lane grows; a playback's does not).
-        var layout = (track.Steps, track.Events.Count, scale, height, top, mark);
+        // A ghost that failed in this playback adds a death mark where it failed.
+        var count = track.Events.Count + (diedAt >= 0 ? 1 : 0);
+        var layout = (track.Steps, count, scale, height, top, mark);
         var placed = lane.Layout == layout;
         lane.Layout = layout;
         if (placed)
         {
-            mark += track.Events.Count;
+            mark += count;
             return;
         }
-        foreach (var e in track.Events)
+        for (var k = 0; k < count; k++)
         {
+            var e = k < track.Events.Count ? track.Events[k] : new LoopEvent(diedAt, LoopEventKind.death, 0, 0);
             while (marks.Count <= mark) marks.Add(bar!.Add(new Image("Timeline Mark") { RaycastTarget = false }));
             var image = marks[mark++];
             image.SetActive(true);

@@ -55,4 +55,25 @@ public class LoopTimelineTests
         Assert.Equal(later[1].Steps, later[1].Cursor);
         Assert.InRange(later[0].Cursor, later[1].Steps - 2, later[1].Steps + 2);
     }
+
+    [Fact]
+    public void AGhostThatFails_IsMarkedWhereItFailed_UntilThePlaybackEnds()
+    {
+        using var loop = LoopWorld.Start();
+        var ghost = loop.Record(loop.PadAt(-3, -1), LoopWorld.TowardPlusX, 60);
+        loop.World.Body.Position = new Vector3(3, 0, 3);
+        loop.World.Tap(loop.Screen.Play);
+        loop.World.Step(20);
+        var failedAt = ghost.index;
+        // A turret's shot, as it would come.
+        ghost.Die();
+        loop.World.Step(5);
+        Assert.Equal(failedAt, Assert.Single(TimelineOf(loop).Shown).DiedAt);
+        Assert.Equal(failedAt, ghost.diedAt);
+
+        loop.World.Tap(loop.Screen.Play);
+        loop.World.Tap(loop.Screen.Play);
+        loop.World.Step(2);
+        Assert.Equal(-1, Assert.Single(TimelineOf(loop).Shown).DiedAt);
+    }
 }
