@@ -54,6 +54,8 @@ public static class PlayRun
         runtime.Scenes.Register(GameScenes.Editor, "Level Editor", () => { });
 
         var size = settings.Size ?? LevelSize.FromDocument(levelText);
+        // A game speed chosen in the player's settings is no part of a scripted run.
+        Assists.speed = 1f;
         // Looked up once per scene load: a search of every object each step would cost more than the step.
         Finish[] finishes = [];
         runtime.Scenes.SceneLoaded += _ => finishes = GameObject.FindObjectsOfType<Finish>(includeInactive: true);

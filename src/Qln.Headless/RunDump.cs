@@ -15,7 +15,9 @@ public sealed partial record RunDump(
     IReadOnlyList<PartDump> Parts,
     bool Recording,
     bool Playing,
-    IReadOnlyList<string> Messages)
+    IReadOnlyList<string> Messages,
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] IReadOnlyList<TrailDump>? Trails = null,
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] TrailDump? RecordingTrail = null)
 {
     private static readonly JsonSerializerOptions Json = new()
     {
@@ -49,3 +51,13 @@ public sealed record PartDump(string Type, double[] Position, double Yaw, int? L
 
 /// <summary>A turret's charge (0 to 1) and whom it has locked on to: "robot", "ghost N" (N indexes the dump's ghosts) or null.</summary>
 public sealed record TurretDump(double Fill, string? Target);
+
+/// <summary>
+/// One recording's path for the trails and the timeline: the pad's link id, its length in steps, where its cursor
+/// stands (the ghost's next replay step, or the steps recorded so far), the replay step at which it failed in this
+/// playback (null if it did not), the cells it crosses as [x, z, first step] and its events.
+/// </summary>
+public sealed record TrailDump(int? LinkId, int Steps, int Cursor, int? DiedAt, IReadOnlyList<int[]> Cells, IReadOnlyList<TrailEventDump> Events);
+
+/// <summary>An event of a recording: its step, its kind (platePressed, plateReleased, crateGrabbed, crateDropped, death) and its cell [x, z].</summary>
+public sealed record TrailEventDump(int Step, string Kind, int[] Cell);

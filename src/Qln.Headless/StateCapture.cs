@@ -22,8 +22,26 @@ internal static class StateCapture
             parts,
             TimePadController.isRecording,
             TimePadController.isPlayingRecorded,
-            [.. messages]);
+            [.. messages],
+            Trails(),
+            RecordingTrail());
     }
+
+    /// <summary>Every ghost's recording, in the order of "ghosts".</summary>
+    private static List<TrailDump> Trails() =>
+        [.. Ghosts(TimeController.instance).Where(g => g.track is not null)
+            .Select(g => Trail(g.track!, g.startPad?.GetLinkId(), g.index, g.diedAt >= 0 ? g.diedAt : null))];
+
+    private static TrailDump? RecordingTrail() =>
+        LoopTracks.Recording is { } track ? Trail(track, TimePadController.instance?.currentTimePad?.GetLinkId(), track.Steps, null) : null;
+
+    private static TrailDump Trail(LoopTrack track, int? linkId, int cursor, int? diedAt) => new(
+        linkId,
+        track.Steps,
+        cursor,
+        diedAt,
+        [.. track.Cells.Select(c => new[] { c.x, c.z, c.step })],
+        [.. track.Events.Select(e => new TrailEventDump(e.step, e.kind.ToString(), [e.cellX, e.cellZ]))]);
 
     private static bool Won() =>
         WinScreen.instance?.HasFinished == true || GameObject.FindObjectsOfType<Finish>(includeInactive: true).Any(f => f.hasWin);

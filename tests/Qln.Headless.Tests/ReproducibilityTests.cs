@@ -14,7 +14,7 @@ namespace Qln.Headless.Tests;
 /// </summary>
 public class ReproducibilityTests
 {
-    private const string PinnedDump = "E8561873D1164F67CD62B7A108FB5B725C7F64B4A8F13A07B6236B59419DB1CA";
+    private const string PinnedDump = "20C3AEFD52F05BFBD6BDE8AF6947778D9A1794BC488DA237F150D12C20856151";
 
     private static readonly string Level = Read("two-ghosts-crate-laser.json");
     private static readonly string Script = Read("two-ghosts-crate-laser.txt");

@@ -64,4 +64,37 @@ public class TimeLoopRunTests
 
         Assert.Contains(result.Warnings, w => w.Contains("'Fast Forward Button' is disabled"));
     }
+
+    [Fact]
+    public void Execute_DumpsTwoGhostsLanes_WithTheirLengthsCellsAndPlateEvents()
+    {
+        var result = Run(Sample("two-ghosts.json"), Sample("two-ghosts.txt"), 500);
+
+        Assert.Empty(result.Warnings);
+        Assert.True(result.Dump.Won, "both ghosts hold their plates down and the door lets the robot through");
+        Assert.Null(result.Dump.RecordingTrail);
+        var trails = result.Dump.Trails!;
+        Assert.Equal(2, trails.Count);
+        // Recorded from step 45 to 100 on the pad of link 2, and from 150 to 200 on the pad of link 3.
+        Assert.Equal([(2, 55), (3, 50)], trails.Select(t => (t.LinkId!.Value, t.Steps)));
+        Assert.Equal([[1, -1, 0], [3, -1, 26]], trails[0].Cells);
+        Assert.Equal([[-1, -1, 0], [-3, -1, 26]], trails[1].Cells);
+        // Each lane presses its own plate and never lets go: the ghost stays on it to the end.
+        Assert.Equal([(38, "platePressed", 3)], trails[0].Events.Select(e => (e.Step, e.Kind, e.Cell[0])));
+        Assert.Equal([(38, "platePressed", -3)], trails[1].Events.Select(e => (e.Step, e.Kind, e.Cell[0])));
+        // The replay has run to each lane's last replayed step.
+        Assert.Equal([54, 49], trails.Select(t => t.Cursor));
+        Assert.All(trails, t => Assert.Null(t.DiedAt));
+    }
+
+    [Fact]
+    public void Execute_DumpsTheLaneBeingRecorded_GrowingWithTheRecording()
+    {
+        var result = Run(Sample("two-ghosts.json"), Sample("two-ghosts.txt"), 180);
+
+        var recording = result.Dump.RecordingTrail!;
+        Assert.Equal((3, 30, 30), (recording.LinkId, recording.Steps, recording.Cursor));
+        // The first ghost replays beside it: 30 steps into its lane.
+        Assert.Equal(30, Assert.Single(result.Dump.Trails!).Cursor);
+    }
 }

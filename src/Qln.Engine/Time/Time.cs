@@ -15,4 +15,5 @@ public static class Time
     public static long FixedStepCount => State.FixedStepCount;
     public static bool InFixedStep => State.InFixedStep;
     public static int TargetFrameRate { get => State.TargetFrameRate; set => State.TargetFrameRate = value; }
+    public static void RequestFixedStep() => State.RequestFixedStep();
 }

@@ -43,4 +43,10 @@ public sealed class TimeState
     public int TargetFrameRate { get; set; } = 60;
 
     internal double Accumulator { get; set; }
+
+    /// <summary>Makes the next frame run exactly one physics step, even at time scale 0 (a paused single step).</summary>
+    public void RequestFixedStep()
+    {
+        if (Accumulator + 1e-6 < FixedDeltaTime) Accumulator = FixedDeltaTime;
+    }
 }

@@ -45,8 +45,13 @@ public static class EditorColorScreen
 
         var buttons = controls.Add(new UIElement(ColorButtonsName)).Place(bottomLeft, new Vector2(WheelSize + 30, 10), new Vector2(5 * 86, 80));
         for (var id = 0; id < AttributeSelector.ColorButtonCount; id++)
-            buttons.Add(new Button(ColorButtonName(id)) { Color = Color.White, CornerRadius = 36 })
+        {
+            var button = buttons.Add(new Button(ColorButtonName(id)) { Color = Color.White, CornerRadius = 36 })
                 .Place(bottomLeft, new Vector2(id * 86, 0), new Vector2(76, 76));
+            // The link's symbol on its colour, so the colours can be told apart without seeing them.
+            button.Add(new Image(LinkSymbols.ChildName) { Sprite = Sprite.FromIcon(LinkSymbols.IconOf(LinkSymbols.Of(id))!), Color = LinkSymbols.Ink, RaycastTarget = false, PreserveAspect = true })
+                .Stretch(22, 22, 22, 22);
+        }
         attributes.ColorSelectorButtons = buttons;
         attributes.animator = EditorPanels.ShowHide(root, "Color Controls Animator", controls, AttributeSelector.ShowColorPickerState, AttributeSelector.HideColorPickerState);
 

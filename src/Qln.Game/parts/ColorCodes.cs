@@ -8,11 +8,13 @@ namespace brambleworks.qln;
 /// </summary>
 public class ColorCodes : Singleton<ColorCodes>
 {
-    public static readonly Color DefaultColor1 = Color.FromHex("#E8453C");
-    public static readonly Color DefaultColor2 = Color.FromHex("#3FB950");
-    public static readonly Color DefaultColor3 = Color.FromHex("#3B82F6");
-    public static readonly Color DefaultColor4 = Color.FromHex("#F5C518");
-    public static readonly Color DefaultColor5 = Color.FromHex("#B36AE2");
+    // Vermilion, bluish green, blue, yellow and reddish purple of the Okabe–Ito set: they stay apart for protanopes
+    // and deuteranopes as well (the palette test simulates both), and each link also has its symbol.
+    public static readonly Color DefaultColor1 = Color.FromHex("#D55E00");
+    public static readonly Color DefaultColor2 = Color.FromHex("#009E73");
+    public static readonly Color DefaultColor3 = Color.FromHex("#0072B2");
+    public static readonly Color DefaultColor4 = Color.FromHex("#F0E442");
+    public static readonly Color DefaultColor5 = Color.FromHex("#CC79A7");
 
     public Color partColor1 = DefaultColor1;
     public Color partColor2 = DefaultColor2;

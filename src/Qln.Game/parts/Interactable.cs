@@ -46,6 +46,7 @@ public class Interactable : SceneObject
         {
             if (GetComponentInChildren<MeshRenderer>(includeInactive: true)?.Material is { } material)
                 material.Color = ColorCodes.ColorOf(linkId);
+            LinkSymbols.Apply(GameObject, linkId);
         });
     }
 

@@ -60,6 +60,7 @@ public class Interactor : SceneObject
         {
             if (colorChangeSkinnedMeshRender?.Material is { } skinned) skinned.Color = color;
             if (colorChangeMeshRender?.Material is { } material) material.Color = color;
+            LinkSymbols.Apply(GameObject, linkId);
         });
     }
 

@@ -50,6 +50,7 @@ public class Switch : Interactor
         EffectSounds.Play(audioSource, "pressurePlate");
         animator?.Play("Turn On");
         ActivateLinks();
+        LoopTracks.PlateSwitched(this, true);
     }
 
     public void TurnOff()
@@ -59,6 +60,7 @@ public class Switch : Interactor
         isActivated = false;
         animator?.Play("Turn Off");
         DeactivateLinks();
+        LoopTracks.PlateSwitched(this, false);
     }
 
     /// <summary>Nine short upward rays on a 3 × 3 grid of ±0.2 round the plate's centre, seeing only bodies and crates.</summary>

@@ -58,6 +58,7 @@ public class TimePad : SceneObject
         Repaint(() =>
         {
             if (colorMesh?.Material is { } material) material.Color = color;
+            LinkSymbols.Apply(GameObject, linkId);
         });
     }
 

@@ -15,6 +15,9 @@ public enum PlayAction
     FastForward,
     Checkpoint,
     FreeCamera,
+    Trails,
+    Pause,
+    Step,
 }
 
 /// <summary>
@@ -48,6 +51,9 @@ public static class KeyBindings
         (PlayAction.FastForward, Key.F, Key.None, GamepadButton.RightShoulder),
         (PlayAction.Checkpoint, Key.C, Key.None, GamepadButton.East),
         (PlayAction.FreeCamera, Key.V, Key.None, GamepadButton.LeftShoulder),
+        (PlayAction.Trails, Key.L, Key.None, GamepadButton.Back),
+        (PlayAction.Pause, Key.Backspace, Key.Pause, GamepadButton.None),
+        (PlayAction.Step, Key.N, Key.None, GamepadButton.None),
     ];
 
     // Kept per runtime, so a fresh runtime is a fresh game (which reads the stored bindings again).
@@ -189,6 +195,9 @@ public static class KeyBindings
         PlayAction.FastForward => "Fast-forward",
         PlayAction.Checkpoint => "Last checkpoint",
         PlayAction.FreeCamera => "Free camera",
+        PlayAction.Trails => "Ghost trails",
+        PlayAction.Pause => "Pause (game speed below 100 %)",
+        PlayAction.Step => "One step (paused)",
         _ => action.ToString(),
     };
 
@@ -227,12 +236,15 @@ public static class KeyBindings
             }
             if (values.Length == Slots + 1)
             {
-                if (!Enum.TryParse<GamepadButton>(values[Slots], out var pad) || !IsSingle(pad) || ReservedPad.Contains(pad)) return defaults;
+                // An action may have no pad button (the assists' pause and step); any other must be one button of its own.
+                if (!Enum.TryParse<GamepadButton>(values[Slots], out var pad)
+                    || (pad != GamepadButton.None && (!IsSingle(pad) || ReservedPad.Contains(pad)))) return defaults;
                 pads[(int)action] = pad;
             }
         }
         var bound = table.Cast<Key>().Where(k => k != Key.None).ToList();
-        if (bound.Count != bound.Distinct().Count() || pads.Distinct().Count() != pads.Length) return defaults;
+        var boundPads = pads.Where(p => p != GamepadButton.None).ToList();
+        if (bound.Count != bound.Distinct().Count() || boundPads.Distinct().Count() != boundPads.Count) return defaults;
         return (table, pads);
     }
 

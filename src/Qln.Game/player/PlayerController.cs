@@ -68,6 +68,7 @@ public class PlayerController : Singleton<PlayerController>
                 source.Play();
             }
             GetComponent<PlayerMovement>()?.PlayerFall(force);
+            LoopTracks.RobotDied(GameObject);
         }
         isAlive = false;
     }
@@ -105,7 +106,7 @@ public class PlayerController : Singleton<PlayerController>
         PlayerMovement.isMovementEnabled = true;
         Joystick.isEnabled = true;
         EventManager.CheckpointRestored();
-        Time.TimeScale = 1f;
+        Time.TimeScale = Assists.NormalScale;
     }
 
     /// <summary>Constraints as at creation, gravity off, upright, alive.</summary>

@@ -29,7 +29,7 @@ public static class SettingsWindowView
         canvas.SortOrder = CanvasSortOrder;
 
         var window = canvas.Add(ShellLook.Backdrop("Settings Window"));
-        var panel = window.Add(ShellLook.Window("Panel", new Vector2(1180, 900)));
+        var panel = window.Add(ShellLook.Window("Panel", new Vector2(1180, 1020)));
         var title = At(panel.Add(ShellLook.Text("Title", 60)), 0, 36, 1180, 80);
         title.Text = "Settings";
         title.Style = FontStyle.Bold;
@@ -48,20 +48,55 @@ public static class SettingsWindowView
         settings.currenMusicSource = musicSource;
 
         close.OnClick.AddListener(settings.CloseWindow);
-        Button(owner, panel, "Apply", "settings_apply", ShellLook.Confirm, 80, 520, 500, settings.ApplySettings);
-        Button(owner, panel, "Restore Defaults", "settings_restore", ShellLook.Neutral, 600, 520, 500, settings.RestoreDefaults);
-        Button(owner, panel, "Terms of Service", "settings_terms", Quiet, 80, 640, 240, settings.TermsOfService, 28);
-        Button(owner, panel, "Change Nickname", "settings_change_nickname", Quiet, 340, 640, 240, settings.ChangeNickname, 28);
-        Button(owner, panel, "Credits", "settings_credits", Quiet, 600, 640, 240, settings.Credits, 28);
-        Button(owner, panel, "Help & Support", "settings_help", Quiet, 860, 640, 240, settings.HelpAndSupport, 28);
-        Button(owner, panel, "Reset Account", "settings_reset_account", ShellLook.Cancel, 340, 760, 500, settings.ResetAccount);
+        SpeedRow(owner, panel, 500);
+        const float below = 120;
+        Button(owner, panel, "Apply", "settings_apply", ShellLook.Confirm, 80, 520 + below, 500, settings.ApplySettings);
+        Button(owner, panel, "Restore Defaults", "settings_restore", ShellLook.Neutral, 600, 520 + below, 500, settings.RestoreDefaults);
+        Button(owner, panel, "Terms of Service", "settings_terms", Quiet, 80, 640 + below, 240, settings.TermsOfService, 28);
+        Button(owner, panel, "Change Nickname", "settings_change_nickname", Quiet, 340, 640 + below, 240, settings.ChangeNickname, 28);
+        Button(owner, panel, "Credits", "settings_credits", Quiet, 600, 640 + below, 240, settings.Credits, 28);
+        Button(owner, panel, "Help & Support", "settings_help", Quiet, 860, 640 + below, 240, settings.HelpAndSupport, 28);
+        Button(owner, panel, "Reset Account", "settings_reset_account", ShellLook.Cancel, 340, 760 + below, 500, settings.ResetAccount);
         var controls = ControlsWindow.Build();
-        Button(owner, panel, "Controls", "settings_controls", Quiet, 80, 760, 240, controls.OpenWindow, 28);
+        Button(owner, panel, "Controls", "settings_controls", Quiet, 80, 760 + below, 240, controls.OpenWindow, 28);
         var display = DisplayWindow.Build();
-        Button(owner, panel, "Display", "settings_display", Quiet, 860, 760, 240, display.OpenWindow, 28);
+        Button(owner, panel, "Display", "settings_display", Quiet, 860, 760 + below, 240, display.OpenWindow, 28);
 
         owner.SetActive(true);
         return settings;
+    }
+
+    /// <summary>Name of the game speed button for a speed ("Speed 75 %").</summary>
+    public static string SpeedButtonName(float speed) => "Speed " + Assists.SpeedText(speed);
+
+    // The game speed assist: one button per speed, the chosen one lit. It is kept at once (like a choice, not a level).
+    private static void SpeedRow(GameObject owner, UIElement panel, float top)
+    {
+        var label = At(panel.Add(ShellLook.Text("Game Speed Label", 42, HorizontalAlignment.Left)), 80, top + 18, 440, 60);
+        label.Text = "Game speed";
+        TranslatableText.Attach(owner, label, "settings_game_speed");
+        var buttons = new List<Button>();
+        for (var i = 0; i < Assists.Speeds.Length; i++)
+        {
+            var speed = Assists.Speeds[i];
+            var button = At(panel.Add(new Button(SpeedButtonName(speed)) { Color = Quiet, CornerRadius = 22 }), 540 + i * 190, top, 170, 96);
+            button.AddLabel(Assists.SpeedText(speed), 36, Color.White).Style = FontStyle.Bold;
+            buttons.Add(button);
+        }
+        void Light()
+        {
+            for (var i = 0; i < buttons.Count; i++) buttons[i].Color = Assists.Speeds[i] == Assists.speed ? Accent : Quiet;
+        }
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var speed = Assists.Speeds[i];
+            buttons[i].OnClick.AddListener(() =>
+            {
+                Assists.SetSpeed(speed);
+                Light();
+            });
+        }
+        Light();
     }
 
     // A label with its value at the right end, and the slider under them.

@@ -51,4 +51,21 @@ internal static class PlayIcons
         IconPrimitive.Polygon(null, V(0.5f, 0.5f),
             V(0.5f, 0.06f), V(0.61f, 0.36f), V(0.93f, 0.37f), V(0.68f, 0.57f), V(0.77f, 0.88f),
             V(0.5f, 0.7f), V(0.23f, 0.88f), V(0.32f, 0.57f), V(0.07f, 0.37f), V(0.39f, 0.36f), V(0.5f, 0.06f)));
+
+    /// <summary>A footpath: a winding line of dots ending in a marker.</summary>
+    public static readonly VectorIcon Trails = new("trails",
+        IconPrimitive.Circle(V(0.2f, 0.8f), 0.07f),
+        IconPrimitive.Circle(V(0.36f, 0.66f), 0.07f),
+        IconPrimitive.Circle(V(0.44f, 0.48f), 0.07f),
+        IconPrimitive.Circle(V(0.58f, 0.36f), 0.07f),
+        IconPrimitive.Polygon(null, V(0.66f, 0.12f), V(0.9f, 0.22f), V(0.74f, 0.4f)));
+
+    public static readonly VectorIcon Pause = new("pause",
+        IconPrimitive.Rect(V(0.26f, 0.22f), V(0.42f, 0.78f), 0.03f),
+        IconPrimitive.Rect(V(0.58f, 0.22f), V(0.74f, 0.78f), 0.03f));
+
+    /// <summary>One step on: a bar and a small play triangle.</summary>
+    public static readonly VectorIcon StepOnce = new("step",
+        IconPrimitive.Polygon(null, V(0.24f, 0.22f), V(0.24f, 0.78f), V(0.62f, 0.5f)),
+        IconPrimitive.Rect(V(0.64f, 0.22f), V(0.78f, 0.78f), 0.03f));
 }

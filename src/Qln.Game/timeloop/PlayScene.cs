@@ -85,7 +85,7 @@ public static class PlayScene
         controller.levelNameText = screen.LevelName;
         controller.editButton = screen.Edit;
         controller.exitButton = screen.Exit;
-        controller.disabledButtons = [screen.Checkpoint, screen.FreeCamera, screen.Restart, screen.Language];
+        controller.disabledButtons = [screen.Checkpoint, screen.FreeCamera, screen.Restart, screen.Language, screen.Trails, screen.Pause, screen.StepOnce];
         controller.spawnUIAnimator = uiAnimator;
 
         var timer = root.AddComponent<PlayTimer>();
@@ -93,6 +93,13 @@ public static class PlayScene
         timer.countdownHint = screen.TimerHint;
         var time = root.AddComponent<TimeController>();
         time.rewindEffect = screen.FastForwardEffect;
+        var trails = root.AddComponent<GhostTrails>();
+        trails.toggleButton = screen.Trails;
+        screen.Trails.OnClick.AddListener(trails.Toggle);
+        root.AddComponent<LoopTimeline>().bar = screen.Timeline;
+        var assists = root.AddComponent<AssistControls>();
+        assists.pauseButton = screen.Pause;
+        assists.stepButton = screen.StepOnce;
         var pads = root.AddComponent<TimePadController>();
         pads.recordButton = screen.Record;
         pads.playRecordedButton = screen.Play;

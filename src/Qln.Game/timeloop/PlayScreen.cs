@@ -23,9 +23,13 @@ public sealed class PlayScreen
     public const string ExitButton = "Exit Button";
     public const string EditButton = "Edit Button";
     public const string LanguageButton = "Language Button";
+    public const string TrailsButton = "Trails Button";
+    public const string PauseButton = "Pause Button";
+    public const string StepButton = "Step Button";
     public const string LevelNameLabel = "Level Name";
     public const string TimerLabel = "Timer";
     public const string TimerHintLabel = "Timer Hint";
+    public const string TimelineBar = "Loop Timeline";
     public const string JoystickBackground = "Joystick Background";
     public const string JoystickKnob = "Joystick Knob";
     public const string FreeCameraView = "Free Camera View";
@@ -53,6 +57,8 @@ public sealed class PlayScreen
     public Label Timer { get; private set; } = null!;
     /// <summary>The battery countdown's one-line explanation under the timer (hidden).</summary>
     public Label TimerHint { get; private set; } = null!;
+    /// <summary>The loop's timeline, right of the timer in the top band (shown while the loop runs).</summary>
+    public Image Timeline { get; private set; } = null!;
     public Image JoystickBase { get; private set; } = null!;
     public Image Knob { get; private set; } = null!;
     public UIElement FreeCameraOverlay { get; private set; } = null!;
@@ -70,6 +76,11 @@ public sealed class PlayScreen
     public Button Exit { get; private set; } = null!;
     public Button Edit { get; private set; } = null!;
     public Button Language { get; private set; } = null!;
+    /// <summary>Shows or hides the ghosts' trails.</summary>
+    public Button Trails { get; private set; } = null!;
+    /// <summary>Pause and single step, shown only while an assist is on.</summary>
+    public Button Pause { get; private set; } = null!;
+    public Button StepOnce { get; private set; } = null!;
 
     /// <summary>The buttons a key or a gamepad button presses, by name.</summary>
     public Button? ButtonNamed(string name) => Canvas.Root.FindInSubtree<Button>(name);
@@ -103,6 +114,8 @@ public sealed class PlayScreen
             .Place(new Vector2(0.5f, 1), new Vector2(0, -136), new Vector2(1100, 56), new Vector2(0.5f, 1));
         TranslatableText.Attach(canvas.GameObject, screen.TimerHint, "play_countdown_hint");
         screen.TimerHint.SetActive(false);
+        screen.Timeline = controls.Add(new Image(TimelineBar) { Color = ButtonColor, CornerRadius = 16, RaycastTarget = false })
+            .Place(new Vector2(0.5f, 1), new Vector2(195, -30), new Vector2(LoopTimeline.Width, LoopTimeline.Height), new Vector2(0, 1));
 
         var topRight = new Vector2(1, 1);
         screen.Exit = controls.Add(IconButton(ExitButton, VectorIcon.Cross, 112)).Place(topRight, new Vector2(-30, -30), new Vector2(112, 112));
@@ -112,12 +125,15 @@ public sealed class PlayScreen
         screen.Language = controls.Add(TextButton(LanguageButton, "FI/EN", 112)).Place(topRight, new Vector2(-314, -30), new Vector2(112, 112));
         screen.Checkpoint = controls.Add(IconButton(CheckpointButton, PlayIcons.Checkpoint, 132)).Place(topRight, new Vector2(-30, -190), new Vector2(132, 132));
         screen.FreeCamera = controls.Add(IconButton(FreeCameraButton, PlayIcons.FreeCamera, 132)).Place(topRight, new Vector2(-30, -352), new Vector2(132, 132));
+        screen.Trails = controls.Add(IconButton(TrailsButton, PlayIcons.Trails, 132)).Place(topRight, new Vector2(-30, -514), new Vector2(132, 132));
 
         var bottomRight = new Vector2(1, 0);
         screen.Interact = controls.Add(IconButton(InteractButton, PlayIcons.Interact, 230)).Place(bottomRight, new Vector2(-60, 60), new Vector2(230, 230));
         screen.Record = controls.Add(IconButton(new DornButton(RecordButton, ButtonColor, new Color(0.62f, 0.14f, 0.14f, 0.9f)), PlayIcons.Record, 160)).Place(bottomRight, new Vector2(-320, 60), new Vector2(160, 160));
         screen.Play = controls.Add(IconButton(new DornButton(PlayButton, ButtonColor, new Color(0.12f, 0.45f, 0.2f, 0.9f)), PlayIcons.Play, 160)).Place(bottomRight, new Vector2(-320, 250), new Vector2(160, 160));
         screen.FastForward = controls.Add(IconButton(FastForwardButton, PlayIcons.FastForward, 160)).Place(bottomRight, new Vector2(-510, 60), new Vector2(160, 160));
+        screen.Pause = controls.Add(IconButton(PauseButton, PlayIcons.Pause, 132)).Place(bottomRight, new Vector2(-524, 264), new Vector2(132, 132));
+        screen.StepOnce = controls.Add(IconButton(StepButton, PlayIcons.StepOnce, 132)).Place(bottomRight, new Vector2(-676, 264), new Vector2(132, 132));
         // Interact is usable while a crate lies ahead of the robot (or it carries one). The time pads' controller
         // enables record, play and, while either runs, fast-forward.
         foreach (var later in new[] { screen.Interact, screen.Record, screen.Play, screen.FastForward }) later.Interactable = false;

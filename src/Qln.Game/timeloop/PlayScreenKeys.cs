@@ -20,6 +20,9 @@ public class PlayScreenKeys : Behaviour
         (PlayAction.FastForward, PlayScreen.FastForwardButton),
         (PlayAction.Checkpoint, PlayScreen.CheckpointButton),
         (PlayAction.FreeCamera, PlayScreen.FreeCameraButton),
+        (PlayAction.Trails, PlayScreen.TrailsButton),
+        (PlayAction.Pause, PlayScreen.PauseButton),
+        (PlayAction.Step, PlayScreen.StepButton),
     ];
 
     public const string KeyHintName = "Key Hint";

@@ -14,6 +14,10 @@ public class RecorderGhost : Recorder, IFallable
     /// <summary>The meshes the pad's tint colours (the template carries them, since the tint comes before the first frame).</summary>
     public MeshRenderer[] mainMeshRenderers = [];
     public bool hasPlayerDied;
+    /// <summary>The recording's path and events, for the trails and the timeline.</summary>
+    [NonCopied] public LoopTrack? track;
+    /// <summary>The replay step at which the ghost failed in this playback, or −1.</summary>
+    [NonCopied] public int diedAt = -1;
 
     [NonCopied] private Animator? animator;
 
@@ -66,6 +70,7 @@ public class RecorderGhost : Recorder, IFallable
         isAlive = true;
         SetColliders(true);
         index = 0;
+        diedAt = -1;
         if (Turning() is { } turning)
         {
             if (Transform.ChildCount > 0) Transform.GetChild(0).LocalRotation = Quaternion.Identity;
@@ -98,6 +103,8 @@ public class RecorderGhost : Recorder, IFallable
         if (!isAlive) return;
         Log.Info("Onko pellaaja kuallu? " + (hasPlayerDied ? "joo" : "ei"));
         isAlive = false;
+        // Only a failure in the replay marks the lane; a ghost waiting on its pad has no step to mark.
+        if (TimeController.instance?.isPlaying == true) diedAt = index;
         GameObject.SetActive(false);
         TakeComponents();
         interactions?.PutDown(Vector3.Zero, Vector3.Zero);

@@ -26,6 +26,15 @@ public class RecorderPlayer : Recorder
 
     public static void DefaultInteractions(GameObject copy) => copy.AddComponent<Interactions>();
 
+    /// <summary>The recording in progress, as the trails and the timeline read it; handed to the ghost with the poses.</summary>
+    [NonCopied] public LoopTrack? track;
+
+    public override void StartRecording()
+    {
+        base.StartRecording();
+        track = new LoopTrack(positions) { carrying = GetComponent<Interactions>()?.IsCarrying == true };
+    }
+
     protected override void OnStart()
     {
         base.OnStart();
@@ -46,8 +55,11 @@ public class RecorderPlayer : Recorder
     /// An interaction of the robot while recording, stored under the number of steps recorded so far. One per step:
     /// a second one in the same step is not recorded.
     /// </summary>
-    public void Interact(string function, Vector3 position, Vector3 direction) =>
-        savedInteractions.TryAdd(index, new InteractionEvent { function = function, position = position, direction = direction });
+    public void Interact(string function, Vector3 position, Vector3 direction)
+    {
+        if (!savedInteractions.TryAdd(index, new InteractionEvent { function = function, position = position, direction = direction })) return;
+        track?.Handled(index, function == Interactions.GrabObjectFunction, GetComponent<Interactions>()?.IsCarrying == true, Transform.Position);
+    }
 
     public override void StopRecording()
     {
@@ -60,6 +72,7 @@ public class RecorderPlayer : Recorder
         }
         index = 0;
         savedInteractions.Clear();
+        track = null;
         PlayerController.instance?.ResetPlayerPhysics();
     }
 
@@ -84,6 +97,7 @@ public class RecorderPlayer : Recorder
         Log.Info("Onko pelaaja elossa? " + (isAlive ? "Totta maar" : "Ei vitus"));
         ghost.hasPlayerDied = !isAlive;
         ghost.savedInteractions = new Dictionary<int, InteractionEvent>(savedInteractions);
+        ghost.track = track is { } made && made.Positions == positions ? made : new LoopTrack(positions);
         copy.SetActive(true);
         positions = [];
         rotations = [];

@@ -19,14 +19,15 @@ public partial class TimeController : Singleton<TimeController>
     /// <summary>Shown while fast-forwarding.</summary>
     public UIElement? rewindEffect;
 
-    public bool IsFastForwarding => Time.TimeScale > 1f;
+    public bool IsFastForwarding => Time.TimeScale > Assists.speed;
 
     protected override void OnCreate()
     {
         base.OnCreate();
         rewindEffect?.SetActive(false);
         records = [.. GameObject.FindObjectsOfType<Recorder>()];
-        Time.TimeScale = 1f;
+        Assists.BeginAttempt();
+        Time.TimeScale = Assists.NormalScale;
         Time.TargetFrameRate = FrameRate;
     }
 
@@ -66,14 +67,15 @@ public partial class TimeController : Singleton<TimeController>
     /// <summary>Fast-forward on: physics steps, recording and replay run four times as fast; the robot stands.</summary>
     public void StartRewindForward()
     {
-        Time.TimeScale = rewindSpeed;
+        Assists.Unpause();
+        Time.TimeScale = Assists.FastScale(rewindSpeed);
         rewindEffect?.SetActive(true);
         PlayerMovement.isMovementEnabled = false;
     }
 
     public void StopRewindForward()
     {
-        Time.TimeScale = 1f;
+        Time.TimeScale = Assists.NormalScale;
         rewindEffect?.SetActive(false);
         PlayerMovement.isMovementEnabled = true;
     }

@@ -19,6 +19,7 @@ public static class WinPanel
     public const string PersonalRecordLabel = "Personal Record";
     public const string LevelIdLabel = "Level Id";
     public const string LevelNameLabel = "Win Level Name";
+    public const string AssistNote = "Assist Note";
     public const string NewRecordBadge = "New World Record";
     public const string Confetti = "Confetti";
     public const string RatingSection = "Rating";
@@ -114,6 +115,12 @@ public static class WinPanel
         Translate(canvas, title, "win_title");
         var levelName = window.Add(PlayScreen.Text(levelNameLabel, "", 44)).Place(new Vector2(0.5f, 1), new Vector2(0, -140), new Vector2(1000, 64), new Vector2(0.5f, 1));
         levelName.Color = Muted;
+        // Under the window: said when the time was made with an assist on and so stays on this device.
+        var note = window.Add(PlayScreen.Text(AssistNote, "Assist on: this time is kept on this device only, not sent as a record.", 34))
+            .Place(new Vector2(0.5f, 0), new Vector2(0, -16), new Vector2(1180, 56), new Vector2(0.5f, 1));
+        note.Color = new Color(1f, 0.85f, 0.45f);
+        Translate(canvas, note, "win_assisted");
+        note.SetActive(false);
         return (window, levelName);
     }
 

@@ -52,6 +52,14 @@ public partial class WinScreen
         };
         level.hasBattery1 = play.hasCompletedObjective1;
         level.hasBattery2 = play.hasCompletedObjective2;
+        if (Assists.usedThisAttempt)
+        {
+            // The batteries count; the time stays on this device (the server keeps no time of 0).
+            Assists.KeepLocally(level.level_id, w);
+            play.completionTime = 0;
+            PlayHooks.postCampaignCompletion(play);
+            return play;
+        }
         var best = w < level.campaignCompletionTime || level.campaignCompletionTime == 0 ? w : level.campaignCompletionTime;
         play.completionTime = best;
         level.campaignCompletionTime = best;
@@ -79,6 +87,7 @@ public partial class WinScreen
         var pickedUp = PickedUpBattery;
         var inTime = MetTimeObjective;
         SetCampaignLevelPlayed();
+        ShowAssistNote(winScreenAnimCampaign, Assists.usedThisAttempt);
         var w = PlayTimer.GetWinTimeSeconds();
         SetText(campaignStat1, Tools.FormatMillisecondsToRecordTime(w));
         SetText(campaignStat2, Tools.FormatMillisecondsToRecordTime(level.campaignCompletionTime > 0 ? level.campaignCompletionTime : w));

@@ -101,7 +101,10 @@ public partial class WinScreen : Singleton<WinScreen>
     {
         var level = LevelManager.currentLevel ?? new Level();
         var t = PlayTimer.timer * 1000f;
-        if (t < level.record || level.record == 0) NewRecord(level, t);
+        var assisted = Assists.usedThisAttempt;
+        if (assisted) Assists.KeepLocally(level.level_id, PlayTimer.GetWinTimeSeconds());
+        else if (t < level.record || level.record == 0) NewRecord(level, t);
+        ShowAssistNote(winScreenAnim, assisted);
         SetText(winTime, Tools.FormatMillisecondsToRecordTime((int)MathF.Floor(t)));
         SetText(levelName, level.level_name);
         SetText(workRecord, level.record < 1 ? "-" : Tools.FormatMillisecondsToRecordTime(level.record));
@@ -110,8 +113,9 @@ public partial class WinScreen : Singleton<WinScreen>
         SetText(levelId, Tools.HexafyId(level.level_id));
         winScreenAnim?.SetActive(true);
         // The server counts a time only once it has replayed the attempt's run; an assisted attempt proves nothing.
+        // A time made with an assist is no world record: it stays on this device.
         var run = RunRecorder.instance?.Run;
-        if (run is { Assisted: true }) return;
+        if (assisted || run is { Assisted: true }) return;
         var record = run is { FinishStep: not null }
             ? new RecordWithRun { run = run.ToText() }
             : new Record();
@@ -144,6 +148,8 @@ public partial class WinScreen : Singleton<WinScreen>
             }
         }
     }
+
+    private static void ShowAssistNote(UIElement? panel, bool assisted) => panel?.FindInSubtree<Label>(WinPanel.AssistNote)?.SetActive(assisted);
 
     /// <summary>The time beat the world record (or there was none): confetti, and the level's records become it.</summary>
     private void NewRecord(Level level, float t)

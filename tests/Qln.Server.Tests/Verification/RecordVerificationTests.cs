@@ -59,10 +59,11 @@ public sealed partial class RecordVerificationTests
         var bob = await server.PlayerAsync("Bob");
         var id = await PublishAsync(alice, "Corridor", Corridor, 7);
 
-        Assert.Equal("false", (await bob.RecordAsync(id, 1)).Ok().Text);
+        // A time the level can be crossed in (the crossing floor refuses faster ones).
+        Assert.Equal("false", (await bob.RecordAsync(id, 5000)).Ok().Text);
 
         var level = await bob.LevelAsync(id);
-        Assert.Equal(("0", "", "1"), (level.Text("record"), level.Text("record_player"), level.Text("record_own")));
+        Assert.Equal(("0", "", "5000"), (level.Text("record"), level.Text("record_player"), level.Text("record_own")));
         Assert.Equal("0", (await alice.LevelAsync(id)).Text("record"));
     }
 

@@ -23,6 +23,7 @@ internal static class ActivatorTemplates
             (Primitives.Box(V(1.08f, 0.02f, 1.08f)), MeshKit.At(0, 0.01f, 0))), palette.DarkMetal);
         var button = Model(root, "Button", Primitives.Box(V(1.0f, 0.08f, 1.0f)), palette.White, V(0, up, 0));
         plate.colorChangeMeshRender = button.GetComponent<MeshRenderer>();
+        LinkSymbols.AddTo(button, V(0, 0.041f, 0), 0.55f);
         var glow = Model(root, "Glow", FloorTemplates.Ring(1.36f, 1.12f, 0.08f, 0.095f), palette.Glow);
         glow.SetActive(false);
         Animate(root, PartClips.Plate(up, down));
@@ -68,6 +69,8 @@ internal static class ActivatorTemplates
             (Primitives.Cylinder(0.18f, 0.22f, 16), MeshKit.At(0, 0.2f, 0))), palette.DarkMetal);
         var band = Model(root, "Band", Primitives.Cylinder(0.41f, 0.04f, 20), palette.White, V(0, 0.1f, 0));
         receiver.colorChangeMeshRender = band.GetComponent<MeshRenderer>();
+        // On the foot's top, on the camera's side of the pedestal.
+        LinkSymbols.AddTo(root, V(0, 0.121f, -0.29f), 0.2f);
         var mount = Child(root, "Crystal Mount", V(0, low, 0));
         Model(mount, "Crystal", MeshKit.Combine("Crystal",
             (Primitives.Cone(0.2f, 0.3f, 6), MeshKit.At(0, 0.15f, 0)),

@@ -24,6 +24,7 @@ internal static class DoorTemplates
         var light = Model(root, "Color Light", Primitives.Box(V(1.64f, 0.05f, Depth + 0.04f)), palette.White, V(0, 1.525f, 0));
         root.AddComponent<DoorLight>().strip = light.GetComponent<MeshRenderer>();
         Frame(root, palette);
+        LinkSymbols.AddTo(root, V(0, 1.551f, 0), 0.3f);
         var leaves = Child(root, "Leaves");
         var panes = Primitives.Box(V(0.5f, 0.34f, 0.14f));
         var leftLeaf = Model(leaves, "Left Leaf", Primitives.Box(V(0.84f, LeafHeight, 0.12f)), palette.Metal, V(-0.42f, LeafHeight / 2, 0));

@@ -82,6 +82,8 @@ internal static class GameplayTemplates
         Model(model, "Hands", MeshKit.Combine("Clock Hands",
             (Primitives.Box(V(0.06f, 0.02f, 0.36f)), MeshKit.At(0, 0, 0.16f)),
             (Primitives.Box(V(0.26f, 0.02f, 0.06f)), MeshKit.At(0.11f, 0, 0))), palette.DarkMetal, V(0, 0.105f, 0));
+        // On the face, in front of the clock hands.
+        LinkSymbols.AddTo(model, V(0, 0.101f, -0.32f), 0.3f);
         var collider = OnLayer(Child(root, "Pad Collider"), PartLayers.TimePad);
         Box(collider, V(1.6f, 0.12f, 1.6f), V(0, 0.06f, 0), trigger: true);
         var hologram = Model(root, "Hologram", Primitives.Cylinder(0.55f, 1.4f, 24), palette.Hologram, V(0, 0.8f, 0));

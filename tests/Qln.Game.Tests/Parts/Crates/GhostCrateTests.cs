@@ -49,6 +49,15 @@ public class GhostCrateTests
     }
 
     [Fact]
+    public void Recording_MarksTheGrabAndThePutDownOnTheGhostsLane_AtTheirSteps()
+    {
+        using var world = CrateWorld.Start(PadAndCrate);
+        var (grab, putDown, _) = RecordACarry(world);
+        var events = Assert.Single(world.Loop.Ghosts).track!.Events;
+        Assert.Equal([(grab, LoopEventKind.crateGrabbed), (putDown, LoopEventKind.crateDropped)], events.Select(e => (e.step, e.kind)));
+    }
+
+    [Fact]
     public void Recording_StoresTheGrabAndThePutDown_UnderTheirSteps_AndTheStopPutsTheCrateBack()
     {
         using var world = CrateWorld.Start(PadAndCrate);
