@@ -48,7 +48,17 @@ public static class PlayRun
         runtime.Scenes.Register(2, "Level Editor", () => { });
 
         var size = settings.Size ?? LevelSize.FromDocument(levelText);
-        LevelManager.SetCurrentLevel(new Level { level_width = size, level_height = size, level_name = settings.LevelName });
+        LevelManager.SetCurrentLevel(new Level
+        {
+            level_width = size,
+            level_height = size,
+            level_name = settings.LevelName,
+            level_id = settings.LevelId ?? -1,
+            // A battery or a time objective makes the run a campaign level's, as the campaign list hands it over.
+            isCampaign = settings.Battery is not null || settings.BatteryTime > 0,
+            batteryTime = settings.BatteryTime,
+            CampaignBattery = settings.Battery,
+        });
         PlayingSceneController.isRestart = settings.NoSpawnShow;
         // Looked up once per scene load: a search of every object each step would cost more than the step.
         Finish[] finishes = [];
@@ -161,6 +171,12 @@ public sealed record RunSettings
     public int? Steps { get; init; }
     public bool NoSpawnShow { get; init; }
     public string LevelName { get; init; } = "Level";
+    /// <summary>The current level's id (the tutorials start on theirs); none: -1, a level never published.</summary>
+    public int? LevelId { get; init; }
+    /// <summary>The campaign battery's cell (world x, z); none: no battery.</summary>
+    public System.Numerics.Vector2? Battery { get; init; }
+    /// <summary>The campaign time objective in whole seconds; 0: none.</summary>
+    public int BatteryTime { get; init; }
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
 }

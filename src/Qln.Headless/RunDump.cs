@@ -15,7 +15,9 @@ public sealed partial record RunDump(
     IReadOnlyList<PartDump> Parts,
     bool Recording,
     bool Playing,
-    IReadOnlyList<string> Messages)
+    IReadOnlyList<string> Messages,
+    BatteryDump? Battery = null,
+    ObjectivesDump? Objectives = null)
 {
     private static readonly JsonSerializerOptions Json = new()
     {
@@ -37,6 +39,15 @@ public sealed partial record RunDump(
 }
 
 public sealed record RobotDump(double[] Position, double Yaw, bool Alive, bool Carrying);
+
+/// <summary>The level's collectable battery: where it stands and whether this attempt has picked it up.</summary>
+public sealed record BatteryDump(double[] Position, bool PickedUp);
+
+/// <summary>
+/// The three batteries this attempt earned: the level finished, the collectable battery picked up, the finish
+/// strictly inside the time objective (false without one).
+/// </summary>
+public sealed record ObjectivesDump(bool Completed, bool Battery, bool Time);
 
 public sealed record GhostDump(double[] Position, bool Alive, bool Carrying);
 

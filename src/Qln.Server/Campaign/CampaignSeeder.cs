@@ -58,6 +58,7 @@ internal static class CampaignSeeder
                 }
                 await c.ExecuteAsync(tx.Cmd("INSERT INTO seeded_levels (level_id) VALUES (@Id)", new { level.Id }, ct));
             }
+            await CampaignBatteries.SeedAsync(c, tx, manifest, ct);
             return count;
         }, ct);
         if (added > 0) logger.LogInformation("Seeded {Count} campaign levels from {Folder}", added, folder);

@@ -107,7 +107,7 @@ internal sealed class LevelStore(Database database, TimeProvider clock)
         {
             var row = await LockVisibleAsync(c, tx, database.Dialect, levelId, caller, ct);
             MustOwn(row, caller, "delete");
-            foreach (var table in (string[])["ratings", "records", "campaign_progress", "level_documents"])
+            foreach (var table in (string[])["ratings", "records", "campaign_progress", "campaign_batteries", "level_documents"])
                 await c.ExecuteAsync(tx.Cmd($"DELETE FROM {table} WHERE level_id = @levelId", new { levelId }, ct));
             await c.ExecuteAsync(tx.Cmd("DELETE FROM levels WHERE id = @levelId", new { levelId }, ct));
         }, ct);

@@ -89,4 +89,13 @@ internal static class Schema
             level_id INTEGER PRIMARY KEY
         );
         """;
+
+    /// <summary>The campaign's collectable batteries: one cell (world x, z) per campaign level that has one.</summary>
+    public const string V2 = """
+        CREATE TABLE campaign_batteries (
+            level_id INTEGER PRIMARY KEY REFERENCES levels (id),
+            x DOUBLE PRECISION NOT NULL,
+            z DOUBLE PRECISION NOT NULL
+        );
+        """;
 }

@@ -31,6 +31,7 @@ internal sealed class SqliteDialect : ISqlDialect
         [
             Schema.V1.Replace("{LEVEL_ID}", "INTEGER PRIMARY KEY AUTOINCREMENT").Replace("{ID}", "INTEGER PRIMARY KEY AUTOINCREMENT")
             + $"\nINSERT INTO sqlite_sequence (name, seq) VALUES ('levels', {Schema.FirstCommunityLevelId - 1});",
+            Schema.V2,
         ];
     }
 

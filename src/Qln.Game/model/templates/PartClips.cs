@@ -96,6 +96,28 @@ internal static class PartClips
         return controller;
     }
 
+    /// <summary>
+    /// The collectable battery: "Spawn" bobs and turns it over the floor for as long as it waits; "Battery Got"
+    /// lifts it, spins it and shrinks it away.
+    /// </summary>
+    public static AnimatorController CollectableBattery(float hover)
+    {
+        const string battery = "Battery";
+        var controller = new AnimatorController("Collectable Battery");
+        controller.AddState("Spawn", new AnimationClip("Spawn", 2f, true, (root, t) =>
+        {
+            if (root.Transform.Find(battery) is not { } b) return;
+            b.LocalPosition = V(0, hover + MathF.Sin(t * MathF.Tau) * 0.08f, 0);
+            b.LocalRotation = Quat.Euler(0, t * 180f, 0);
+            b.LocalScale = Vector3.One;
+        }));
+        controller.AddState("Battery Got", AnimationClip.FromTracks("Battery Got", 0.9f, false,
+            LocalPosition(battery, V(0, hover, 0), V(0, hover + 1.2f, 0), Ease.Out),
+            LocalEuler(battery, Vector3.Zero, V(0, 720, 0), Ease.In),
+            LocalScale(battery, (0f, Vector3.One), (0.5f, new Vector3(1.3f)), (1f, Vector3.Zero))));
+        return controller;
+    }
+
     /// <summary>The plate's button goes down with "Turn On" and its glow shows; "Turn Off" reverses both.</summary>
     public static AnimatorController Plate(float up, float down)
     {
