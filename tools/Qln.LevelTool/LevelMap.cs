@@ -99,7 +99,12 @@ public sealed record LevelMap(int Id, string Name, int Size, int BatteryTime, st
                 var cell = r % 2 == 1 && c % 2 == 1;
                 var corner = r % 2 == 0 && c % 2 == 0;
                 var border = r == 0 || c == 0 || r == rows - 1 || c == rows - 1;
-                if (corner) continue;
+                if (corner)
+                {
+                    // Corners hold nothing; a part drawn there is a map drawn one column off.
+                    if (ch is '-' or '|') continue;
+                    throw new FormatException($"map line {r + 1}, column {c + 1}: '{ch}' on a corner, where nothing can stand");
+                }
                 if (border)
                 {
                     // The terrain has its own border; only a plain wall may be drawn there.
@@ -113,32 +118,43 @@ public sealed record LevelMap(int Id, string Name, int Size, int BatteryTime, st
                     battery = new Vector2(at.X, at.Z);
                     continue;
                 }
-                var (kind, args, line) = legend.TryGetValue(ch, out var entry) ? entry
+                var (kinds, allArgs, line) = legend.TryGetValue(ch, out var entry) ? entry
                     : Defaults.TryGetValue(ch, out var k) ? (k, [], 0)
                     : throw new FormatException($"map line {r + 1}, column {c + 1}: '{ch}' is neither a known mark nor in the key");
-                if (!Kinds.TryGetValue(kind, out var type)) throw new FormatException($"key line {line}: unknown kind '{kind}'");
-                var onEdge = EdgeKinds.Contains(type);
-                if (onEdge == cell) throw new FormatException($"map line {r + 1}, column {c + 1}: a {kind} belongs {(onEdge ? "on an edge" : "in a cell")}");
-                Vector3 position;
-                float yaw;
-                if (cell)
+                // "plate 1 + crate": several parts in one cell, each with its own arguments.
+                var pieces = new List<(string Kind, List<string> Args)> { (kinds, []) };
+                foreach (var arg in allArgs)
                 {
-                    position = Cell(size, c / 2, r / 2);
-                    yaw = 0;
+                    if (arg == "+") pieces.Add(("", []));
+                    else if (pieces[^1].Kind.Length == 0) pieces[^1] = (arg, pieces[^1].Args);
+                    else pieces[^1].Args.Add(arg);
                 }
-                else if (r % 2 == 1)
+                foreach (var (kind, args) in pieces)
                 {
-                    // A vertical edge: between the cells left and right of it.
-                    position = Cell(size, c / 2, r / 2) - new Vector3(1, 0, 0);
-                    yaw = 90;
+                    if (!Kinds.TryGetValue(kind, out var type)) throw new FormatException($"key line {line}: unknown kind '{kind}'");
+                    var onEdge = EdgeKinds.Contains(type);
+                    if (onEdge == cell) throw new FormatException($"map line {r + 1}, column {c + 1}: a {kind} belongs {(onEdge ? "on an edge" : "in a cell")}");
+                    Vector3 position;
+                    float yaw;
+                    if (cell)
+                    {
+                        position = Cell(size, c / 2, r / 2);
+                        yaw = 0;
+                    }
+                    else if (r % 2 == 1)
+                    {
+                        // A vertical edge: between the cells left and right of it.
+                        position = Cell(size, c / 2, r / 2) - new Vector3(1, 0, 0);
+                        yaw = 90;
+                    }
+                    else
+                    {
+                        // A horizontal edge: between the cells above and below it.
+                        position = Cell(size, c / 2, r / 2) + new Vector3(0, 0, 1);
+                        yaw = 0;
+                    }
+                    parts.Add(Part(type, position, yaw, [.. args], line));
                 }
-                else
-                {
-                    // A horizontal edge: between the cells above and below it.
-                    position = Cell(size, c / 2, r / 2) + new Vector3(0, 0, 1);
-                    yaw = 0;
-                }
-                parts.Add(Part(type, position, yaw, args, line));
             }
         }
         if (parts.Count(p => p.Type == PART_TYPE.spawn) != 1) throw new FormatException("a level has exactly one spawn");
