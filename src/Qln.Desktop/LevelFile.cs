@@ -31,12 +31,35 @@ public static class LevelFile
         return id > 0 ? id : -1;
     }
 
-    /// <summary>Makes the document the current level (sized by <paramref name="size"/> or by its parts) and opens the play scene.</summary>
+    /// <summary>The shipped campaign's manifest, beside the game's binaries.</summary>
+    public static string CampaignManifest => Path.Combine(AppContext.BaseDirectory, "campaign", "campaign.json");
+
+    /// <summary>
+    /// Makes the document the current level (sized by <paramref name="size"/> or by its parts) and opens the play
+    /// scene. A level of the shipped campaign plays as the campaign plays it: its battery, time objective and size.
+    /// </summary>
     public static void Play(string document, string name, int? size)
     {
-        var cells = size ?? LevelSize.FromDocument(document);
-        LevelManager.SetCurrentLevel(new Level { level_id = IdOf(document), level_name = name, level_width = cells, level_height = cells });
+        var id = IdOf(document);
+        var level = ShippedCampaignLevel(id) ?? new Level { level_id = id, level_name = name };
+        var cells = size ?? (level.isCampaign ? level.level_width : LevelSize.FromDocument(document));
+        level.level_width = level.level_height = cells;
+        LevelManager.SetCurrentLevel(level);
         LevelManager.IsFromLevelEditor = false;
         LevelBuilder.SetLevelBuildJson(document);
+    }
+
+    private static Level? ShippedCampaignLevel(int id)
+    {
+        if (id < 1 || !File.Exists(CampaignManifest)) return null;
+        try
+        {
+            return CampaignEntry.ReadAll(CampaignManifest).FirstOrDefault(e => e.Id == id)?.ToLevel();
+        }
+        catch (IOException)
+        {
+            // A damaged manifest only costs the battery: the level still plays.
+            return null;
+        }
     }
 }

@@ -99,6 +99,7 @@ public static class PlayRun
             }
         }
         clock.Stop();
+        settings.Inspect?.Invoke(runtime);
         return new RunResult(StateCapture.Capture(steps, [.. messages.Texts]), steps, clock.Elapsed, warnings);
     }
 
@@ -177,6 +178,8 @@ public sealed record RunSettings
     public System.Numerics.Vector2? Battery { get; init; }
     /// <summary>The campaign time objective in whole seconds; 0: none.</summary>
     public int BatteryTime { get; init; }
+    /// <summary>Looks at the scene once the run has ended, before it is torn down (checks of what a player sees).</summary>
+    public Action<Runtime>? Inspect { get; init; }
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
 }

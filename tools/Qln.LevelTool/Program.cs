@@ -26,7 +26,7 @@ var failed = 0;
 var proofs = new List<LevelProof>();
 var order = CampaignBuild.Order(folder);
 var manifestPath = Path.Combine(folder, "campaign.json");
-var kept = File.Exists(manifestPath) ? Qln.Headless.CampaignEntry.ReadAll(manifestPath).ToDictionary(e => e.Id, e => e.AuthorTime) : [];
+var kept = File.Exists(manifestPath) ? brambleworks.qln.CampaignEntry.ReadAll(manifestPath).ToDictionary(e => e.Id, e => e.AuthorTime) : [];
 for (var n = 0; n < order.Count; n++)
 {
     LevelMap map;

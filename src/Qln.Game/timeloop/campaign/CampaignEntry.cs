@@ -1,14 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using brambleworks.qln;
 using Qln.Model.Levels;
 
-namespace Qln.Headless;
+namespace brambleworks.qln;
 
 /// <summary>
-/// A level's entry in a campaign manifest ("campaign.json"): what the campaign list tells the game besides the
-/// document, so a run plays the level as the campaign does.
+/// A level's entry in a campaign manifest ("campaign.json", shipped beside the game): what the campaign list tells
+/// the game besides the document, so a level played from its file plays as the campaign plays it.
 /// </summary>
 public sealed record CampaignEntry(int Id, string Name, int Size, int BatteryTime, int AuthorTime, Vector2? Battery, string Document)
 {
@@ -78,16 +77,17 @@ public sealed record CampaignEntry(int Id, string Name, int Size, int BatteryTim
             e.TryGetProperty("document", out var document) ? document.GetString() ?? "" : "");
     }
 
-    /// <summary>The run settings that play this level as the campaign does, from the restart's state (no spawn show).</summary>
-    public RunSettings Settings(int? steps = null) => new()
+    /// <summary>The level as the campaign list hands it over: a campaign level with its size, time objective and battery.</summary>
+    public Level ToLevel() => new()
     {
-        Size = Size,
-        Steps = steps,
-        NoSpawnShow = true,
-        LevelName = Name,
-        LevelId = Id,
-        Battery = Battery,
-        BatteryTime = BatteryTime,
+        level_id = Id,
+        level_name = Name,
+        level_width = Size,
+        level_height = Size,
+        isCampaign = true,
+        batteryTime = BatteryTime,
+        authorTime = AuthorTime,
+        CampaignBattery = Battery,
     };
 
     public override string ToString() => Id.ToString(CultureInfo.InvariantCulture) + " " + Name;
