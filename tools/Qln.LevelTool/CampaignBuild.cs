@@ -13,8 +13,17 @@ public sealed record LevelProof(LevelMap Map, int Order, RunResult? Clear, IRead
     /// <summary>The clear run's time in milliseconds (a level not run this time keeps the manifest's).</summary>
     public int AuthorTime => Clear is null ? KeptAuthorTime : (int)Math.Round(Clear.Dump.Timer * 1000, MidpointRounding.AwayFromZero);
 
-    public IEnumerable<string> Problems()
+    /// <summary>What keeps the level from shipping; a community level needs only a winning clear script.</summary>
+    public IEnumerable<string> Problems(bool community = false)
     {
+        if (community)
+        {
+            if (Clear is null) yield return "no clear script";
+            else if (!Clear.Dump.Won) yield return "clear: does not win";
+            foreach (var w in Clear?.Warnings ?? []) yield return "clear: " + w;
+            if (Idle?.Dump.Won == true) yield return "standing still wins";
+            yield break;
+        }
         if (Map.Battery is null) yield return "no battery (B) in the map";
         if (Clear is null)
         {
@@ -119,6 +128,22 @@ public static class CampaignBuild
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
+    }
+
+    /// <summary>LEVELS.md: one line per level, in campaign order.</summary>
+    public static string LevelList(IEnumerable<LevelProof> proofs)
+    {
+        var sb = new StringBuilder();
+        sb.Append("# The campaign's levels\n\n");
+        sb.Append("Written by the level tool from the maps (`maps/<id>.map`); see AUTHORING.md. Stage 1 is the first 30 levels, ");
+        sb.Append("stage 2 the next 30. Author time: the clear script's time.\n\n");
+        sb.Append("| # | Id | Name | Stage | What it teaches or tests | Ghosts | Author time |\n|---|---|---|---|---|---|---|\n");
+        foreach (var p in proofs)
+        {
+            var time = string.Create(CultureInfo.InvariantCulture, $"{p.AuthorTime / 1000.0:0.00} s");
+            sb.Append(CultureInfo.InvariantCulture, $"| {p.Order + 1} | {p.Map.Id} | {p.Map.Name} | {p.Order / 30 + 1} | {p.Map.Insight} | {p.Map.Ghosts} | {time} |\n");
+        }
+        return sb.ToString();
     }
 
     /// <summary>One line per proof for the terminal.</summary>

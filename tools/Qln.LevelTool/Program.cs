@@ -2,11 +2,13 @@ using brambleworks.qln;
 using Qln.Engine;
 using Qln.LevelTool;
 
-// qln-level [--campaign DIR] [--only ID] [--check]: compiles the maps, proves every level with its scripts, writes
-// each level document and the manifest. --check writes nothing and fails when a written file is out of date.
+// qln-level [--campaign DIR] [--community] [--only ID] [--check]: compiles the maps, proves every level with its
+// scripts, writes each level document and the manifest. --check writes nothing and fails when a written file is out
+// of date. --community: the player levels the server seeds (content/community; a clear script each, no battery).
 var folder = Path.Combine("content", "campaign");
 int? only = null;
 var check = false;
+var community = false;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -14,8 +16,9 @@ for (var i = 0; i < args.Length; i++)
         case "--campaign" when i + 1 < args.Length: folder = args[++i]; break;
         case "--only" when i + 1 < args.Length: only = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
         case "--check": check = true; break;
+        case "--community": community = true; folder = Path.Combine("content", "community"); break;
         default:
-            Console.Error.WriteLine("Usage: qln-level [--campaign DIR] [--only ID] [--check]");
+            Console.Error.WriteLine("Usage: qln-level [--campaign DIR | --community] [--only ID] [--check]");
             return 2;
     }
 }
@@ -25,7 +28,7 @@ using var data = DataFolder.Use(Directory.CreateTempSubdirectory("qln-level-").F
 var failed = 0;
 var proofs = new List<LevelProof>();
 var order = CampaignBuild.Order(folder);
-var manifestPath = Path.Combine(folder, "campaign.json");
+var manifestPath = Path.Combine(folder, community ? "community.json" : "campaign.json");
 var kept = File.Exists(manifestPath) ? brambleworks.qln.CampaignEntry.ReadAll(manifestPath).ToDictionary(e => e.Id, e => e.AuthorTime) : [];
 for (var n = 0; n < order.Count; n++)
 {
@@ -49,7 +52,7 @@ for (var n = 0; n < order.Count; n++)
     var proof = CampaignBuild.Prove(folder, map, n);
     proofs.Add(proof);
     Console.WriteLine(CampaignBuild.Report(proof));
-    foreach (var problem in proof.Problems())
+    foreach (var problem in proof.Problems(community))
     {
         Console.WriteLine("      ! " + problem);
         failed++;
@@ -57,6 +60,7 @@ for (var n = 0; n < order.Count; n++)
     Write(Path.Combine(folder, $"{map.Id}.json"), map.Document());
 }
 Write(manifestPath, CampaignBuild.Manifest(proofs));
+if (!community) Write(Path.Combine(folder, "LEVELS.md"), CampaignBuild.LevelList(proofs));
 Console.WriteLine(failed == 0 ? $"{proofs.Count} levels proven." : $"{failed} problems.");
 return failed == 0 ? 0 : 1;
 

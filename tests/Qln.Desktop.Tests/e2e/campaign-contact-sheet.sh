@@ -1,11 +1,11 @@
 #!/usr/bin/env bash
 # Photographs every campaign level in a real window under Xvfb at the start of play (the camera the player gets
 # once the spawn show is over), then joins the frames into one labelled grid: OUT (default campaign-sheet.png).
-# Usage: campaign-contact-sheet.sh [OUT]   (FRAMES=N sets the frames run per level, default 200)
+# Usage: campaign-contact-sheet.sh [OUT]   (FRAMES=N sets the frames run per level, default 600)
 set -euo pipefail
 cd "$(dirname "$0")/../../.."
 out=$(realpath -m "${1:-campaign-sheet.png}")
-frames=${FRAMES:-200}
+frames=${FRAMES:-600}
 work=$(mktemp -d)
 dotnet build src/Qln.Desktop -c Release -v q -nologo >/dev/null
 ids=$(python3 -c 'import json; print(" ".join(str(l["id"]) for l in json.load(open("content/campaign/campaign.json"))["levels"]))')
