@@ -61,6 +61,7 @@ public static class ServerSetup
         await Migrator.RunAsync(database, ct);
         var folder = options.CampaignDir ?? Path.Combine(AppContext.BaseDirectory, "campaign");
         await CampaignSeeder.SeedAsync(database, folder, services.GetRequiredService<TimeProvider>(), logger, ct);
+        await Seeding.CommunitySeeder.SeedAsync(services, database, logger, ct);
         logger.LogInformation("Storage ready on {Dialect}", database.Dialect.Name);
     }
 

@@ -28,6 +28,8 @@ public sealed class TestServer : IAsyncDisposable
         {
             ["Qln:DataDir"] = _dataDir,
             ["Qln:RateLimit:PermitsPerWindow"] = "0",
+            // Tests count the levels they publish; the example levels join only where a test asks for them.
+            ["Qln:CommunityDir"] = "",
         };
         if (backend == Backends.Postgres)
         {
