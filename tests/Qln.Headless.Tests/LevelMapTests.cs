@@ -76,7 +76,7 @@ public class LevelMapTests
     [InlineData("P pad 2", "P pad 2 sideways", "sideways")]
     [InlineData("|. P . . .|", "|. P . . .|\n|. . . . .|", "lines")]
     [InlineData("|. . .D. .|", "|. . .|. D|", "belongs on an edge")]
-    [InlineData("+ + + +-+ +", "+ + +D+-+ +", "corner")]
+    [InlineData("+ + + +-+ +", "+ + + D-+ +", "corner")]
     public void Parse_RefusesAFaultyMap_NamingTheFault(string find, string replace, string expected)
     {
         var text = Small.Replace(find, replace, StringComparison.Ordinal);
