@@ -36,12 +36,13 @@ public static class LevelFile
 
     /// <summary>
     /// Makes the document the current level (sized by <paramref name="size"/> or by its parts) and opens the play
-    /// scene. A level of the shipped campaign plays as the campaign plays it: its battery, time objective and size.
+    /// scene. With <paramref name="asCampaign"/> (the play flag), a level of the shipped campaign plays as the
+    /// campaign plays it: its battery, time objective and size.
     /// </summary>
-    public static void Play(string document, string name, int? size)
+    public static void Play(string document, string name, int? size, bool asCampaign = false)
     {
         var id = IdOf(document);
-        var level = ShippedCampaignLevel(id) ?? new Level { level_id = id, level_name = name };
+        var level = (asCampaign ? ShippedCampaignLevel(id) : null) ?? new Level { level_id = id, level_name = name };
         var cells = size ?? (level.isCampaign ? level.level_width : LevelSize.FromDocument(document));
         level.level_width = level.level_height = cells;
         LevelManager.SetCurrentLevel(level);

@@ -57,7 +57,7 @@ using (host)
     if (levelDocument is not null && command.Edit)
         LevelEditorScene.Open(levelDocument, Path.GetFileNameWithoutExtension(command.LevelPath!), command.LevelSize ?? LevelSize.FromDocument(levelDocument),
             LevelFile.IdOf(levelDocument));
-    else if (levelDocument is not null) LevelFile.Play(levelDocument, Path.GetFileNameWithoutExtension(command.LevelPath!), command.LevelSize);
+    else if (levelDocument is not null) LevelFile.Play(levelDocument, Path.GetFileNameWithoutExtension(command.LevelPath!), command.LevelSize, asCampaign: true);
     else SceneManager.LoadScene(0);
     host.Run();
 }
