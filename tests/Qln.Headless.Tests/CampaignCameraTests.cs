@@ -15,21 +15,15 @@ public class CampaignCameraTests
     /// <summary>Steps for the follow camera to settle on the robot.</summary>
     private const int SettleSteps = 60;
 
-    private static readonly string Folder = Path.Combine(SampleFiles.RepositoryRoot, "content", "campaign");
-    private static readonly IReadOnlyList<CampaignEntry> Manifest = CampaignEntry.ReadAll(Path.Combine(Folder, "campaign.json"));
-
-    public static TheoryData<int> Levels() => [.. Manifest.Select(e => e.Id)];
+    public static TheoryData<int> Levels() => CampaignContent.LevelIds();
 
     [Theory]
     [MemberData(nameof(Levels))]
     public void StartCamera_ShowsSpawnFinishAndBattery_ClearOfTheButtons(int id)
     {
-        var entry = Manifest.Single(e => e.Id == id);
+        var entry = CampaignContent.Entry(id);
         var hidden = new List<string>();
-        PlayRun.Execute(File.ReadAllText(Path.Combine(Folder, entry.Document)), [], entry.Settings(SettleSteps) with
-        {
-            Inspect = runtime => hidden.AddRange(Hidden(runtime)),
-        }, () => PlayScene.Build());
+        CampaignContent.Play(entry, "", entry.Settings(SettleSteps) with { Inspect = runtime => hidden.AddRange(Hidden(runtime)) });
 
         Assert.Empty(hidden);
     }

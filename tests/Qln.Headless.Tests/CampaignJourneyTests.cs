@@ -8,12 +8,10 @@ namespace Qln.Headless.Tests;
 /// </summary>
 public class CampaignJourneyTests
 {
-    private static readonly string Folder = Path.Combine(SampleFiles.RepositoryRoot, "content", "campaign");
-
     [Fact]
     public void StageTwo_OpensAtItsLimit_WithBatteriesEarnedThroughStageOne_AndNotOneShort()
     {
-        var manifest = CampaignEntry.ReadAll(Path.Combine(Folder, "campaign.json"));
+        var manifest = CampaignContent.Manifest;
         Assert.True(manifest.Count > CampaignController.LevelsPerStage, "the campaign has no stage 2 yet");
         var limit = CampaignController.GetSTageBatteryLimit(2);
         var levels = manifest.Select((e, i) => { var l = e.ToLevel(); l.orderInMenu = i; return l; }).ToList();
@@ -25,8 +23,7 @@ public class CampaignJourneyTests
         {
             Assert.True(played < CampaignController.LevelsPerStage, $"stage 1 gives only {earned} batteries");
             var entry = manifest[played];
-            var result = PlayRun.Execute(File.ReadAllText(Path.Combine(Folder, entry.Document)),
-                ScriptParser.Parse(File.ReadAllText(Path.Combine(Folder, $"{entry.Id}.clear.txt"))), entry.Settings(), () => PlayScene.Build());
+            var result = CampaignContent.Play(entry, $"{entry.Id}.clear.txt");
             var level = levels[played++];
             (level.hasCompleted, level.hasBattery1, level.hasBattery2) = (result.Dump.Objectives!.Completed, result.Dump.Objectives.Battery, result.Dump.Objectives.Time);
             earned += CampaignController.Batteries(level);

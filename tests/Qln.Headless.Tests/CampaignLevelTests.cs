@@ -13,10 +13,10 @@ public class CampaignLevelTests
     /// <summary>Steps the do-nothing run waits: longer than any level's time objective.</summary>
     private const int IdleSteps = 3000;
 
-    private static readonly string Folder = Path.Combine(SampleFiles.RepositoryRoot, "content", "campaign");
-    private static readonly IReadOnlyList<CampaignEntry> Manifest = CampaignEntry.ReadAll(Path.Combine(Folder, "campaign.json"));
+    private static readonly string Folder = CampaignContent.Folder;
+    private static readonly IReadOnlyList<CampaignEntry> Manifest = CampaignContent.Manifest;
 
-    public static TheoryData<int> Levels() => [.. Manifest.Select(e => e.Id)];
+    public static TheoryData<int> Levels() => CampaignContent.LevelIds();
 
     public static TheoryData<int, string> Shortcuts()
     {
@@ -29,14 +29,10 @@ public class CampaignLevelTests
     private static string[] ShortcutFiles(int id) =>
         [.. Directory.GetFiles(Folder, $"{id}.shortcut*.txt").Order(StringComparer.Ordinal)];
 
-    private static CampaignEntry Entry(int id) => Manifest.Single(e => e.Id == id);
+    private static CampaignEntry Entry(int id) => CampaignContent.Entry(id);
 
-    private static RunResult Play(CampaignEntry entry, string scriptFile, int? steps = null)
-    {
-        var document = File.ReadAllText(Path.Combine(Folder, entry.Document));
-        var script = scriptFile.Length == 0 ? [] : ScriptParser.Parse(File.ReadAllText(Path.Combine(Folder, scriptFile)));
-        return PlayRun.Execute(document, script, entry.Settings(steps), () => PlayScene.Build());
-    }
+    private static RunResult Play(CampaignEntry entry, string scriptFile, int? steps = null) =>
+        CampaignContent.Play(entry, scriptFile, entry.Settings(steps));
 
     [Theory]
     [MemberData(nameof(Levels))]
