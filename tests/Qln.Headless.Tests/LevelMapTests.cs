@@ -99,4 +99,15 @@ public class LevelMapTests
 
         Assert.Equal(map.Document(), File.ReadAllText(Path.Combine(folder, $"{id}.json")));
     }
+
+    [Fact]
+    public void ShippedLevelList_IsWrittenFromTheMapsAndTheManifest()
+    {
+        var folder = Path.Combine(SampleFiles.RepositoryRoot, "content", "campaign");
+        var times = CampaignContent.Manifest.ToDictionary(e => e.Id, e => e.AuthorTime);
+
+        var proofs = CampaignBuild.Order(folder).Select((id, n) => new LevelProof(CampaignBuild.Load(folder, id), n, null, [], null, times[id]));
+
+        Assert.Equal(CampaignBuild.LevelList(proofs), File.ReadAllText(Path.Combine(folder, "LEVELS.md")));
+    }
 }
