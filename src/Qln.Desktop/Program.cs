@@ -91,7 +91,7 @@ try
     {
         if (levelDocument is not null && command.Edit)
             LevelEditorScene.Open(levelDocument, levelName!, levelSize ?? LevelSize.FromDocument(levelDocument), PlayStart.IdOf(levelDocument));
-        else if (levelDocument is not null) PlayStart.FromDocument(levelDocument, levelName!, levelSize);
+        else if (levelDocument is not null) PlayStart.FromDocument(levelDocument, levelName!, levelSize, asCampaign: true);
         else SceneManager.LoadScene(GameScenes.MainMenu);
         host.Run();
     }

@@ -56,11 +56,21 @@ public static class PlayRun
         var size = settings.Size ?? LevelSize.FromDocument(levelText);
         // A game speed chosen in the player's settings is no part of a scripted run.
         Assists.speed = 1f;
+        var level = new Level
+        {
+            level_width = size,
+            level_height = size,
+            level_name = settings.LevelName,
+            level_id = settings.LevelId ?? -1,
+            // A battery or a time objective makes the run a campaign level's, as the campaign list hands it over.
+            isCampaign = settings.Battery is not null || settings.BatteryTime > 0,
+            batteryTime = settings.BatteryTime,
+            CampaignBattery = settings.Battery,
+        };
         // Looked up once per scene load: a search of every object each step would cost more than the step.
         Finish[] finishes = [];
         runtime.Scenes.SceneLoaded += _ => finishes = GameObject.FindObjectsOfType<Finish>(includeInactive: true);
-        brambleworks.qln.PlayStart.Begin(new Level { level_width = size, level_height = size, level_name = settings.LevelName }, levelText,
-            new PlayOptions(Restart: settings.NoSpawnShow));
+        brambleworks.qln.PlayStart.Begin(level, levelText, new PlayOptions(Restart: settings.NoSpawnShow));
         // The builder reads leniently and skips what it cannot build; a document that gave nothing is worth a word.
         if (!GameObject.FindObjectsOfType<SceneObject>(includeInactive: true).Any(p => p is not FloorSlab))
             warnings.Add("The level document built no parts (is it a JSON array of part records?).");
@@ -102,6 +112,7 @@ public static class PlayRun
             }
         }
         clock.Stop();
+        settings.Inspect?.Invoke(runtime);
         return new RunResult(StateCapture.Capture(steps, [.. messages.Texts]), steps, clock.Elapsed, warnings)
         {
             Kept = RunRecorder.instance?.Run,
@@ -178,6 +189,14 @@ public sealed record RunSettings
     public int? Steps { get; init; }
     public bool NoSpawnShow { get; init; }
     public string LevelName { get; init; } = "Level";
+    /// <summary>The current level's id (the tutorials start on theirs); none: -1, a level never published.</summary>
+    public int? LevelId { get; init; }
+    /// <summary>The campaign battery's cell (world x, z); none: no battery.</summary>
+    public System.Numerics.Vector2? Battery { get; init; }
+    /// <summary>The campaign time objective in whole seconds; 0: none.</summary>
+    public int BatteryTime { get; init; }
+    /// <summary>Looks at the scene once the run has ended, before it is torn down (checks of what a player sees).</summary>
+    public Action<Runtime>? Inspect { get; init; }
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
     /// <summary>Asked before every step; true stops the run there (a verifier's time budget).</summary>

@@ -7,11 +7,13 @@ using Qln.Headless;
 RunnerOptions options;
 IReadOnlyList<ScriptCommand> script;
 string level;
+CampaignEntry? campaign;
 try
 {
     options = RunnerOptions.Parse(args);
     level = ReadInput(options.LevelPath, "level");
     script = options.ScriptPath is { } scriptPath ? ScriptParser.Parse(ReadInput(scriptPath, "script")) : [];
+    campaign = options.CampaignPath is { } campaignPath ? CampaignEntry.Find(campaignPath, level) : null;
 }
 catch (Exception e) when (e is ArgumentException or ScriptException or IOException)
 {
@@ -26,10 +28,13 @@ using var dataFolder = options.DataDir is { } dataDir ? DataFolder.Use(Directory
 
 var settings = new RunSettings
 {
-    Size = options.Size,
+    Size = options.Size ?? campaign?.Size,
     Steps = options.Steps,
     NoSpawnShow = options.NoSpawnShow,
-    LevelName = Path.GetFileNameWithoutExtension(options.LevelPath),
+    LevelName = campaign?.Name ?? Path.GetFileNameWithoutExtension(options.LevelPath),
+    LevelId = campaign?.Id,
+    Battery = options.Battery ?? campaign?.Battery,
+    BatteryTime = campaign?.BatteryTime ?? 0,
 };
 var result = PlayRun.Execute(level, script, settings, () => PlayScene.Build());
 

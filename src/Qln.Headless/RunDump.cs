@@ -16,6 +16,8 @@ public sealed partial record RunDump(
     bool Recording,
     bool Playing,
     IReadOnlyList<string> Messages,
+    BatteryDump? Battery = null,
+    ObjectivesDump? Objectives = null,
     [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] IReadOnlyList<TrailDump>? Trails = null,
     [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] TrailDump? RecordingTrail = null)
 {
@@ -39,6 +41,15 @@ public sealed partial record RunDump(
 }
 
 public sealed record RobotDump(double[] Position, double Yaw, bool Alive, bool Carrying);
+
+/// <summary>The level's collectable battery: where it stands and whether this attempt has picked it up.</summary>
+public sealed record BatteryDump(double[] Position, bool PickedUp);
+
+/// <summary>
+/// The three batteries this attempt earned: the level finished, the collectable battery picked up, the finish
+/// strictly inside the time objective (false without one).
+/// </summary>
+public sealed record ObjectivesDump(bool Completed, bool Battery, bool Time);
 
 public sealed record GhostDump(double[] Position, bool Alive, bool Carrying);
 

@@ -7,7 +7,7 @@ public sealed record RunnerOptions
 {
     public const string Usage = """
         Usage: qln-headless --level FILE [--size N] [--script FILE] [--steps N] [--dump FILE]
-                            [--no-spawn-show] [--data-dir DIR]
+                            [--no-spawn-show] [--data-dir DIR] [--campaign FILE] [--battery X,Z]
           --level FILE      the level document (a JSON array of part records) to play
           --size N          cells per side of the terrain (default: from the document's parts, else 21)
           --script FILE     input commands, one per line: "<step> move <x> <z>", "<step> stop",
@@ -17,6 +17,9 @@ public sealed record RunnerOptions
           --dump FILE       write the final state as JSON to FILE (default: standard output)
           --no-spawn-show   start the attempt without the spawn show, as a restart does
           --data-dir DIR    keep saved data in DIR (a throw-away folder) instead of the user's data folder
+          --campaign FILE   play the level as the campaign FILE (campaign.json) lists it, found by the id its
+                            records carry: its size, battery, time objective and id
+          --battery X,Z     place the campaign battery at world (X, 0, Z)
         """;
 
     public required string LevelPath { get; init; }
@@ -26,10 +29,13 @@ public sealed record RunnerOptions
     public string? DumpPath { get; init; }
     public bool NoSpawnShow { get; init; }
     public string? DataDir { get; init; }
+    public string? CampaignPath { get; init; }
+    public System.Numerics.Vector2? Battery { get; init; }
 
     public static RunnerOptions Parse(IReadOnlyList<string> args)
     {
-        string? level = null, script = null, dump = null, dataDir = null;
+        string? level = null, script = null, dump = null, dataDir = null, campaign = null;
+        System.Numerics.Vector2? battery = null;
         int? size = null, steps = null;
         var noSpawnShow = false;
         for (var i = 0; i < args.Count; i++)
@@ -42,6 +48,8 @@ public sealed record RunnerOptions
                 case "--script": script = inline ?? Value(args, ref i); break;
                 case "--dump": dump = inline ?? Value(args, ref i); break;
                 case "--data-dir": dataDir = inline ?? Value(args, ref i); break;
+                case "--campaign": campaign = inline ?? Value(args, ref i); break;
+                case "--battery": battery = Cell(flag, inline ?? Value(args, ref i)); break;
                 case "--size": size = Whole(flag, inline ?? Value(args, ref i), 1, 100); break;
                 case "--steps": steps = Whole(flag, inline ?? Value(args, ref i), 0, int.MaxValue); break;
                 case "--no-spawn-show" when inline is null: noSpawnShow = true; break;
@@ -58,6 +66,8 @@ public sealed record RunnerOptions
             DumpPath = dump,
             NoSpawnShow = noSpawnShow,
             DataDir = dataDir,
+            CampaignPath = campaign,
+            Battery = battery,
         };
     }
 
@@ -73,6 +83,16 @@ public sealed record RunnerOptions
         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || string.IsNullOrWhiteSpace(args[i + 1]))
             throw new ArgumentException($"{flag} needs a value.");
         return args[++i];
+    }
+
+    private static System.Numerics.Vector2 Cell(string flag, string text)
+    {
+        var parts = text.Split(',');
+        if (parts.Length == 2
+            && float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x) && float.IsFinite(x) && Math.Abs(x) <= 1000
+            && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var z) && float.IsFinite(z) && Math.Abs(z) <= 1000)
+            return new System.Numerics.Vector2(x, z);
+        throw new ArgumentException($"{flag} needs a world cell as X,Z (two numbers), not '{text}'.");
     }
 
     private static int Whole(string flag, string text, int min, int max)

@@ -13,9 +13,10 @@ internal static class StateCapture
             .Where(p => p is not FloorSlab && !p.GameObject.IsDestroyed)
             .Select(Part)
             .ToList();
+        var won = Won();
         return new RunDump(
             step,
-            Won(),
+            won,
             Round.Three(PlayTimer.timer),
             Robot(),
             Ghosts(),
@@ -23,6 +24,8 @@ internal static class StateCapture
             TimePadController.isRecording,
             TimePadController.isPlayingRecorded,
             [.. messages],
+            Battery(),
+            Objectives(won),
             Trails(),
             RecordingTrail());
     }
@@ -42,6 +45,18 @@ internal static class StateCapture
         diedAt,
         [.. track.Cells.Select(c => new[] { c.x, c.z, c.step })],
         [.. track.Events.Select(e => new TrailEventDump(e.step, e.kind.ToString(), [e.cellX, e.cellZ]))]);
+
+    private static BatteryDump? Battery()
+    {
+        var battery = GameObject.FindObjectsOfType<CollectableBattery>(includeInactive: true).FirstOrDefault(b => !b.GameObject.IsDestroyed);
+        return battery is null ? null : new BatteryDump(Round.Three(battery.Transform.Position), PickedUp());
+    }
+
+    private static bool PickedUp() => PlayingSceneController.instance?.hasCollectableBattery == true;
+
+    /// <summary>As the campaign's win screen counts them for this attempt (earlier attempts' batteries aside).</summary>
+    private static ObjectivesDump Objectives(bool won) =>
+        new(won, won && PickedUp(), won && PlayTimer.instance is { batteryTime: > 0 } timer && timer.HasTimeCompleted());
 
     private static bool Won() =>
         WinScreen.instance?.HasFinished == true || GameObject.FindObjectsOfType<Finish>(includeInactive: true).Any(f => f.hasWin);

@@ -19,7 +19,9 @@ public class DumpFormatTests
                     new PartDump("basicDoor", [-1, 0, 1], 0, 2, new SortedDictionary<string, bool>())],
             Recording: false,
             Playing: true,
-            Messages: ["Checkpoint Saved!", "Level \"Maze\" é"]);
+            Messages: ["Checkpoint Saved!", "Level \"Maze\" é"],
+            Battery: new BatteryDump([3, 0, 5], true),
+            Objectives: new ObjectivesDump(true, true, false));
 
         Assert.Equal("""
             {
@@ -62,7 +64,16 @@ public class DumpFormatTests
               "messages": [
                 "Checkpoint Saved!",
                 "Level \"Maze\" é"
-              ]
+              ],
+              "battery": {
+                "position": [3, 0, 5],
+                "pickedUp": true
+              },
+              "objectives": {
+                "completed": true,
+                "battery": true,
+                "time": false
+              }
             }
             """.ReplaceLineEndings("\n"), dump.ToJson().ReplaceLineEndings("\n"));
     }

@@ -14,7 +14,7 @@ namespace Qln.Headless.Tests;
 /// </summary>
 public class ReproducibilityTests
 {
-    private const string PinnedDump = "20C3AEFD52F05BFBD6BDE8AF6947778D9A1794BC488DA237F150D12C20856151";
+    private const string PinnedDump = "0A1B710F1F2B55F2005B8A3DC476AFEAE4DE561A43BDCA155836EF666989E84F";
 
     private static readonly string Level = Read("two-ghosts-crate-laser.json");
     private static readonly string Script = Read("two-ghosts-crate-laser.txt");

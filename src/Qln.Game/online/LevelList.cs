@@ -44,11 +44,22 @@ public static class LevelList
             hasBattery1 = Flag(n["has_completed_objective_1"]),
             hasBattery2 = Flag(n["has_completed_objective_2"]),
             campaignCompletionTime = n["completion_time"].AsInt,
+            CampaignBattery = Battery(n["battery"]),
         };
         int ratings = n["rating_count"].AsInt;
         // The mean of all ratings; a sum without a count (inconsistent data) must not divide by zero.
         level.level_rating = n["rating_sum"].AsInt > 0 && ratings > 0 ? n["rating_sum"].AsFloat / ratings : 0;
         return level;
+    }
+
+    /// <summary>"battery": [x, z] (numbers or numeric texts); anything else, or a coordinate that is not finite, means none.</summary>
+    private static System.Numerics.Vector2? Battery(LenientNode value)
+    {
+        if (!value.IsArray || value.Count != 2) return null;
+        var x = value[0].AsFloat;
+        var z = value[1].AsFloat;
+        if (!float.IsFinite(x) || !float.IsFinite(z) || value[0].Value.Length == 0 || value[1].Value.Length == 0) return null;
+        return new System.Numerics.Vector2(x, z);
     }
 
     private static bool Flag(LenientNode value) => value.IsText && value.Value == "1";

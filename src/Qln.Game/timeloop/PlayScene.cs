@@ -42,6 +42,7 @@ public static class PlayScene
 
         var builder = new GameObject("Level Builder").AddComponent<LevelBuilder>();
         if (LevelManager.currentLevel is { } level) LevelEdge.Build(level.level_width, level.level_height, builder.gap);
+        CampaignBattery.Place(LevelManager.currentLevel);
 
         var robot = GameObject.Instantiate(Templates.Load(RobotTemplate.Name)!);
         robot.Name = "Player";

@@ -20,11 +20,35 @@ public static class PlayStart
         LevelBuilder.SetLevelBuildJson(document);
     }
 
-    /// <summary>A document from a file: its level is named <paramref name="name"/>, sized by <paramref name="size"/> or by its parts, and carries the id its records carry.</summary>
-    public static void FromDocument(string document, string name, int? size = null, PlayOptions options = default)
+    /// <summary>
+    /// A document from a file: its level is named <paramref name="name"/>, sized by <paramref name="size"/> or by its
+    /// parts, and carries the id its records carry. With <paramref name="asCampaign"/> (the desktop's play flag), a
+    /// level of the shipped campaign plays as the campaign plays it: its battery, time objective and size.
+    /// </summary>
+    public static void FromDocument(string document, string name, int? size = null, PlayOptions options = default, bool asCampaign = false)
     {
-        var cells = size ?? LevelSize.FromDocument(document);
-        Begin(new Level { level_id = IdOf(document), level_name = name, level_width = cells, level_height = cells }, document, options);
+        var id = IdOf(document);
+        var level = (asCampaign ? ShippedCampaignLevel(id) : null) ?? new Level { level_id = id, level_name = name };
+        var cells = size ?? (level.isCampaign ? level.level_width : LevelSize.FromDocument(document));
+        level.level_width = level.level_height = cells;
+        Begin(level, document, options);
+    }
+
+    /// <summary>The shipped campaign's manifest, beside the game's binaries.</summary>
+    public static string CampaignManifest => Path.Combine(AppContext.BaseDirectory, "campaign", "campaign.json");
+
+    private static Level? ShippedCampaignLevel(int id)
+    {
+        if (id < 1 || !File.Exists(CampaignManifest)) return null;
+        try
+        {
+            return CampaignEntry.ReadAll(CampaignManifest).FirstOrDefault(e => e.Id == id)?.ToLevel();
+        }
+        catch (IOException)
+        {
+            // A damaged manifest only costs the battery: the level still plays.
+            return null;
+        }
     }
 
     /// <summary>The level id its part records carry (the game writes it into each), or -1 for none.</summary>

@@ -113,7 +113,9 @@ public class PlayingSceneController : Singleton<PlayingSceneController>
     {
         if (CameraController.instance is not { } rig || rig.GetComponentInChildren<Camera>() is not { } camera) return;
         var builder = GameObject.FindObjectOfType<LevelBuilder>();
-        var parts = GameObject.FindObjectsOfType<SceneObject>().Where(p => builder?.IsTerrain(p.GameObject) != true).Select(p => p.Transform.Position);
+        var parts = GameObject.FindObjectsOfType<SceneObject>().Where(p => builder?.IsTerrain(p.GameObject) != true).Select(p => p.Transform.Position)
+            // The campaign's battery is no part of the document, but the player must see it too.
+            .Concat(GameObject.FindObjectsOfType<CollectableBattery>().Select(b => b.Transform.Position));
         var robot = PlayerController.instance?.Transform.Position ?? Vector3.Zero;
         PlayFraming.Apply(rig, camera, parts.Append(robot), robot);
     }

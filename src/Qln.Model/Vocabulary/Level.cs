@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace brambleworks.qln;
 
 /// <summary>
@@ -48,4 +50,10 @@ public class Level
     public bool hasBattery2;
     /// <summary>The user's best campaign completion time in milliseconds; 0 means none.</summary>
     public int campaignCompletionTime;
+
+    /// <summary>
+    /// Where a campaign level's collectable battery stands (world x, z), as the campaign list gives it; none for
+    /// other levels. A property, not a field, so neither the server's record format nor the local file holds it.
+    /// </summary>
+    public Vector2? CampaignBattery { get; set; }
 }

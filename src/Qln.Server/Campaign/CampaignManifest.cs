@@ -26,6 +26,8 @@ internal sealed class CampaignManifest
             if (level.Size is < 1 or > 100) throw new InvalidDataException($"{path}: level {level.Id} has size {level.Size}");
             if (Path.GetFileName(level.Document) != level.Document || !level.Document.EndsWith(".json", StringComparison.Ordinal))
                 throw new InvalidDataException($"{path}: level {level.Id} must name a .json file in the same folder");
+            if (level.Battery is { } b && (b.Length != 2 || !double.IsFinite(b[0]) || !double.IsFinite(b[1]) || Math.Abs(b[0]) > 200 || Math.Abs(b[1]) > 200))
+                throw new InvalidDataException($"{path}: level {level.Id} has a battery that is not a cell [x, z]");
         }
         return manifest;
     }
@@ -43,4 +45,6 @@ internal sealed class CampaignSeedLevel
     [JsonPropertyName("author_time")] public int AuthorTime { get; set; }
     [JsonPropertyName("admin_only")] public bool AdminOnly { get; set; }
     [JsonPropertyName("document")] public string Document { get; set; } = "";
+    /// <summary>The collectable battery's cell, world [x, z]; none when the level has no battery.</summary>
+    [JsonPropertyName("battery")] public double[]? Battery { get; set; }
 }

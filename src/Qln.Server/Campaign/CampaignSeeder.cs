@@ -11,7 +11,7 @@ namespace Qln.Server.Campaign;
 internal static class CampaignSeeder
 {
     /// <summary>The author shown for campaign levels; it has no device identifier, so nobody can log in as it.</summary>
-    public const string AuthorNickname = "Qln";
+    public const string AuthorNickname = Seeding.SeedAuthor.Nickname;
 
     public static async Task<int> SeedAsync(Database database, string folder, TimeProvider clock, ILogger logger, CancellationToken ct)
     {
@@ -27,11 +27,7 @@ internal static class CampaignSeeder
         var added = await database.WriteUncheckedAsync(async (c, tx) =>
         {
             var now = clock.GetUtcNow().ToUnixTimeSeconds();
-            var authorId = await c.QuerySingleOrDefaultAsync<int?>(tx.Cmd(
-                "SELECT id FROM users WHERE identifier_hash IS NULL AND nickname = @AuthorNickname ORDER BY id LIMIT 1", new { AuthorNickname }, ct))
-                ?? await c.ExecuteScalarAsync<int>(tx.Cmd(
-                    "INSERT INTO users (nickname, identifier_hash, is_admin, created) VALUES (@AuthorNickname, NULL, 0, @now) RETURNING id",
-                    new { AuthorNickname, now }, ct));
+            var authorId = await Seeding.SeedAuthor.IdAsync(c, tx, now, ct);
             var seeded = (await c.QueryAsync<int>(tx.Cmd("SELECT level_id FROM seeded_levels", ct: ct))).ToHashSet();
             var count = 0;
             foreach (var level in manifest.Levels.Where(l => !seeded.Contains(l.Id)))
@@ -58,6 +54,7 @@ internal static class CampaignSeeder
                 }
                 await c.ExecuteAsync(tx.Cmd("INSERT INTO seeded_levels (level_id) VALUES (@Id)", new { level.Id }, ct));
             }
+            await CampaignBatteries.SeedAsync(c, tx, manifest, ct);
             return count;
         }, ct);
         if (added > 0) logger.LogInformation("Seeded {Count} campaign levels from {Folder}", added, folder);

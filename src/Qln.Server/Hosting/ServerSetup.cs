@@ -85,6 +85,7 @@ public static class ServerSetup
         var folder = options.CampaignDir ?? Path.Combine(AppContext.BaseDirectory, "campaign");
         var clock = services.GetRequiredService<TimeProvider>();
         await CampaignSeeder.SeedAsync(database, folder, clock, logger, ct);
+        await Seeding.CommunitySeeder.SeedAsync(services, database, logger, ct);
         var removed = await LevelStore.CleanUpUnfinishedPublishesAsync(database, clock.GetUtcNow().ToUnixTimeSeconds(), ct);
         if (removed > 0) logger.LogInformation("Removed {Count} levels of interrupted publishes", removed);
         await OptimizeAsync(database, ct);

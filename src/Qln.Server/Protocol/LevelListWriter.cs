@@ -51,6 +51,14 @@ internal static class LevelListWriter
         Flag(w, "has_completed_objective_1", l.objective1 == 1);
         Flag(w, "has_completed_objective_2", l.objective2 == 1);
         Number(w, "completion_time", l.best_time ?? 0);
+        if (l.is_campaign != 0 && l.battery_x is { } x && l.battery_z is { } z)
+        {
+            // A pair of plain numbers: a cell, not a count the game reads as text.
+            w.WriteStartArray("battery");
+            w.WriteNumberValue(x);
+            w.WriteNumberValue(z);
+            w.WriteEndArray();
+        }
         w.WriteEndObject();
     }
 

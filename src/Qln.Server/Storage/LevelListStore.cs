@@ -194,12 +194,13 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
         SELECT l.id, l.name, l.user_id, l.wins, l.plays, u.nickname AS author, l.width, l.height, l.part_count,
             l.record_time, ru.nickname AS record_player, l.created, l.rating_count, l.rating_sum, l.author_time,
             l.battery_time, l.order_in_menu, l.is_campaign, l.is_admin_only, r.time_ms AS own_record,
-            cp.completed, cp.objective1, cp.objective2, cp.best_time
+            cp.completed, cp.objective1, cp.objective2, cp.best_time, b.x AS battery_x, b.z AS battery_z
         FROM {from}
         LEFT JOIN users u ON u.id = l.user_id
         LEFT JOIN users ru ON ru.id = l.record_user_id
         LEFT JOIN records r ON r.level_id = l.id AND r.user_id = @uid
         LEFT JOIN campaign_progress cp ON cp.level_id = l.id AND cp.user_id = @uid
+        LEFT JOIN campaign_batteries b ON b.level_id = l.id
         {where}
         ORDER BY {order}
         """;

@@ -27,6 +27,9 @@ internal sealed class LevelListRow
     public int? objective1 { get; set; }
     public int? objective2 { get; set; }
     public int? best_time { get; set; }
+    /// <summary>The campaign battery's cell, when the level has one.</summary>
+    public double? battery_x { get; set; }
+    public double? battery_z { get; set; }
 }
 
 /// <summary>The figures a write needs to check rights and recompute the sort keys.</summary>

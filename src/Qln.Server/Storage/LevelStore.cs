@@ -126,7 +126,7 @@ internal sealed class LevelStore(Database database, TimeProvider clock)
             await DeleteRowsAsync(c, tx, levelId, ct);
         }, ct);
 
-    private static readonly string[] LevelTables = ["ratings", "records", "campaign_progress", "level_plays", "level_documents"];
+    private static readonly string[] LevelTables = ["ratings", "records", "campaign_progress", "campaign_batteries", "level_plays", "level_documents"];
 
     private static async Task DeleteRowsAsync(DbConnection c, DbTransaction tx, int levelId, CancellationToken ct)
     {

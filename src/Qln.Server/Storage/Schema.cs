@@ -231,4 +231,13 @@ internal static class Schema
             END IF;
         END $$;
         """;
+
+    /// <summary>Schema step 5, the campaign's collectable batteries: one cell (world x, z) per campaign level that has one.</summary>
+    public const string CampaignBatteries = """
+        CREATE TABLE campaign_batteries (
+            level_id INTEGER PRIMARY KEY REFERENCES levels (id),
+            x DOUBLE PRECISION NOT NULL,
+            z DOUBLE PRECISION NOT NULL
+        );
+        """;
 }

@@ -34,6 +34,7 @@ internal sealed class SqliteDialect : ISqlDialect
             Schema.V2 + Schema.V2SqliteFeedback,
             Schema.V3 + Schema.V3KindTriggersSqlite + Schema.V3Sqlite,
             Verification.RunSchema.Runs.Replace("{ID}", "INTEGER PRIMARY KEY AUTOINCREMENT"),
+            Schema.CampaignBatteries,
         ];
     }
 

@@ -106,6 +106,26 @@ public class BatteryTests
         }
     }
 
+    [Theory]
+    [InlineData(true, true)]    // a campaign level with a battery in its list entry
+    [InlineData(false, false)]  // the same cell on a community level: no battery
+    public void PlayScene_PlacesTheCampaignBattery_OnlyForACampaignLevel(bool campaign, bool placed)
+    {
+        using var world = PlayWorld.Start(Of(Part(PART_TYPE.spawn, -3, -3)), level: l =>
+        {
+            l.isCampaign = campaign;
+            l.CampaignBattery = new Vector2(BatteryCell.X, BatteryCell.Z);
+        });
+        world.Step();
+
+        var battery = GameObject.FindObjectsOfType<CollectableBattery>().SingleOrDefault();
+        Assert.Equal(placed, battery is not null);
+        if (!placed) return;
+        Assert.Equal(BatteryCell, battery!.Transform.Position);
+        Visit(world);
+        Assert.True(world.Controller.hasCollectableBattery);
+    }
+
     [Fact]
     public void DeadRobot_CannotPickItUp()
     {

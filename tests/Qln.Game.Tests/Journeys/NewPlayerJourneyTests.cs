@@ -9,13 +9,14 @@ namespace Qln.Game.Tests.Journeys;
 
 /// <summary>
 /// A new player against the real server: the menu asks a nickname, the first login starts the first campaign
-/// level, the player walks it to the finish, and the campaign's win panel opens the next level.
+/// level, the player walks it to the finish, and the campaign's win panel opens the next level (the movement
+/// tutorial's next is the campaign's third level).
 /// </summary>
 [Collection(MenuSceneCollection.Name)]
 public class NewPlayerJourneyTests(JourneyServer server) : IClassFixture<JourneyServer>
 {
     [Fact]
-    public void Nickname_FirstLevel_Finish_NextLevel_Opens985()
+    public void Nickname_FirstLevel_Finish_NextLevel_OpensTheThirdLevel()
     {
         using var menu = new MenuScene(server.NewDevice);
         Until(menu, () => LoginWindowShown(menu), "the new-player window");
@@ -33,8 +34,9 @@ public class NewPlayerJourneyTests(JourneyServer server) : IClassFixture<Journey
         Assert.True(WinScreen.instance!.HasFinished);
         Until(menu, () => Shown(menu, CampaignWinPanel.NextButton), "the campaign win panel");
 
+        var third = CampaignController.campaignLevels[2].level_id;
         Tap(menu, CampaignWinPanel.NextButton);
-        Until(menu, () => LevelManager.currentLevel?.level_id == 985 && SceneManager.ActiveSceneIndex == GameScenes.Play, "level 985");
+        Until(menu, () => LevelManager.currentLevel?.level_id == third && SceneManager.ActiveSceneIndex == GameScenes.Play, "the third level");
         WaitUntilPlayable(menu);
         Assert.False(WinScreen.instance!.HasFinished);
     }

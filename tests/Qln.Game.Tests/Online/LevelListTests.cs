@@ -56,6 +56,23 @@ public class LevelListTests
         Assert.Equal(rating, level.level_rating);
     }
 
+    [Theory]
+    [InlineData("""[{"battery":[3,-1.5]}]""", true, 3f, -1.5f)]
+    [InlineData("""[{"battery":["5","7"]}]""", true, 5f, 7f)]
+    // Anything but a pair of numbers is no battery.
+    [InlineData("""[{"battery":[3]}]""", false, 0f, 0f)]
+    [InlineData("""[{"battery":[3,1,2]}]""", false, 0f, 0f)]
+    [InlineData("""[{"battery":[null,1]}]""", false, 0f, 0f)]
+    [InlineData("""[{"battery":"3,1"}]""", false, 0f, 0f)]
+    [InlineData("""[{}]""", false, 0f, 0f)]
+    public void FromJson_ReadsTheCampaignBattery(string json, bool hasBattery, float x, float z)
+    {
+        var level = Assert.Single(LevelList.FromJson(json));
+
+        Assert.Equal(hasBattery, level.CampaignBattery.HasValue);
+        if (hasBattery) Assert.Equal(new System.Numerics.Vector2(x, z), level.CampaignBattery!.Value);
+    }
+
     [Fact]
     public void FromJson_MissingKeys_ReadZeroAndNoText()
     {

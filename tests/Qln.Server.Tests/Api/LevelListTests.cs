@@ -76,8 +76,9 @@ public sealed class LevelListTests
 
         var campaign = await alice.ListAsync(alice.Query(f => { f.isCampaign = true; f.pageSize = 10_000; }), "get_all_levels.php");
 
-        Assert.Equal(["957", "985"], campaign.Select(l => l.Text("id")));
-        Assert.Equal(["0", "1"], campaign.Select(l => l.Text("order_in_menu")));
+        // The shipped campaign opens with the two tutorials.
+        Assert.Equal(["957", "985"], campaign.Take(2).Select(l => l.Text("id")));
+        Assert.Equal(["0", "1"], campaign.Take(2).Select(l => l.Text("order_in_menu")));
         Assert.All(campaign, l => Assert.Equal("1", l.Text("is_campaign")));
         Assert.Equal(("1", "1", "0", "41000"), (campaign[1].Text("has_completed"), campaign[1].Text("has_completed_objective_1"),
             campaign[1].Text("has_completed_objective_2"), campaign[1].Text("completion_time")));

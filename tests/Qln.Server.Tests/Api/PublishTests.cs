@@ -107,6 +107,8 @@ public sealed class PublishTests
         (await admin.PostAsync("delete_level.php", "957")).Ok();
 
         Assert.Empty(await alice.IdsAsync());
-        Assert.Equal(["985"], (await alice.ListAsync(alice.Query(f => { f.isCampaign = true; f.pageSize = 10_000; }))).Select(l => l.Text("id")));
+        var campaign = (await alice.ListAsync(alice.Query(f => { f.isCampaign = true; f.pageSize = 10_000; }))).Select(l => l.Text("id")).ToList();
+        Assert.DoesNotContain("957", campaign);
+        Assert.Equal("985", campaign[0]);
     }
 }

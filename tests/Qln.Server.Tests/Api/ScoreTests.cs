@@ -196,7 +196,8 @@ public sealed class ScoreTests
         var level = await alice.LevelAsync(957, campaign: true);
         Assert.Equal(("1", "1", "1", "30000"), (level.Text("has_completed"), level.Text("has_completed_objective_1"),
             level.Text("has_completed_objective_2"), level.Text("completion_time")));
-        Assert.Equal([957, 985], (await alice.ListAsync(alice.Query(f => { f.isCampaign = true; f.pageSize = 10_000; f.searchCompleted = 0; })))
+        var shipped = Qln.Server.Campaign.CampaignManifest.Load(Path.Combine(AppContext.BaseDirectory, "campaign")).Levels.Select(l => l.Id);
+        Assert.Equal(shipped, (await alice.ListAsync(alice.Query(f => { f.isCampaign = true; f.pageSize = 10_000; f.searchCompleted = 0; })))
             .Select(l => int.Parse(l.Text("id"))));
     }
 
@@ -228,7 +229,7 @@ public sealed class ScoreTests
 
         Assert.Equal(400, bad.Code); // one unknown id: nothing of the order changes
         var campaign = await admin.ListAsync(admin.Query(f => { f.isCampaign = true; f.pageSize = 10_000; }));
-        Assert.Equal(["985:0", "957:1"], campaign.Select(l => l.Text("id") + ":" + l.Text("order_in_menu")));
+        Assert.Equal(["985:0", "957:1"], campaign.Take(2).Select(l => l.Text("id") + ":" + l.Text("order_in_menu")));
     }
 
     [SkippableTheory]

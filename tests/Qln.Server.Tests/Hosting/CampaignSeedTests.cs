@@ -19,10 +19,13 @@ public sealed class CampaignSeedTests
 
         var again = await CampaignSeeder.SeedAsync(database, Path.Combine(AppContext.BaseDirectory, "campaign"), server.Clock, logger, default);
 
-        Assert.Equal(0, again); // the deleted level stays deleted, the other is not doubled
+        Assert.Equal(0, again); // the deleted level stays deleted, the others are not doubled
+        var shipped = CampaignManifest.Load(Path.Combine(AppContext.BaseDirectory, "campaign")).Levels;
         var campaign = await admin.ListAsync(admin.Query(f => { f.isCampaign = true; f.pageSize = 10_000; }));
-        Assert.Equal(["985"], campaign.Select(l => l.Text("id")));
-        Assert.Equal(("Echo", "Qln", "7", "35"), (campaign[0].Text("level_name"), campaign[0].Text("author"), campaign[0].Text("level_width"), campaign[0].Text("battery_time")));
+        Assert.Equal(shipped.Where(l => l.Id != 957).Select(l => l.Id.ToString()), campaign.Select(l => l.Text("id")));
+        var echo = shipped.Single(l => l.Id == 985);
+        Assert.Equal(("Echo", "Qln", "7", echo.BatteryTime.ToString()),
+            (campaign[0].Text("level_name"), campaign[0].Text("author"), campaign[0].Text("level_width"), campaign[0].Text("battery_time")));
     }
 
     [SkippableTheory]
@@ -44,9 +47,14 @@ public sealed class CampaignSeedTests
 
         Assert.Equal(1, added);
         var player = await server.PlayerAsync("Alice");
-        Assert.Equal([957, 985, 12], (await player.ListAsync(player.Query(f => { f.isCampaign = true; f.pageSize = 10_000; })))
+        // The shipped levels seeded at start-up stay; the new one takes its place by its order (ties by id).
+        var expected = CampaignManifest.Load(shipped).Levels.Select(l => (l.Order, l.Id)).Append((Order: 2, Id: 12)).Order().Select(l => l.Id);
+        Assert.Equal(expected, (await player.ListAsync(player.Query(f => { f.isCampaign = true; f.pageSize = 10_000; })))
             .Select(l => int.Parse(l.Text("id"))));
-        Assert.Equal([12], (await player.ListAsync(player.Query(f => { f.isCampaign = true; f.pageSize = 10_000; f.includeFilters = "finish"; f.excludeFilters = "wall"; })))
+        var wallless = CampaignManifest.Load(shipped).Levels
+            .Where(l => !Qln.Model.Levels.LevelDocument.GetPartTypes(File.ReadAllText(Path.Combine(shipped, l.Document))).Contains(brambleworks.qln.PART_TYPE.wall))
+            .Select(l => (l.Order, l.Id)).Append((Order: 2, Id: 12)).Order().Select(l => l.Id);
+        Assert.Equal(wallless, (await player.ListAsync(player.Query(f => { f.isCampaign = true; f.pageSize = 10_000; f.includeFilters = "finish"; f.excludeFilters = "wall"; })))
             .Select(l => int.Parse(l.Text("id"))));
     }
 

@@ -32,6 +32,8 @@ public sealed class TestServer : IAsyncDisposable
             ["Qln:RateLimit:PermitsPerWindow"] = "0",
             ["Qln:RateLimit:AddressPermitsPerWindow"] = "0",
             ["Qln:RateLimit:RegistrationsPerWindow"] = "0",
+            // Tests count the levels they publish; the example levels join only where a test asks for them.
+            ["Qln:CommunityDir"] = "",
         };
         if (backend == Backends.Postgres)
         {

@@ -4,7 +4,7 @@ using static brambleworks.qln.TemplateKit;
 
 namespace brambleworks.qln;
 
-/// <summary>The spawn lift, the finish with its battery, the time pad and the info button.</summary>
+/// <summary>The spawn lift, the finish with its battery, the collectable battery, the time pad and the info button.</summary>
 internal static class GameplayTemplates
 {
     /// <summary>How far below the floor the lift waits: deep enough to hide the robot riding it.</summary>
@@ -60,6 +60,26 @@ internal static class GameplayTemplates
         Model(battery, "Band", Primitives.Cylinder(0.175f, 0.06f), palette.White, V(0, 0.06f, 0));
         PartTrigger(root, V(1.4f, 1.2f, 1.4f), V(0, 0.6f, 0));
         Animate(root, PartClips.Finish(hover));
+        return root;
+    }
+
+    /// <summary>
+    /// A campaign level's collectable battery, larger than the finish's and hovering on its own over a cell. Not a
+    /// part of the level document: the play scene places it where the campaign list says.
+    /// </summary>
+    public static GameObject CollectableBattery(PartPalette palette)
+    {
+        const float hover = 0.75f;
+        var root = new GameObject("Collectable Battery");
+        root.AddComponent<AudioSource>();
+        var battery = Child(root, "Battery", V(0, hover, 0));
+        Draw(battery, Primitives.Cylinder(0.22f, 0.55f), palette.Battery);
+        Model(battery, "Cap", Primitives.Cylinder(0.1f, 0.1f), palette.DarkMetal, V(0, 0.32f, 0));
+        Model(battery, "Band", Primitives.Cylinder(0.225f, 0.07f), palette.White, V(0, 0.08f, 0));
+        Model(root, "Shadow", Primitives.Cylinder(0.3f, 0.01f, 24), palette.DarkMetal, V(0, 0.005f, 0));
+        // As big as a cell's middle, so touching the battery means walking through its cell.
+        PartTrigger(root, V(1.0f, 1.4f, 1.0f), V(0, 0.7f, 0));
+        root.AddComponent<CollectableBattery>().animator = Animate(root, PartClips.CollectableBattery(hover));
         return root;
     }
 

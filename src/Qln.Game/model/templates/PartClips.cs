@@ -77,24 +77,45 @@ internal static class PartClips
     {
         const string battery = "Battery";
         var controller = new AnimatorController("Finish");
-        controller.AddState("Idle", new AnimationClip("Idle", 3f, true, (root, t) =>
-        {
-            if (root.Transform.Find(battery) is not { } b) return;
-            b.LocalPosition = V(0, hover + MathF.Sin(t * MathF.Tau) * 0.06f, 0);
-            b.LocalRotation = Quat.Euler(0, t * 360f, 0);
-            b.LocalScale = Vector3.One;
-        }));
+        controller.AddState("Idle", Hovering("Idle", battery, 3f, hover, 0.06f, 360f));
         controller.AddState("Battery Intro Show", AnimationClip.FromTracks("Battery Intro Show", 1.2f, false,
             LocalScale(battery, (0f, Vector3.Zero), (0.6f, new Vector3(1.3f)), (1f, Vector3.One)),
             LocalPosition(battery, V(0, hover - 0.5f, 0), V(0, hover, 0), Ease.OutBack),
             LocalEuler(battery, Vector3.Zero, V(0, 360, 0), Ease.Out)));
         controller.AddTransition("Battery Intro Show", "Idle").AfterExitTime();
-        controller.AddState("Battery", AnimationClip.FromTracks("Battery", 1.5f, false,
-            LocalPosition(battery, V(0, hover, 0), V(0, hover + 1.6f, 0), Ease.InOut),
-            LocalEuler(battery, Vector3.Zero, V(0, 1080, 0), Ease.In),
-            LocalScale(battery, (0f, Vector3.One), (0.7f, new Vector3(1.4f)), (1f, Vector3.Zero))));
+        controller.AddState("Battery", FlyingOff("Battery", battery, 1.5f, hover, 1.6f, Ease.InOut, 1080f, 0.7f, 1.4f));
         return controller;
     }
+
+    /// <summary>
+    /// The collectable battery: "Spawn" bobs and turns it over the floor for as long as it waits; "Battery Got"
+    /// lifts it, spins it and shrinks it away.
+    /// </summary>
+    public static AnimatorController CollectableBattery(float hover)
+    {
+        const string battery = "Battery";
+        var controller = new AnimatorController("Collectable Battery");
+        controller.AddState("Spawn", Hovering("Spawn", battery, 2f, hover, 0.08f, 180f));
+        controller.AddState("Battery Got", FlyingOff("Battery Got", battery, 0.9f, hover, 1.2f, Ease.Out, 720f, 0.5f, 1.3f));
+        return controller;
+    }
+
+    /// <summary>A looping bob of <paramref name="bob"/> and a turn of <paramref name="degrees"/> each cycle over the hover height.</summary>
+    private static AnimationClip Hovering(string name, string child, float length, float hover, float bob, float degrees) =>
+        new(name, length, true, (root, t) =>
+        {
+            if (root.Transform.Find(child) is not { } b) return;
+            b.LocalPosition = V(0, hover + MathF.Sin(t * MathF.Tau) * bob, 0);
+            b.LocalRotation = Quat.Euler(0, t * degrees, 0);
+            b.LocalScale = Vector3.One;
+        });
+
+    /// <summary>Rises by <paramref name="rise"/> while it spins, swells to <paramref name="peak"/> at <paramref name="peakAt"/> and shrinks away.</summary>
+    private static AnimationClip FlyingOff(string name, string child, float length, float hover, float rise, Func<float, float> riseEase, float spin, float peakAt, float peak) =>
+        AnimationClip.FromTracks(name, length, false,
+            LocalPosition(child, V(0, hover, 0), V(0, hover + rise, 0), riseEase),
+            LocalEuler(child, Vector3.Zero, V(0, spin, 0), Ease.In),
+            LocalScale(child, (0f, Vector3.One), (peakAt, new Vector3(peak)), (1f, Vector3.Zero)));
 
     /// <summary>The plate's button goes down with "Turn On" and its glow shows; "Turn Off" reverses both.</summary>
     public static AnimatorController Plate(float up, float down)

@@ -78,6 +78,7 @@ public static class PartTemplates
         yield return ("Parts/Grabbable Crate", () => CrateTemplates.GrabbableCrate(p));
         yield return ("Parts/Turret", () => TurretTemplate.Turret(p));
         yield return ("Parts/Finish", () => GameplayTemplates.Finish(p));
+        yield return (CampaignBattery.TemplateName, () => GameplayTemplates.CollectableBattery(p));
         yield return ("Parts/Pushable Crate", () => CrateTemplates.PushableCrate(p));
         yield return ("Parts/Laser Source", () => ActivatorTemplates.LaserSource(p));
         yield return ("Parts/Mirror Crate", () => CrateTemplates.MirrorCrate(p));
