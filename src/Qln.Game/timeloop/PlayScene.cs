@@ -124,6 +124,13 @@ public static class PlayScene
 
         root.AddComponent<PlayScreenKeys>().screen = screen;
         root.AddComponent<RunRecorder>().screen = screen;
+        if (KeptRuns.watching is { } watched)
+        {
+            // A restart replays the run from its start, as it began.
+            PlayingSceneController.isRestart = !watched.SpawnShow;
+            var player = root.AddComponent<RunPlayer>();
+            (player.screen, player.run) = (screen, watched);
+        }
         TutorialScreen.Build(root, canvas, screen);
 
         screen.Checkpoint.OnClick.AddListener(() => PlayerController.instance?.ToLastCheckpointButtonPressed());

@@ -12,12 +12,16 @@ public static class KeptRuns
     private sealed class Shared
     {
         public RunScript? playTest;
+        public RunScript? watching;
     }
 
     private static Shared SharedOf => Runtime.CurrentState<Shared>();
 
     /// <summary>The last play-test that reached the finish, or null.</summary>
     public static RunScript? playTest { get => SharedOf.playTest; set => SharedOf.playTest = value; }
+
+    /// <summary>The run the play scene plays instead of the player ("Watch record"), or null for a play of one's own.</summary>
+    public static RunScript? watching { get => SharedOf.watching; set => SharedOf.watching = value; }
 
     /// <summary>The play-test run named for the level it was published as, for "add_author_run"; null when there is none to send.</summary>
     public static AuthorRun? AuthorRunFor(int levelId) => playTest is { FinishStep: not null, Assisted: false } run
