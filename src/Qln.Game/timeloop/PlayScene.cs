@@ -123,11 +123,12 @@ public static class PlayScene
         (win.winClip, win.source.Volume) = EffectSounds.Get("win");
 
         root.AddComponent<PlayScreenKeys>().screen = screen;
+        // A restart of a watched run replays it from its start, as it began (read by the recorder and the controller).
+        var watched = KeptRuns.watching;
+        if (watched is not null) PlayingSceneController.isRestart = !watched.SpawnShow;
         root.AddComponent<RunRecorder>().screen = screen;
-        if (KeptRuns.watching is { } watched)
+        if (watched is not null)
         {
-            // A restart replays the run from its start, as it began.
-            PlayingSceneController.isRestart = !watched.SpawnShow;
             var player = root.AddComponent<RunPlayer>();
             (player.screen, player.run) = (screen, watched);
         }

@@ -24,6 +24,7 @@ public sealed partial class ListLevelsWindow
         SetText(authorTime, RecordTime(level.authorTime));
         SetText(levelId, Tools.HexafyId(level.level_id));
         authorControls?.SetActive(MayChange(level));
+        OfferRecordRun(level);
         if (playButton is null) return;
         playButton.OnClick.RemoveAllListeners();
         playButton.OnClick.AddListener(() => PlaySelected(level));
@@ -39,6 +40,32 @@ public sealed partial class ListLevelsWindow
         loading?.SetActive(true);
         LevelManager.SetCurrentLevel(level);
         Levels?.IncreaseLevelPlayedCounter();
+        SaveScroll();
+    }
+
+    /// <summary>"Watch record": shown once the server answers the world record's verified run; hidden without one.</summary>
+    public Button? watchButton;
+
+    private void OfferRecordRun(Level level)
+    {
+        if (watchButton is null) return;
+        watchButton.SetActive(false);
+        if (level.level_id < 1 || level.record <= 0) return;
+        API.Ensure().SendWebRequest(ApiEndpoints.GetRecordRun, Decimal(level.level_id), answer =>
+        {
+            // Another level may have been chosen while the answer came.
+            if (GameObject.IsDestroyed || selected?.level_id != level.level_id) return;
+            if (RunScript.Parse(answer, out _) is not { FinishStep: not null } run || run.LevelId != level.level_id) return;
+            watchButton.OnClick.RemoveAllListeners();
+            watchButton.OnClick.AddListener(() => WatchSelected(level, run));
+            watchButton.SetActive(true);
+        });
+    }
+
+    private void WatchSelected(Level level, RunScript run)
+    {
+        Levels?.PlayLevel(level, isFromLevelEditor: false, showLoader: true, watch: run);
+        loading?.SetActive(true);
         SaveScroll();
     }
 
