@@ -132,6 +132,11 @@ public static class PlayScene
             var player = root.AddComponent<RunPlayer>();
             (player.screen, player.run) = (screen, watched);
         }
+        else if (RecordGhost.RunFor(LevelManager.currentLevel) is { } raced)
+        {
+            var ghost = root.AddComponent<RecordGhost>();
+            (ghost.screen, ghost.run) = (screen, raced);
+        }
         TutorialScreen.Build(root, canvas, screen);
 
         screen.Checkpoint.OnClick.AddListener(() => PlayerController.instance?.ToLastCheckpointButtonPressed());

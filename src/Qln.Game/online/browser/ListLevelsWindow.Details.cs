@@ -34,8 +34,12 @@ public sealed partial class ListLevelsWindow
     public static bool MayChange(Level level) =>
         UserManager.user.isAdmin || (UserManager.user.user_id > 0 && level.user_id == UserManager.user.user_id);
 
+    // The verified record run of the selected level, raced by the record ghost when the level is played.
+    private RunScript? recordRunOf;
+
     private void PlaySelected(Level level)
     {
+        KeptRuns.recordRun = recordRunOf is { } r && r.LevelId == level.level_id ? r : null;
         Levels?.PlayLevel(level, isFromLevelEditor: false, showLoader: true);
         loading?.SetActive(true);
         LevelManager.SetCurrentLevel(level);
@@ -50,6 +54,7 @@ public sealed partial class ListLevelsWindow
     {
         if (watchButton is null) return;
         watchButton.SetActive(false);
+        recordRunOf = null;
         if (level.level_id < 1 || level.record <= 0) return;
         API.Ensure().SendWebRequest(ApiEndpoints.GetRecordRun, Decimal(level.level_id), answer =>
         {
@@ -58,6 +63,7 @@ public sealed partial class ListLevelsWindow
             if (RunScript.Parse(answer, out _) is not { FinishStep: not null } run || run.LevelId != level.level_id) return;
             watchButton.OnClick.RemoveAllListeners();
             watchButton.OnClick.AddListener(() => WatchSelected(level, run));
+            recordRunOf = run;
             watchButton.SetActive(true);
         });
     }
