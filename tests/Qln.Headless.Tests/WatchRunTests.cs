@@ -42,6 +42,21 @@ public class WatchRunTests
     }
 
     [Fact]
+    public void ARestart_WhileWatching_PlaysTheRunAgainFromItsStart()
+    {
+        var settings = new RunSettings { LevelName = "corridor" };
+        var kept = PlayRun.Execute(Sample("corridor.json"), ScriptParser.Parse("0 move 0 1\n"), settings, () => PlayScene.Build()).Kept!;
+        Assert.NotNull(kept.FinishStep);
+
+        // The player restarts near the end (the controls come after the spawn show); the run begins again, spawn show and all.
+        var restartAt = (int)kept.FinishStep!.Value * 4 / 5;
+        var watched = PlayRun.Execute(Sample("corridor.json"), ScriptParser.Parse($"{restartAt} restart\n"), settings with { Watch = kept }, () => PlayScene.Build());
+        Assert.Empty(watched.Warnings);
+        Assert.True(watched.Dump.Won);
+        Assert.Equal(restartAt + kept.FinishStep, watched.Steps);
+    }
+
+    [Fact]
     public void TheFirstCampaignClearScripts_WatchedAsTheirKeptRuns_FinishesAtItsStep()
     {
         foreach (var entry in CampaignContent.Manifest.Take(6))
