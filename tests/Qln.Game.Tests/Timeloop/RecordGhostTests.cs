@@ -51,6 +51,20 @@ public class RecordGhostTests
     }
 
     [Fact]
+    public void LeavingThePlay_ForgetsTheWatchedAndTheRacedRun()
+    {
+        var (run, _) = PlayedRun();
+        using var play = PlayWorld.Start(Corridor, level: l => l.level_id = LevelId, hooks: () => KeptRuns.recordRun = run);
+        play.Runtime.Scenes.Register(GameScenes.MainMenu, "Menu", () => { });
+        KeptRuns.watching = run;
+        Tools.OpenScene(GameScenes.Play);
+        Assert.Same(run, KeptRuns.watching);
+        Tools.OpenScene(GameScenes.MainMenu);
+        Assert.Null(KeptRuns.watching);
+        Assert.Null(KeptRuns.recordRun);
+    }
+
+    [Fact]
     public void AFinish_IsKeptAsTheOwnBest_OnlyWhenItIsFaster()
     {
         var folder = Path.Combine(Path.GetTempPath(), "qln-ghost-" + Guid.NewGuid().ToString("N"));
