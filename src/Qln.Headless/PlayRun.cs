@@ -70,7 +70,7 @@ public static class PlayRun
         // Looked up once per scene load: a search of every object each step would cost more than the step.
         Finish[] finishes = [];
         runtime.Scenes.SceneLoaded += _ => finishes = GameObject.FindObjectsOfType<Finish>(includeInactive: true);
-        brambleworks.qln.PlayStart.Begin(level, levelText, new PlayOptions(Restart: settings.NoSpawnShow));
+        brambleworks.qln.PlayStart.Begin(level, levelText, new PlayOptions(Restart: settings.NoSpawnShow, Watch: settings.Watch));
         // The builder reads leniently and skips what it cannot build; a document that gave nothing is worth a word.
         if (!GameObject.FindObjectsOfType<SceneObject>(includeInactive: true).Any(p => p is not FloorSlab))
             warnings.Add("The level document built no parts (is it a JSON array of part records?).");
@@ -201,4 +201,6 @@ public sealed record RunSettings
     public int ScreenHeight { get; init; } = 720;
     /// <summary>Asked before every step; true stops the run there (a verifier's time budget).</summary>
     public Func<bool>? Abort { get; init; }
+    /// <summary>A kept run the play scene plays itself, the player's controls off (the game's "Watch record").</summary>
+    public RunScript? Watch { get; init; }
 }

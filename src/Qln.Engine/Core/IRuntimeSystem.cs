@@ -6,6 +6,9 @@ namespace Qln.Engine;
 /// </summary>
 public interface IRuntimeSystem
 {
+    /// <summary>Before each physics step of a frame, outside the step (as a tap between frames acts).</summary>
+    void BeforeFixedStep() { }
+
     /// <summary>After every behaviour's OnFixedUpdate in one physics step.</summary>
     void FixedStep(float dt) { }
 

@@ -44,6 +44,7 @@ public sealed partial class Runtime
             while (t.Accumulator + 1e-6 >= t.FixedDeltaTime && t.FixedDeltaTime > 0)
             {
                 t.Accumulator -= t.FixedDeltaTime;
+                foreach (var system in SystemSnapshot) system.BeforeFixedStep();
                 RunFixedStep();
             }
 

@@ -26,6 +26,8 @@ public static class EngineTools
         /// </summary>
         public static void OpenScene(int sceneIndex)
         {
+            // A watched or raced run belongs to the plays of one level: leaving for the menu or the editor ends it.
+            if (sceneIndex != GameScenes.Play) (KeptRuns.watching, KeptRuns.recordRun) = (null, null);
             if (sceneIndex != GameScenes.MainMenu && MenuController.instance is { IsActiveAndEnabled: true } menu) menu.OpenScene(sceneIndex);
             else SceneManager.LoadScene(sceneIndex);
         }

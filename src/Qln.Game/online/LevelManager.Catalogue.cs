@@ -33,9 +33,11 @@ public sealed partial class LevelManager
     public List<Level> SetLevelsFromJson(string json) => LevelList.FromJson(json);
 
     /// <summary>Makes the level current, fetches its document and opens the play scene. A failure shows only the connection popup.</summary>
-    public void PlayLevel(Level level, bool isFromLevelEditor = false, bool showLoader = false)
+    public void PlayLevel(Level level, bool isFromLevelEditor = false, bool showLoader = false, RunScript? watch = null)
     {
         IsFromLevelEditor = isFromLevelEditor;
+        // A run to watch plays instead of the player; a play of one's own forgets the last one watched.
+        KeptRuns.watching = watch;
         SetCurrentLevel(level);
         API.Ensure().SendWebRequest(ApiEndpoints.GetLevelParts, Decimal(level.level_id),
             answer => LevelBuilder.SetLevelBuildJson(answer.Replace("\\", "", StringComparison.Ordinal)), showLoading: showLoader);

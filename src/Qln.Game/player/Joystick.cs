@@ -96,6 +96,13 @@ public class Joystick : Singleton<Joystick>
             FromDevices = false;
             return;
         }
+        // A watched run walks instead of the player's keys and fingers.
+        if (RunPlayer.instance is { IsActiveAndEnabled: true } watched)
+        {
+            if (Time.InFixedStep) movement = watched.Movement;
+            FromDevices = false;
+            return;
+        }
         if (Input.TouchCount == 0)
         {
             hasTouchBegan = false;

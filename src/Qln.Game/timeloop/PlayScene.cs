@@ -123,7 +123,20 @@ public static class PlayScene
         (win.winClip, win.source.Volume) = EffectSounds.Get("win");
 
         root.AddComponent<PlayScreenKeys>().screen = screen;
+        // A restart of a watched run replays it from its start, as it began (read by the recorder and the controller).
+        var watched = KeptRuns.watching;
+        if (watched is not null) PlayingSceneController.isRestart = !watched.SpawnShow;
         root.AddComponent<RunRecorder>().screen = screen;
+        if (watched is not null)
+        {
+            var player = root.AddComponent<RunPlayer>();
+            (player.screen, player.run) = (screen, watched);
+        }
+        else if (RecordGhost.RunFor(LevelManager.currentLevel) is { } raced)
+        {
+            var ghost = root.AddComponent<RecordGhost>();
+            (ghost.screen, ghost.run) = (screen, raced);
+        }
         TutorialScreen.Build(root, canvas, screen);
 
         screen.Checkpoint.OnClick.AddListener(() => PlayerController.instance?.ToLastCheckpointButtonPressed());

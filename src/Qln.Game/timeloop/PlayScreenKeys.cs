@@ -82,7 +82,7 @@ public class PlayScreenKeys : Behaviour
         // While a question is up the game is paused and only its own buttons answer.
         if (popup is { IsShowing: true }) return;
         foreach (var (action, name) in Buttons)
-            if (KeyBindings.Pressed(action))
+            if (KeyBindings.Pressed(action) && !RunPlayer.Locks(name))
                 Press(screen.ButtonNamed(name));
     }
 

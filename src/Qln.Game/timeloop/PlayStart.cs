@@ -3,7 +3,8 @@ namespace brambleworks.qln;
 /// <summary>How a play of a level was reached.</summary>
 /// <param name="FromEditor">A play-test: finishing it lets the level be published, and the play screen leads back to the editor.</param>
 /// <param name="Restart">Starts as a restart does: no spawn show, the controls at once.</param>
-public readonly record struct PlayOptions(bool FromEditor = false, bool Restart = false);
+/// <param name="Watch">A kept run to play with the player's controls off ("Watch record").</param>
+public readonly record struct PlayOptions(bool FromEditor = false, bool Restart = false, RunScript? Watch = null);
 
 /// <summary>
 /// The one way into the play scene: makes the level current, notes how it was reached and hands the document to
@@ -16,7 +17,9 @@ public static class PlayStart
     {
         LevelManager.SetCurrentLevel(level);
         LevelManager.IsFromLevelEditor = options.FromEditor;
-        PlayingSceneController.isRestart = options.Restart;
+        KeptRuns.watching = options.Watch;
+        // A watched run starts as it was played: with the spawn show or without.
+        PlayingSceneController.isRestart = options.Watch is { } watch ? !watch.SpawnShow : options.Restart;
         LevelBuilder.SetLevelBuildJson(document);
     }
 

@@ -103,7 +103,7 @@ public partial class WinScreen : Singleton<WinScreen>
         var t = PlayTimer.timer * 1000f;
         var assisted = Assists.usedThisAttempt;
         if (assisted) Assists.KeepLocally(level.level_id, PlayTimer.GetWinTimeSeconds());
-        else if (t < level.record || level.record == 0) NewRecord(level, t);
+        else if (KeptRuns.watching is null && (t < level.record || level.record == 0)) NewRecord(level, t);
         ShowAssistNote(winScreenAnim, assisted);
         SetText(winTime, Tools.FormatMillisecondsToRecordTime((int)MathF.Floor(t)));
         SetText(levelName, level.level_name);
@@ -115,7 +115,8 @@ public partial class WinScreen : Singleton<WinScreen>
         // The server counts a time only once it has replayed the attempt's run; an assisted attempt proves nothing.
         // A time made with an assist is no world record: it stays on this device.
         var run = RunRecorder.instance?.Run;
-        if (assisted || run is { Assisted: true }) return;
+        // A watched run is someone's run played again: nothing of it is the player's.
+        if (assisted || run is { Assisted: true } || KeptRuns.watching is not null) return;
         var record = run is { FinishStep: not null }
             ? new RecordWithRun { run = run.ToText() }
             : new Record();

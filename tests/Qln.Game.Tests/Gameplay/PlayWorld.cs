@@ -43,7 +43,7 @@ internal sealed class PlayWorld : IDisposable
     /// Builds the play scene for <paramref name="document"/> on a square level of <paramref name="size"/> cells and
     /// runs its first frame. Without the spawn show the attempt starts at once, as a restart does.
     /// </summary>
-    public static PlayWorld Start(string document, int size = 5, bool spawnShow = false, Action<Level>? level = null, Action? hooks = null, bool fromEditor = false)
+    public static PlayWorld Start(string document, int size = 5, bool spawnShow = false, Action<Level>? level = null, Action? hooks = null, bool fromEditor = false, RunScript? watch = null)
     {
         var logWas = Log.Enabled;
         Log.Enabled = false;
@@ -54,7 +54,7 @@ internal sealed class PlayWorld : IDisposable
         var recorder = MessageFeed.Record();
         PlaySceneObjects? scene = null;
         runtime.Scenes.Register(PlayScene.BuildIndex, PlayScene.SceneName, () => scene = PlayScene.Build());
-        PlayStart.Begin(current, document, new PlayOptions(FromEditor: fromEditor, Restart: !spawnShow));
+        PlayStart.Begin(current, document, new PlayOptions(FromEditor: fromEditor, Restart: !spawnShow, Watch: watch));
         var world = new PlayWorld(runtime, scene ?? throw new InvalidOperationException("The play scene did not open."), recorder, logWas);
         world.Step();
         return world;

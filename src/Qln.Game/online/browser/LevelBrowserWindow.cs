@@ -16,6 +16,7 @@ public static partial class LevelBrowserWindow
     public const string FilterButtonName = "Browser Filter Button";
     public const string InfoButtonName = "Browser Info Button";
     public const string PlayButtonName = "Browser Play";
+    public const string WatchButtonName = "Browser Watch Record";
     public const string EditButtonName = "Browser Edit";
     public const string DeleteButtonName = "Browser Delete";
     public const string FrontTabName = "Browser Front Tab";
@@ -170,6 +171,9 @@ public static partial class LevelBrowserWindow
 
         list.playButton = panel.Add(ShellLook.TextButton(PlayButtonName, "Play", ShellLook.Confirm, new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(680, 110)));
         Say(owner, list.playButton.Label!, "browser_play");
+        list.watchButton = panel.Add(ShellLook.TextButton(WatchButtonName, "Watch record", ShellLook.Neutral, new Vector2(0.5f, 0), new Vector2(0, 310), new Vector2(680, 96)));
+        Say(owner, list.watchButton.Label!, "browser_watch_record");
+        list.watchButton.SetActive(false);
         var controls = panel.Add(new UIElement("Browser Author Controls")).Place(new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(680, 100), new Vector2(0.5f, 0));
         var edit = controls.Add(LevelBrowserLook.Small(EditButtonName, "Edit", ShellLook.Neutral, new Vector2(0, 0.5f), new Vector2(165, 0), new Vector2(330, 96)));
         edit.OnClick.AddListener(list.EditLevel);

@@ -24,6 +24,7 @@ public sealed partial class ListLevelsWindow
         SetText(authorTime, RecordTime(level.authorTime));
         SetText(levelId, Tools.HexafyId(level.level_id));
         authorControls?.SetActive(MayChange(level));
+        OfferRecordRun(level);
         if (playButton is null) return;
         playButton.OnClick.RemoveAllListeners();
         playButton.OnClick.AddListener(() => PlaySelected(level));
@@ -33,12 +34,44 @@ public sealed partial class ListLevelsWindow
     public static bool MayChange(Level level) =>
         UserManager.user.isAdmin || (UserManager.user.user_id > 0 && level.user_id == UserManager.user.user_id);
 
+    // The verified record run of the selected level, raced by the record ghost when the level is played.
+    private RunScript? recordRunOf;
+
     private void PlaySelected(Level level)
     {
+        KeptRuns.recordRun = recordRunOf is { } r && r.LevelId == level.level_id ? r : null;
         Levels?.PlayLevel(level, isFromLevelEditor: false, showLoader: true);
         loading?.SetActive(true);
         LevelManager.SetCurrentLevel(level);
         Levels?.IncreaseLevelPlayedCounter();
+        SaveScroll();
+    }
+
+    /// <summary>"Watch record": shown once the server answers the world record's verified run; hidden without one.</summary>
+    public Button? watchButton;
+
+    private void OfferRecordRun(Level level)
+    {
+        if (watchButton is null) return;
+        watchButton.SetActive(false);
+        recordRunOf = null;
+        if (level.level_id < 1 || level.record <= 0) return;
+        API.Ensure().SendWebRequest(ApiEndpoints.GetRecordRun, Decimal(level.level_id), answer =>
+        {
+            // Another level may have been chosen while the answer came.
+            if (GameObject.IsDestroyed || selected?.level_id != level.level_id) return;
+            if (RunScript.Parse(answer, out _) is not { FinishStep: not null } run || run.LevelId != level.level_id) return;
+            watchButton.OnClick.RemoveAllListeners();
+            watchButton.OnClick.AddListener(() => WatchSelected(level, run));
+            recordRunOf = run;
+            watchButton.SetActive(true);
+        });
+    }
+
+    private void WatchSelected(Level level, RunScript run)
+    {
+        Levels?.PlayLevel(level, isFromLevelEditor: false, showLoader: true, watch: run);
+        loading?.SetActive(true);
         SaveScroll();
     }
 

@@ -35,6 +35,8 @@ public class RunRecorder : Singleton<RunRecorder>
     [NonCopied] private long? finishStep;
     [NonCopied] private int timeMs;
     [NonCopied] private List<(Button, Action<Button>)>? watched;
+    // Steps count from the scene's load, as the verifier's fresh runtime counts them (the menu ran steps before).
+    [NonCopied] private long origin;
 
     /// <summary>The attempt so far (or as it finished).</summary>
     public RunScript Run => new()
@@ -53,6 +55,7 @@ public class RunRecorder : Singleton<RunRecorder>
     {
         base.OnCreate();
         commands = new StringBuilder();
+        origin = Time.FixedStepCount;
         // Read before the play starts, which clears the flag.
         spawnShow = !PlayingSceneController.isRestart;
         levelId = LevelManager.currentLevel?.level_id ?? 0;
@@ -86,7 +89,7 @@ public class RunRecorder : Singleton<RunRecorder>
         var vector = joystick.StepMovement();
         if (vector == lastVector) return;
         lastVector = vector;
-        var step = Time.FixedStepCount - 1;
+        var step = Time.FixedStepCount - 1 - origin;
         if (vector == Vector3.Zero) Line(step, "stop");
         else
         {
@@ -99,16 +102,18 @@ public class RunRecorder : Singleton<RunRecorder>
     public void Finished()
     {
         if (finishStep is not null) return;
-        finishStep = Time.FixedStepCount;
+        finishStep = Time.FixedStepCount - origin;
         timeMs = PlayTimer.GetWinTimeSeconds();
         if (LevelManager.IsFromLevelEditor) KeptRuns.playTest = Run;
+        // The player's own best is raced by the ghost next time; a watched run is nobody's own.
+        else if (KeptRuns.watching is null) KeptRuns.KeepOwnBest(Run);
     }
 
     private void Write(string command)
     {
         if (finishStep is not null) return;
         // A press between frames acts before the next step; one inside a step, before the step after it.
-        Line(Time.FixedStepCount, command);
+        Line(Time.FixedStepCount - origin, command);
     }
 
     private void Line(long step, string command) =>

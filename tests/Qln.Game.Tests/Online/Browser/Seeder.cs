@@ -34,6 +34,22 @@ internal sealed class Seeder
             Register(baseAddress, $"Visitor {i}").Post(ApiEndpoints.IncreasePlaysCounter, levelId.ToString(CultureInfo.InvariantCulture));
     }
 
+    /// <summary>Sends a finished run as this player's record of the level; the server's answer ("pending").</summary>
+    public string PostRecord(int levelId, RunScript run) =>
+        Post(ApiEndpoints.AddRecord, new RecordWithRun { userId = UserId, levelId = levelId, record = run.TimeMs, run = run.ToText() });
+
+    /// <summary>The verdict on this player's newest run of the level ("pending", "verified", "refused: …", "none").</summary>
+    public string RecordStatus(int levelId) => Post(ApiEndpoints.GetRecordStatus, levelId.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Publishes a 5 × 5 level whose document the id is given to; returns its id.</summary>
+    public int Publish(string name, Func<int, string> document)
+    {
+        var level = new Level { level_name = name, level_width = 5, level_height = 5, user_id = UserId, part_count = 2 };
+        int id = int.Parse(Post(ApiEndpoints.AddLevel, level), CultureInfo.InvariantCulture);
+        Post(ApiEndpoints.AddLevelParts, document(id));
+        return id;
+    }
+
     private static int Publish(Seeder seeder, string name, PART_TYPE[] parts)
     {
         var level = new Level { level_name = name, level_width = 5, level_height = 5, user_id = seeder.UserId, part_count = parts.Length + 2 };
