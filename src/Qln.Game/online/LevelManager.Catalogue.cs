@@ -39,8 +39,10 @@ public sealed partial class LevelManager
         // A run to watch plays instead of the player; a play of one's own forgets the last one watched.
         KeptRuns.watching = watch;
         SetCurrentLevel(level);
+        // The one way into the play scene, so a watched run starts as it was played (with the spawn show or without).
         API.Ensure().SendWebRequest(ApiEndpoints.GetLevelParts, Decimal(level.level_id),
-            answer => LevelBuilder.SetLevelBuildJson(answer.Replace("\\", "", StringComparison.Ordinal)), showLoading: showLoader);
+            answer => PlayStart.Begin(level, answer.Replace("\\", "", StringComparison.Ordinal), new PlayOptions(FromEditor: isFromLevelEditor, Watch: watch)),
+            showLoading: showLoader);
     }
 
     /// <summary>Publishes the level being edited: the level first, for its id, then its parts.</summary>
