@@ -52,7 +52,7 @@ public class WatchRecordTests(ServerFixture server) : IClassFixture<ServerFixtur
             if (player.Step > seen.Count && player.Step <= path.Count) seen.Add(PlayerController.instance!.Transform.Position);
         }
         Assert.Equal(path.Count, seen.Count);
-        // Along the floor (the test world's menu-opened play stands its robot lower, whatever it plays).
+        // Along the floor: the path the run walks.
         Assert.Equal(path.Select(p => (p.X, p.Z)), seen.Select(p => (p.X, p.Z)));
         Assert.True(path[^1].X > 0.9f, $"the run ended at {path[^1]}");
     }
