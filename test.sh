@@ -26,7 +26,7 @@ fi
 # An ALSA default that discards sound, where the machine has no sound card (root only; harmless when present).
 [ "$(id -u)" -ne 0 ] || bash "$deps"
 # The server normalises names with ICU (the .NET SDK needs it too; this only covers a machine without it).
-if ! ldconfig -p | grep -q 'libicuuc\.so'; then
+if ! compgen -G '/usr/lib/*/libicuuc.so*' >/dev/null && ! compgen -G '/usr/lib/libicuuc.so*' >/dev/null; then
   if [ "$(id -u)" -eq 0 ]; then
     apt-get update -qq
     DEBIAN_FRONTEND=noninteractive apt-get install -y -qq libicu72 >/dev/null || DEBIAN_FRONTEND=noninteractive apt-get install -y -qq libicu-dev >/dev/null
