@@ -65,7 +65,8 @@ public class PlayTimer : Singleton<PlayTimer>
             playBegun = true;
             ExplainCountdownOnce();
         }
-        if (hintShownAt >= 0 && timer - hintShownAt >= CountdownHintSeconds)
+        // A status banner sits where the hint does; the hint gives way rather than show through it.
+        if (hintShownAt >= 0 && (timer - hintShownAt >= CountdownHintSeconds || Notifications.instance?.banner is { ActiveInHierarchy: true }))
         {
             countdownHint?.SetActive(false);
             hintShownAt = -1f;

@@ -155,4 +155,16 @@ public class TimerTests
         second.Run(1f);
         Assert.False(second.Scene.Screen.TimerHint.ActiveSelf);
     }
+
+    [Fact]
+    public void CountdownHint_GivesWayToAStatusBanner()
+    {
+        using var folder = new StoreFolder();
+        using var first = Campaign();
+        first.Step();
+        Assert.True(first.Scene.Screen.TimerHint.ActiveSelf);
+        Notifications.instance!.ShowNotification(TimePadController.PlaybackStartedMessage);
+        first.Run(0.1f);
+        Assert.False(first.Scene.Screen.TimerHint.ActiveSelf);
+    }
 }
