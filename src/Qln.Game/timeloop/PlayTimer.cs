@@ -65,11 +65,16 @@ public class PlayTimer : Singleton<PlayTimer>
             playBegun = true;
             ExplainCountdownOnce();
         }
-        // A status banner sits where the hint does; the hint gives way rather than show through it.
-        if (hintShownAt >= 0 && (timer - hintShownAt >= CountdownHintSeconds || Notifications.instance?.banner is { ActiveInHierarchy: true }))
+        if (hintShownAt >= 0)
         {
-            countdownHint?.SetActive(false);
-            hintShownAt = -1f;
+            if (timer - hintShownAt >= CountdownHintSeconds)
+            {
+                countdownHint?.SetActive(false);
+                hintShownAt = -1f;
+            }
+            // A status banner or a tutorial tip sits where the hint does: the hint steps aside while one is up
+            // rather than show through it, and comes back for what is left of its time.
+            else countdownHint?.SetActive(!(Notifications.instance?.banner is { ActiveInHierarchy: true } || ReadingHoldsTheRobot()));
         }
         var t = GetWinTimeSeconds();
         if (!IsCampaign)

@@ -157,7 +157,7 @@ public class TimerTests
     }
 
     [Fact]
-    public void CountdownHint_GivesWayToAStatusBanner()
+    public void CountdownHint_StepsAsideForABannerOrATip_AndComesBack()
     {
         using var folder = new StoreFolder();
         using var first = Campaign();
@@ -166,5 +166,15 @@ public class TimerTests
         Notifications.instance!.ShowNotification(TimePadController.PlaybackStartedMessage);
         first.Run(0.1f);
         Assert.False(first.Scene.Screen.TimerHint.ActiveSelf);
+        first.Run(ShellScreen.BannerSeconds);
+        Assert.True(first.Scene.Screen.TimerHint.ActiveSelf);
+
+        var info = new GameObject("Info").AddComponent<InfoController>();
+        info.Show("A tip", null!);
+        first.Run(0.1f);
+        Assert.False(first.Scene.Screen.TimerHint.ActiveSelf);
+        info.Close();
+        first.Run(0.1f);
+        Assert.True(first.Scene.Screen.TimerHint.ActiveSelf);
     }
 }
