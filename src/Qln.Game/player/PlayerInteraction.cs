@@ -73,7 +73,10 @@ public class PlayerInteraction : Singleton<PlayerInteraction>
         var found = Physics.Raycast(origin, forward, out var hit, length, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
             || Physics.Raycast(origin + left, forward, out hit, length, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
             || Physics.Raycast(origin - left, forward, out hit, length, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
-        if (found && hit.Collider.GameObject.Tag == PartLayers.GrabbableTag)
+        // A crate in a ghost's hands (its root is the ghost) cannot be taken, so it does not light the button: a
+        // press there would grab nothing yet count as a pick-up, and swallow the next press.
+        if (found && hit.Collider.GameObject.Tag == PartLayers.GrabbableTag
+            && hit.Transform.Root.GameObject.GetComponent<GrabbableObject>() is not null)
         {
             interactionType = INTERACTION_TYPE.grabbable;
             objectToInteract = hit.Collider.GameObject;

@@ -54,6 +54,28 @@ public class GrabTests
     }
 
     [Fact]
+    public void ACrateInAGhostsHands_LeavesTheButtonUnusable_SoAPressCannotSwallowTheNextOne()
+    {
+        using var world = CrateWorld.Start();
+        world.StandBefore(world.Crate, 0.5f);
+        Assert.True(world.ButtonUsable);
+        // A ghost's grab hangs the crate from the ghost, where no other grab can reach it.
+        var ghostsGrip = new GameObject("Ghost's Grip");
+        world.Crate.Transform.SetParent(ghostsGrip.Transform, worldPositionStays: true);
+        world.World.Step(2);
+        Assert.False(world.ButtonUsable);
+        world.Interact();
+        Assert.False(world.Interaction.isPickedUp);
+
+        world.Crate.Transform.SetParent(null, worldPositionStays: true);
+        world.World.Step(2);
+        Assert.True(world.ButtonUsable);
+        world.Interact();
+        Assert.True(world.Interaction.isPickedUp);
+        Assert.Same(world.Crate, world.Hands.grabbableObject);
+    }
+
+    [Fact]
     public void Interact_WithNothingAhead_GrabsNothing_AndTheNextPressClearsIt()
     {
         using var world = CrateWorld.Start();
