@@ -6,7 +6,8 @@ namespace brambleworks.qln;
 /// <summary>
 /// A crate too heavy to lift: a body that walks into one of its sides pushes it half a unit the other way. Short
 /// rays just outside each side (along the world's axes, whatever the crate's turn) find the pusher; the push itself
-/// is a smoothed slide and does not look for walls.
+/// is a smoothed slide. A push whose end would put the crate into a wall, a shut door or anything else solid is
+/// refused, so the crate stops short of it instead of sliding through.
 /// </summary>
 public class PushableObject : SceneObject
 {
@@ -27,6 +28,14 @@ public class PushableObject : SceneObject
     public const float ProbeHeight = 0.75f;
     public const float SmoothTime = 0.1f;
     public const float MaxSpeed = 10f;
+    /// <summary>
+    /// How much smaller than the crate the room it needs at a push's end is: a push that only grazes a wall or a
+    /// door frame, as a push from a cell's middle toward its edge does, still goes.
+    /// </summary>
+    public const float ClearanceInset = 0.1f;
+
+    // What a push can run into: everything solid but the pushers, the floor slabs, the holes' fall volumes and pads.
+    private const int BlockingLayers = ~(PartLayers.PlayerMask | 1 << PartLayers.FloorSlab | 1 << PartLayers.Fall | 1 << PartLayers.TimePad);
 
     [NonCopied] private Rigidbody? body;
 
@@ -61,9 +70,28 @@ public class PushableObject : SceneObject
             Log.Info("cant push");
             return;
         }
+        var target = Transform.Position + direction * movement;
+        if (Blocked(target))
+        {
+            Log.Info("cant push");
+            return;
+        }
         Log.Info("push");
         isMoving = true;
-        targetPosition = Transform.Position + direction * movement;
+        targetPosition = target;
+    }
+
+    // Only the upper part of the box is tested, clear of whatever lies flat on the floor (plates, the spawn's edge).
+    private bool Blocked(Vector3 target)
+    {
+        var half = halfWidth - ClearanceInset;
+        var lower = halfWidth;
+        var top = halfWidth * 2f - ClearanceInset;
+        var centre = target + Vector3.UnitY * ((lower + top) / 2f);
+        var extents = new Vector3(half, (top - lower) / 2f, half);
+        foreach (var collider in Physics.OverlapBox(centre, extents, Transform.Rotation, BlockingLayers, QueryTriggerInteraction.Ignore))
+            if (collider.Transform.Root != Transform.Root) return true;
+        return false;
     }
 
     protected override void OnFixedUpdate()

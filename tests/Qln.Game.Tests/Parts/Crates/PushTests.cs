@@ -48,6 +48,22 @@ public class PushTests
         Assert.Equal(0f, MathF.Abs((z + 1f) / 0.5f - MathF.Round((z + 1f) / 0.5f)), 1);
     }
 
+    [Theory]
+    [InlineData(PART_TYPE.wall)]
+    [InlineData(PART_TYPE.interactable)]
+    public void KeepingOnWalking_IntoAWallOrAShutDoor_StopsTheCrateShortOfIt(PART_TYPE obstacle)
+    {
+        // The edge at z = 0 is just beyond the crate's cell; a door with no plate stays shut.
+        using var world = PlayWorld.Start(Of(
+            Part(PART_TYPE.spawn, -3, -3),
+            Part(PART_TYPE.pushableCrate, 1, -1),
+            Part(obstacle, 1, 0)), 7);
+        var crate = Crate(world);
+        WalkIntoIt(world, 3f);
+        Assert.Equal(-0.5f, crate.Transform.Position.Z, 2);
+        Assert.Equal(1f, crate.Transform.Position.X, 3);
+    }
+
     [Fact]
     public void Push_WhileAPushIsUnderWay_IsRefused()
     {
