@@ -20,13 +20,29 @@ public sealed class FontLibrary : IDisposable
     private readonly Dictionary<(FontStyle, int), Font> atlases = [];
     private readonly int[] codepoints = Codepoints.All();
 
+    private static readonly FontStyle[] Styles = [FontStyle.Normal, FontStyle.Bold, FontStyle.Italic, FontStyle.Bold | FontStyle.Italic];
+
     public FontLibrary(Func<FontStyle, string?>? locate = null)
+        : this(Locate(locate ?? FontLocator.Find))
     {
-        locate ??= FontLocator.Find;
-        foreach (var style in new[] { FontStyle.Normal, FontStyle.Bold, FontStyle.Italic, FontStyle.Bold | FontStyle.Italic })
-            files[style] = locate(style);
+    }
+
+    /// <summary>Takes the files of <see cref="Locate"/>, started before the window opens so fontconfig runs meanwhile.</summary>
+    public FontLibrary(Task<Dictionary<FontStyle, string?>> located)
+    {
+        foreach (var (style, file) in located.GetAwaiter().GetResult())
+            files[style] = file;
         if (files[FontStyle.Normal] is null)
             Log.Warning("No TrueType font found through fontconfig (install fonts-dejavu-core); using the built-in font.");
+    }
+
+    /// <summary>Each style's file, the styles asked for side by side (each lookup is an fc-match process).</summary>
+    public static Task<Dictionary<FontStyle, string?>> Locate(Func<FontStyle, string?>? locate = null)
+    {
+        locate ??= FontLocator.Find;
+        var lookups = Styles.Select(style => Task.Run(() => (style, file: locate(style)))).ToArray();
+        return Task.WhenAll(lookups).ContinueWith(done => done.Result.ToDictionary(l => l.style, l => l.file),
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     /// <summary>True when text is drawn from a system TrueType font rather than the built-in bitmap font.</summary>
@@ -55,7 +71,7 @@ public sealed class FontLibrary : IDisposable
             }
             else
             {
-                GenTextureMipmaps(ref font.Texture);
+                AtlasMipmaps.Generate(ref font.Texture);
                 SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             }
             atlases[key] = font;
