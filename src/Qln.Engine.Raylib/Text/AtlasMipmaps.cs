@@ -8,7 +8,7 @@ namespace Qln.Engine.Raylib.Text;
 /// own mipmap generation takes a tenth of a second for the largest atlas (4096 × 2048), which the first menu
 /// frame waited for. Each level is the 2 × 2 box average of the one above, as the driver makes it.
 /// </summary>
-internal static class AtlasMipmaps
+public static class AtlasMipmaps
 {
     public static unsafe void Generate(ref Texture2D texture)
     {
