@@ -22,6 +22,9 @@ public sealed class StaticBatcher
     private readonly List<MeshRenderer> gone = [];
     private readonly List<DynamicDraw> dynamic = [];
     private long frame;
+    // Entries that were already known when offered this frame: when all were, none has gone.
+    private int seen;
+    private int added;
 
     public StaticBatcher(float chunkSize = 16f) => ChunkSize = chunkSize;
 
@@ -41,27 +44,41 @@ public sealed class StaticBatcher
     public void BeginFrame()
     {
         frame++;
+        seen = 0;
         dynamic.Clear();
     }
 
     /// <summary>Offers one live renderer for this frame; only static, opaque ones are merged.</summary>
     public void Offer(MeshRenderer renderer, Mesh mesh, Material material)
     {
+        var known = entries.TryGetValue(renderer, out var entry);
+        if (known && entry!.Chunk is not null && entry.Fingerprint.Matches(renderer, mesh, material))
+        {
+            // Merged and unchanged, the bulk of a large level: nothing more to do.
+            entry.SeenFrame = frame;
+            seen++;
+            return;
+        }
         var fingerprint = RenderFingerprint.Of(renderer, mesh, material);
-        if (!entries.TryGetValue(renderer, out var entry))
+        if (!known)
         {
             // Terrain joins on its first frame; anything else has to show it keeps still first.
             entry = new Entry(renderer) { Fingerprint = fingerprint, StableSince = fingerprint.IsStatic ? 0 : frame };
             entries.Add(renderer, entry);
+            added++;
         }
-        else if (entry.Fingerprint != fingerprint)
+        else
         {
-            entry.Fingerprint = fingerprint;
-            entry.StableSince = frame;
-            if (entry.Chunk is not null)
+            seen++;
+            if (entry!.Fingerprint != fingerprint)
             {
-                Leave(entry);
-                entry.RejoinDelay = Math.Clamp(entry.RejoinDelay * 2, RejoinDelayFirst, RejoinDelayMax);
+                entry.Fingerprint = fingerprint;
+                entry.StableSince = frame;
+                if (entry.Chunk is not null)
+                {
+                    Leave(entry);
+                    entry.RejoinDelay = Math.Clamp(entry.RejoinDelay * 2, RejoinDelayFirst, RejoinDelayMax);
+                }
             }
         }
         entry.SeenFrame = frame;
@@ -78,6 +95,14 @@ public sealed class StaticBatcher
     public void EndFrame()
     {
         gone.Clear();
+        // Every renderer known before this frame was offered again: none has gone.
+        if (seen == entries.Count - added)
+        {
+            added = 0;
+            MergedCount = entries.Count - dynamic.Count;
+            return;
+        }
+        added = 0;
         foreach (var (renderer, entry) in entries)
             if (entry.SeenFrame != frame) gone.Add(renderer);
         foreach (var renderer in gone)
@@ -97,6 +122,7 @@ public sealed class StaticBatcher
         Version++;
         entries.Clear();
         dynamic.Clear();
+        seen = added = 0;
         MergedCount = 0;
         return all;
     }
