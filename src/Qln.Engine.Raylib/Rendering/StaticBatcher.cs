@@ -51,7 +51,10 @@ public sealed class StaticBatcher
     /// <summary>Offers one live renderer for this frame; only static, opaque ones are merged.</summary>
     public void Offer(MeshRenderer renderer, Mesh mesh, Material material)
     {
-        var known = entries.TryGetValue(renderer, out var entry);
+        // The renderer carries its entry, which spares a lookup per renderer per frame; the table stays the
+        // record of what is known (another batcher may have left its own entry on the renderer).
+        Entry? entry = renderer.BackendState as Entry;
+        var known = entry?.Owner == this || entries.TryGetValue(renderer, out entry);
         if (known && entry!.Chunk is not null && entry.Fingerprint.Matches(renderer, mesh, material))
         {
             // Merged and unchanged, the bulk of a large level: nothing more to do.
@@ -63,8 +66,9 @@ public sealed class StaticBatcher
         if (!known)
         {
             // Terrain joins on its first frame; anything else has to show it keeps still first.
-            entry = new Entry(renderer) { Fingerprint = fingerprint, StableSince = fingerprint.IsStatic ? 0 : frame };
+            entry = new Entry(this, renderer) { Fingerprint = fingerprint, StableSince = fingerprint.IsStatic ? 0 : frame };
             entries.Add(renderer, entry);
+            renderer.BackendState = entry;
             added++;
         }
         else
@@ -110,6 +114,7 @@ public sealed class StaticBatcher
             var entry = entries[renderer];
             if (entry.Chunk is not null) Leave(entry);
             entries.Remove(renderer);
+            if (renderer.BackendState == entry) renderer.BackendState = null;
         }
         MergedCount = entries.Count - dynamic.Count;
     }
@@ -120,6 +125,8 @@ public sealed class StaticBatcher
         var all = chunks.Values.ToList();
         chunks.Clear();
         Version++;
+        foreach (var (renderer, entry) in entries)
+            if (renderer.BackendState == entry) renderer.BackendState = null;
         entries.Clear();
         dynamic.Clear();
         seen = added = 0;
@@ -162,8 +169,9 @@ public sealed class StaticBatcher
         entry.Chunk = null;
     }
 
-    private sealed class Entry(MeshRenderer renderer)
+    private sealed class Entry(StaticBatcher owner, MeshRenderer renderer)
     {
+        public StaticBatcher Owner { get; } = owner;
         public MeshRenderer Renderer { get; } = renderer;
         public RenderFingerprint Fingerprint { get; set; }
         public long StableSince { get; set; }
