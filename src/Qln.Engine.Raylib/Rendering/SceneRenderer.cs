@@ -139,7 +139,8 @@ public sealed partial class SceneRenderer : IDisposable
         batcher.BeginFrame();
         var renderers = collector.Renderers;
         for (var i = 0; i < renderers.Count; i++)
-            if (renderers[i] is { Mesh: { } mesh, SharedMaterial: { } material } renderer && Drawable(mesh)) batcher.Offer(renderer, mesh, material);
+            if (renderers[i] is { Mesh: { } mesh, SharedMaterial: { } material } renderer && !batcher.Keep(renderer, mesh, material) && Drawable(mesh))
+                batcher.Offer(renderer, mesh, material);
         batcher.EndFrame();
         foreach (var chunk in batcher.TakeEmptyChunks())
             FreeChunk(chunk);

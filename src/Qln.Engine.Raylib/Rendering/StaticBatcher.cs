@@ -48,20 +48,29 @@ public sealed class StaticBatcher
         dynamic.Clear();
     }
 
-    /// <summary>Offers one live renderer for this frame; only static, opaque ones are merged.</summary>
-    public void Offer(MeshRenderer renderer, Mesh mesh, Material material)
+    /// <summary>
+    /// Keeps a renderer that is merged and unchanged since it was merged, the bulk of a large level, as offered
+    /// this frame; false when it has to be offered (<see cref="Offer"/>). Touches only the renderer, its entry,
+    /// transform and object, and its mesh and material.
+    /// </summary>
+    public bool Keep(MeshRenderer renderer, Mesh mesh, Material material)
     {
         // The renderer carries its entry, which spares a lookup per renderer per frame; the table stays the
         // record of what is known (another batcher may have left its own entry on the renderer).
+        if (renderer.BackendState is not Entry { Chunk: not null } entry || entry.Owner != this
+            || entry.SeenFrame == frame || !entry.Fingerprint.Matches(renderer, mesh, material))
+            return false;
+        entry.SeenFrame = frame;
+        seen++;
+        return true;
+    }
+
+    /// <summary>Offers one live renderer for this frame; only static, opaque ones are merged.</summary>
+    public void Offer(MeshRenderer renderer, Mesh mesh, Material material)
+    {
+        if (Keep(renderer, mesh, material)) return;
         Entry? entry = renderer.BackendState as Entry;
         var known = entry?.Owner == this || entries.TryGetValue(renderer, out entry);
-        if (known && entry!.Chunk is not null && entry.Fingerprint.Matches(renderer, mesh, material))
-        {
-            // Merged and unchanged, the bulk of a large level: nothing more to do.
-            entry.SeenFrame = frame;
-            seen++;
-            return;
-        }
         var fingerprint = RenderFingerprint.Of(renderer, mesh, material);
         if (!known)
         {
