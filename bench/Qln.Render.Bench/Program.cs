@@ -35,9 +35,9 @@ host.FrameFinished += timings.Add;
 Console.WriteLine($"1280x720{(msaa ? ", 4x MSAA" : "")}, {measured} frames each after {warmup} warm-up frames; CPU = frame time minus the wait for the GPU.");
 Console.WriteLine("update = engine tick; prepare = renderer's own work; submit = OpenGL calls (a software driver does its vertex work here).");
 Console.WriteLine("Per pass (ms): collect and batch (of prepare), shadow and main (of submit; shadow includes the static casters' map in the");
-Console.WriteLine("frames that redrew it, counted under static).");
+Console.WriteLine("frames that redrew it, counted under static; kept = frames that kept the dynamic casters' map of the frame before).");
 Console.WriteLine("sound = cores raylib's sound thread kept busy (--spinning-audio keeps a device that does not block open).");
-Console.WriteLine($"{"scene",-28} {"shadows",-7} {"fps",6} {"frame",7} {"update",7} {"prepare",8} {"submit",7} {"GPU",6} {"CPU/16.7",9} {"fps/base",9} {"draws",6} {"sound",6} {"collect",8} {"batch",6} {"shadow",7} {"main",6} {"static",6}");
+Console.WriteLine($"{"scene",-28} {"shadows",-7} {"fps",6} {"frame",7} {"update",7} {"prepare",8} {"submit",7} {"GPU",6} {"CPU/16.7",9} {"fps/base",9} {"draws",6} {"sound",6} {"collect",8} {"batch",6} {"shadow",7} {"main",6} {"static",6} {"kept",5}");
 double? baseline = null;
 foreach (var (name, scene, shadows) in scenarios)
 {
@@ -48,9 +48,9 @@ foreach (var (name, scene, shadows) in scenarios)
     for (var warming = System.Diagnostics.Stopwatch.StartNew(); warming.Elapsed.TotalSeconds < 0.5;) host.RunFrames(1);
     timings.Clear();
     var started = System.Diagnostics.Stopwatch.StartNew();
-    var passes = new List<(double Collect, double Batch, double Shadow, double Main, bool StaticRedrawn)>();
+    var passes = new List<(double Collect, double Batch, double Shadow, double Main, bool StaticRedrawn, bool DynamicKept)>();
     void Sample(FrameTiming _) => passes.Add((host.Scene.Stats.CollectMilliseconds, host.Scene.Stats.BatchMilliseconds, host.Scene.Stats.ShadowMilliseconds,
-        host.Scene.Stats.MainMilliseconds, host.Scene.Stats.StaticShadowsRedrawn));
+        host.Scene.Stats.MainMilliseconds, host.Scene.Stats.StaticShadowsRedrawn, host.Scene.Stats.DynamicShadowsReused));
     host.FrameFinished += Sample;
     var threadsBefore = ThreadTimes.SoundThreadSeconds();
     host.RunFrames(measured);
@@ -67,5 +67,5 @@ foreach (var (name, scene, shadows) in scenarios)
     Console.WriteLine($"{name,-28} {(shadows ? "on" : "off"),-7} {fps,6:0.0} {frameMs,7:0.00} {timings.Average(t => t.UpdateMilliseconds),7:0.00} " +
         $"{timings.Average(t => t.PrepareMilliseconds),8:0.00} {timings.Average(t => t.SubmitMilliseconds),7:0.00} {timings.Average(t => t.GpuWaitMilliseconds),6:0.00} " +
         $"{cpuMs / Budget,9:0.00} {fps / baseline.Value,9:0.00} {stats.DrawCalls + stats.ShadowDrawCalls,6} {threadCores,6:0.00} " +
-        $"{passes.Average(p => p.Collect),8:0.00} {passes.Average(p => p.Batch),6:0.00} {passes.Average(p => p.Shadow),7:0.00} {passes.Average(p => p.Main),6:0.00} {passes.Count(p => p.StaticRedrawn),6}");
+        $"{passes.Average(p => p.Collect),8:0.00} {passes.Average(p => p.Batch),6:0.00} {passes.Average(p => p.Shadow),7:0.00} {passes.Average(p => p.Main),6:0.00} {passes.Count(p => p.StaticRedrawn),6} {passes.Count(p => p.DynamicKept),5}");
 }

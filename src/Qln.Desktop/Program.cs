@@ -49,9 +49,9 @@ Log.MinimumLevel = LogLevel.Warning;
 ModelLog.Sink = Log.Info;
 // Once the web client runs, only warnings and errors reach the log, as in the shipped game.
 API.quietLogOnStart = true;
-// The music is synthesised and the game's own server started beside the window instead of before it. The menu's
+// The music and effect sounds are synthesised and the game's own server started beside the window instead of before it. The menu's
 // login waits for the server; the address is handed to the game on its own thread, once the server is up.
-var music = AudioController.PrepareMusic();
+var sounds = AudioController.PrepareSounds();
 var serverStart = Task.Run(() => LocalServer.StartAsync(command.Server));
 HostServices.Of(runtime).ServerReady = () =>
 {
@@ -98,7 +98,7 @@ try
 }
 finally
 {
-    await music;
+    await sounds;
     await (await serverStart).DisposeAsync();
 }
 return 0;

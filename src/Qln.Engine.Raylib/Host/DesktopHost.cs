@@ -43,13 +43,15 @@ public sealed class DesktopHost : IDisposable
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
+        // fontconfig is asked while the window opens.
+        var fontFiles = FontLibrary.Locate();
         InitWindow(options.Width, options.Height, options.Title);
         if (!IsWindowReady()) throw new InvalidOperationException(NoWindow);
         SetWindowMinSize(320, 240);
         // Escape belongs to the game (back buttons), not to closing the window.
         SetExitKey(KeyboardKey.Null);
         Scene = new SceneRenderer(renderSettings);
-        Fonts = new FontLibrary();
+        Fonts = new FontLibrary(fontFiles);
         var ui = UISystem.For(runtime);
         ui.TextMeasurer = new RaylibTextMeasurer(Fonts);
         ui.Clipboard = new RaylibClipboard();

@@ -10,6 +10,12 @@ namespace Qln.Engine.Raylib.Rendering;
 public readonly record struct RenderFingerprint(
     long TransformVersion, Mesh Mesh, int MeshVersion, Color Color, Color Emission, bool Unlit, bool CastShadows, bool IsStatic)
 {
+    /// <summary>Equal to <see cref="Of"/> for the same arguments, without building it: the pose first, which changes most.</summary>
+    public bool Matches(MeshRenderer renderer, Mesh mesh, Material material) =>
+        TransformVersion == renderer.Transform.Version && ReferenceEquals(Mesh, mesh) && MeshVersion == mesh.Version
+        && CastShadows == renderer.CastShadows && Unlit == material.Unlit && Color == material.Color && Emission == material.Emission
+        && IsStatic == renderer.GameObject.IsStatic;
+
     public static RenderFingerprint Of(MeshRenderer renderer, Mesh mesh, Material material) =>
         new(renderer.Transform.Version, mesh, mesh.Version, material.Color, material.Emission, material.Unlit, renderer.CastShadows,
             renderer.GameObject.IsStatic);

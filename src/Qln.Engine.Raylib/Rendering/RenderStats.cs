@@ -13,6 +13,8 @@ public sealed class RenderStats
     public bool ShadowsDrawn { get; internal set; }
     /// <summary>The static casters' shadow map was redrawn this frame (they or the light's view changed).</summary>
     public bool StaticShadowsRedrawn { get; internal set; }
+    /// <summary>The dynamic casters' map was kept from the last frame (none of them moved or changed).</summary>
+    public bool DynamicShadowsReused { get; internal set; }
 
     /// <summary>The renderer's own CPU work this frame (collecting, merging, batching), before any drawing.</summary>
     public double PrepareMilliseconds { get; internal set; }
@@ -32,7 +34,7 @@ public sealed class RenderStats
     internal void Reset()
     {
         DrawCalls = ShadowDrawCalls = Renderers = MergedRenderers = Chunks = ChunksRebuilt = Transparent = 0;
-        ShadowsDrawn = StaticShadowsRedrawn = false;
+        ShadowsDrawn = StaticShadowsRedrawn = DynamicShadowsReused = false;
         PrepareMilliseconds = CollectMilliseconds = BatchMilliseconds = ShadowMilliseconds = MainMilliseconds = 0;
     }
 

@@ -12,12 +12,27 @@ public sealed partial class SceneRenderer
         DrawDynamic(plain, instanced, shadowPass, view);
     }
 
-    private void DrawChunks(ShaderProgram plain, bool shadowPass, Frustum view)
+    /// <summary>
+    /// The main pass with shadows: first the chunks no dynamic caster can shade, with the program that reads
+    /// only the static map, then the rest. A software driver finishes drawing the dynamic map while the first
+    /// ones are drawn, instead of making the first draw that samples it wait.
+    /// </summary>
+    private void DrawOpaqueShadowed(Frustum view)
+    {
+        // Three texels: the filtered taps reach a texel and a half past a caster's edge.
+        var margin = 6f / shadowMap!.Size;
+        DrawChunks(litStaticShadows, shadowPass: false, view, chunk => !dynamicReach.Overlaps(ShadowRect.Of(chunk.Bounds, shadowMap.LightViewProjectionRows), margin));
+        DrawChunks(lit, shadowPass: false, view, chunk => dynamicReach.Overlaps(ShadowRect.Of(chunk.Bounds, shadowMap.LightViewProjectionRows), margin));
+        DrawDynamic(lit, litInstanced, shadowPass: false, view);
+    }
+
+    private void DrawChunks(ShaderProgram plain, bool shadowPass, Frustum view, Func<Chunk, bool>? only = null)
     {
         foreach (var chunk in batcher.Chunks)
         {
             if (shadowPass && !chunk.Key.CastShadows) continue;
             if (!view.IntersectsEngine(chunk.Bounds)) continue;
+            if (only is not null && !only(chunk)) continue;
             if (!shadowPass) plain.SetSurface(Color.White, chunk.Key.Emission, chunk.Key.Unlit);
             foreach (var mesh in (List<GpuMesh>)chunk.Gpu!)
                 DrawOne(plain, mesh, Matrix4x4.Identity, shadowPass);
@@ -120,18 +135,63 @@ public sealed partial class SceneRenderer
             staticShadowKey = key;
             Stats.StaticShadowsRedrawn = true;
         }
+        // Walked every frame: it also finds where the casters are for this frame's main pass.
+        var castersUnchanged = DynamicCastersUnchanged();
+        if (key with { Chunks = 0 } == dynamicShadowKey && castersUnchanged)
+        {
+            // Nothing that casts into the dynamic map moved or changed: last frame's map still holds, and
+            // drawing it again would only make the main pass wait for it.
+            Stats.DynamicShadowsReused = true;
+            return true;
+        }
         shadowMap.Begin();
         DrawDynamic(depth, depthInstanced, shadowPass: true, lightView);
         shadowMap.End(width, height);
+        dynamicShadowKey = key with { Chunks = 0 };
         return true;
     }
+
+    /// <summary>Whether the dynamic casters are the ones last drawn into the map, in the same places and shapes.</summary>
+    private bool DynamicCastersUnchanged()
+    {
+        var unchanged = true;
+        var count = 0;
+        var reach = ShadowRect.Empty;
+        foreach (var draw in batcher.Dynamic)
+        {
+            if (!draw.Renderer.CastShadows || draw.Material.IsTransparent) continue;
+            reach = reach.Union(ShadowRect.Of(draw.Mesh.Bounds.Transform(draw.LocalToWorld), shadowMap!.LightViewProjectionRows));
+            var caster = new DynamicCaster(draw.Renderer, draw.Mesh, draw.Mesh.Version, draw.LocalToWorld);
+            if (count < drawnCasters.Count)
+            {
+                if (drawnCasters[count] != caster) { unchanged = false; drawnCasters[count] = caster; }
+            }
+            else
+            {
+                unchanged = false;
+                drawnCasters.Add(caster);
+            }
+            count++;
+        }
+        if (count != drawnCasters.Count)
+        {
+            unchanged = false;
+            drawnCasters.RemoveRange(count, drawnCasters.Count - count);
+        }
+        dynamicReach = reach;
+        return unchanged;
+    }
+
+    /// <summary>One caster as the dynamic map last drew it.</summary>
+    private readonly record struct DynamicCaster(MeshRenderer Renderer, Mesh Mesh, int MeshVersion, Matrix4x4 LocalToWorld);
 
     private void FreeShadowMaps()
     {
         shadowMap?.Dispose();
         staticShadowMap?.Dispose();
         shadowMap = staticShadowMap = null;
-        staticShadowKey = null;
+        staticShadowKey = dynamicShadowKey = null;
+        drawnCasters.Clear();
     }
 
     /// <summary>What the static map was drawn for: the light, the area it covers and the chunks' membership.</summary>
@@ -187,7 +247,7 @@ public sealed partial class SceneRenderer
             pointRanges[pointCount] = MathF.Max(l.Range, 0.001f);
             pointCount++;
         }
-        foreach (var program in (ReadOnlySpan<ShaderProgram>)[lit, litInstanced])
+        foreach (var program in (ReadOnlySpan<ShaderProgram>)[lit, litInstanced, litStaticShadows])
         {
             program.Set("lightDirection", Vector3.Normalize(lightDirection));
             program.Set("lightColor", color);
@@ -203,7 +263,7 @@ public sealed partial class SceneRenderer
             if (shadows)
             {
                 program.Set("lightViewProj", shadowMap!.LightViewProjection);
-                program.Set("shadowMap", ShadowTextureSlot);
+                program.Set("shadowMap", program == litStaticShadows ? StaticShadowTextureSlot : ShadowTextureSlot);
                 program.Set("staticShadowMap", StaticShadowTextureSlot);
                 program.Set("shadowTexel", 1f / shadowMap.Size);
             }

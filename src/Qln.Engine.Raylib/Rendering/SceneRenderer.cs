@@ -20,6 +20,8 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly GpuMeshCache meshes = new();
     private readonly ShaderProgram lit;
     private readonly ShaderProgram litInstanced;
+    // The lit program with both shadow samplers on the static map: for surfaces no dynamic caster can shade.
+    private readonly ShaderProgram litStaticShadows;
     private readonly ShaderProgram depth;
     private readonly ShaderProgram depthInstanced;
     private readonly HashSet<Mesh> usedMeshes = new(ReferenceEqualityComparer.Instance);
@@ -31,6 +33,10 @@ public sealed partial class SceneRenderer : IDisposable
     private ShadowMap? shadowMap;
     private ShadowMap? staticShadowMap;
     private StaticShadowKey? staticShadowKey;
+    private StaticShadowKey? dynamicShadowKey;
+    private readonly List<DynamicCaster> drawnCasters = [];
+    // Where the dynamic casters drawn into their map are, in its light space.
+    private ShadowRect dynamicReach = ShadowRect.Empty;
     private long frames;
     private bool shadowsSupported = true;
 
@@ -40,6 +46,7 @@ public sealed partial class SceneRenderer : IDisposable
         batcher = new StaticBatcher(Settings.ChunkSize);
         lit = new ShaderProgram(ShaderSource.LitVertex, ShaderSource.LitFragment, instanced: false);
         litInstanced = new ShaderProgram(ShaderSource.LitVertex, ShaderSource.LitFragment, instanced: true);
+        litStaticShadows = new ShaderProgram(ShaderSource.LitVertex, ShaderSource.LitFragment, instanced: false);
         depth = new ShaderProgram(ShaderSource.DepthVertex, ShaderSource.DepthFragment, instanced: false);
         depthInstanced = new ShaderProgram(ShaderSource.DepthVertex, ShaderSource.DepthFragment, instanced: true);
     }
@@ -90,7 +97,8 @@ public sealed partial class SceneRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
         var view = CameraFrustum(camera, width, height);
-        DrawOpaque(lit, litInstanced, shadowPass: false, view);
+        if (shadows) DrawOpaqueShadowed(view);
+        else DrawOpaque(lit, litInstanced, shadowPass: false, view);
         DrawTransparent(view);
         if (shadows)
         {
@@ -131,7 +139,8 @@ public sealed partial class SceneRenderer : IDisposable
         batcher.BeginFrame();
         var renderers = collector.Renderers;
         for (var i = 0; i < renderers.Count; i++)
-            if (renderers[i] is { Mesh: { } mesh, SharedMaterial: { } material } renderer && Drawable(mesh)) batcher.Offer(renderer, mesh, material);
+            if (renderers[i] is { Mesh: { } mesh, SharedMaterial: { } material } renderer && !batcher.Keep(renderer, mesh, material) && Drawable(mesh))
+                batcher.Offer(renderer, mesh, material);
         batcher.EndFrame();
         foreach (var chunk in batcher.TakeEmptyChunks())
             FreeChunk(chunk);
@@ -194,6 +203,7 @@ public sealed partial class SceneRenderer : IDisposable
         FreeShadowMaps();
         lit.Dispose();
         litInstanced.Dispose();
+        litStaticShadows.Dispose();
         depth.Dispose();
         depthInstanced.Dispose();
     }

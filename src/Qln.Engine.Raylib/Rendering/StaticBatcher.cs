@@ -22,6 +22,9 @@ public sealed class StaticBatcher
     private readonly List<MeshRenderer> gone = [];
     private readonly List<DynamicDraw> dynamic = [];
     private long frame;
+    // Entries that were already known when offered this frame: when all were, none has gone.
+    private int seen;
+    private int added;
 
     public StaticBatcher(float chunkSize = 16f) => ChunkSize = chunkSize;
 
@@ -41,27 +44,54 @@ public sealed class StaticBatcher
     public void BeginFrame()
     {
         frame++;
+        seen = 0;
         dynamic.Clear();
+    }
+
+    /// <summary>
+    /// Keeps a renderer that is merged and unchanged since it was merged, the bulk of a large level, as offered
+    /// this frame; false when it has to be offered (<see cref="Offer"/>). Touches only the renderer, its entry,
+    /// transform and object, and its mesh and material.
+    /// </summary>
+    public bool Keep(MeshRenderer renderer, Mesh mesh, Material material)
+    {
+        // The renderer carries its entry, which spares a lookup per renderer per frame; the table stays the
+        // record of what is known (another batcher may have left its own entry on the renderer).
+        if (renderer.BackendState is not Entry { Chunk: not null } entry || entry.Owner != this
+            || entry.SeenFrame == frame || !entry.Fingerprint.Matches(renderer, mesh, material))
+            return false;
+        entry.SeenFrame = frame;
+        seen++;
+        return true;
     }
 
     /// <summary>Offers one live renderer for this frame; only static, opaque ones are merged.</summary>
     public void Offer(MeshRenderer renderer, Mesh mesh, Material material)
     {
+        if (Keep(renderer, mesh, material)) return;
+        Entry? entry = renderer.BackendState as Entry;
+        var known = entry?.Owner == this || entries.TryGetValue(renderer, out entry);
         var fingerprint = RenderFingerprint.Of(renderer, mesh, material);
-        if (!entries.TryGetValue(renderer, out var entry))
+        if (!known)
         {
             // Terrain joins on its first frame; anything else has to show it keeps still first.
-            entry = new Entry(renderer) { Fingerprint = fingerprint, StableSince = fingerprint.IsStatic ? 0 : frame };
+            entry = new Entry(this, renderer) { Fingerprint = fingerprint, StableSince = fingerprint.IsStatic ? 0 : frame };
             entries.Add(renderer, entry);
+            renderer.BackendState = entry;
+            added++;
         }
-        else if (entry.Fingerprint != fingerprint)
+        else
         {
-            entry.Fingerprint = fingerprint;
-            entry.StableSince = frame;
-            if (entry.Chunk is not null)
+            seen++;
+            if (entry!.Fingerprint != fingerprint)
             {
-                Leave(entry);
-                entry.RejoinDelay = Math.Clamp(entry.RejoinDelay * 2, RejoinDelayFirst, RejoinDelayMax);
+                entry.Fingerprint = fingerprint;
+                entry.StableSince = frame;
+                if (entry.Chunk is not null)
+                {
+                    Leave(entry);
+                    entry.RejoinDelay = Math.Clamp(entry.RejoinDelay * 2, RejoinDelayFirst, RejoinDelayMax);
+                }
             }
         }
         entry.SeenFrame = frame;
@@ -78,6 +108,14 @@ public sealed class StaticBatcher
     public void EndFrame()
     {
         gone.Clear();
+        // Every renderer known before this frame was offered again: none has gone.
+        if (seen == entries.Count - added)
+        {
+            added = 0;
+            MergedCount = entries.Count - dynamic.Count;
+            return;
+        }
+        added = 0;
         foreach (var (renderer, entry) in entries)
             if (entry.SeenFrame != frame) gone.Add(renderer);
         foreach (var renderer in gone)
@@ -85,6 +123,7 @@ public sealed class StaticBatcher
             var entry = entries[renderer];
             if (entry.Chunk is not null) Leave(entry);
             entries.Remove(renderer);
+            if (renderer.BackendState == entry) renderer.BackendState = null;
         }
         MergedCount = entries.Count - dynamic.Count;
     }
@@ -95,8 +134,11 @@ public sealed class StaticBatcher
         var all = chunks.Values.ToList();
         chunks.Clear();
         Version++;
+        foreach (var (renderer, entry) in entries)
+            if (renderer.BackendState == entry) renderer.BackendState = null;
         entries.Clear();
         dynamic.Clear();
+        seen = added = 0;
         MergedCount = 0;
         return all;
     }
@@ -136,8 +178,9 @@ public sealed class StaticBatcher
         entry.Chunk = null;
     }
 
-    private sealed class Entry(MeshRenderer renderer)
+    private sealed class Entry(StaticBatcher owner, MeshRenderer renderer)
     {
+        public StaticBatcher Owner { get; } = owner;
         public MeshRenderer Renderer { get; } = renderer;
         public RenderFingerprint Fingerprint { get; set; }
         public long StableSince { get; set; }

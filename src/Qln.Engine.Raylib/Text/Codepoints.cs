@@ -7,9 +7,12 @@ namespace Qln.Engine.Raylib.Text;
 /// </summary>
 public static class Codepoints
 {
+    public const int AsciiFirst = 0x20;
+    public const int AsciiLast = 0x7E;
+
     private static readonly (int First, int Last)[] Ranges =
     [
-        (0x20, 0x7E),     // ASCII
+        (AsciiFirst, AsciiLast),
         (0xA0, 0xFF),     // Latin-1: ä ö å Ä Ö Å é × ÷ ° …
         (0x100, 0x17F),   // Latin Extended-A
         (0x2010, 0x2027), // dashes, quotes, bullet, ellipsis
@@ -25,6 +28,9 @@ public static class Codepoints
         (0x266A, 0x266B),
         (0x2713, 0x2718), // check marks and crosses
     ];
+
+    /// <summary>The printable ASCII characters, the first range of <see cref="All"/>.</summary>
+    public static int[] Ascii() => [.. Enumerable.Range(AsciiFirst, AsciiLast - AsciiFirst + 1)];
 
     public static int[] All()
     {

@@ -7,6 +7,7 @@ public sealed class MeshRenderer : Behaviour
     [NonCopied] private bool ownsMaterial;
     // Place in the runtime's live renderers (-1: not live).
     [NonCopied] internal int LiveIndex = -1;
+    [NonCopied] private object? backendState;
 
     public Mesh? Mesh { get; set; }
 
@@ -44,6 +45,13 @@ public sealed class MeshRenderer : Behaviour
     }
 
     public bool CastShadows { get; set; } = true;
+
+    /// <summary>What a drawing backend keeps about this renderer from frame to frame; the engine never reads it, and a copy starts without it.</summary>
+    public object? BackendState
+    {
+        get => backendState;
+        set => backendState = value;
+    }
 
     protected internal override void OnEnable() => Runtime.RendererLive(this);
     protected internal override void OnDisable() => Runtime.RendererGone(this);

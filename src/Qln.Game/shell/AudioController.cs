@@ -18,8 +18,8 @@ public sealed partial class AudioController : Singleton<AudioController>
     public List<BrambleAudioClip> levelEditorMusics = [];
     public List<BrambleAudioClip> playingMusics = [];
 
-    /// <summary>Starts making the scenes' music in the background (the desktop game does so while its window opens).</summary>
-    public static Task PrepareMusic() => MusicClips.Prepare();
+    /// <summary>Starts making the scenes' music and the effect sounds in the background (the desktop game does so while its window opens).</summary>
+    public static Task PrepareSounds() => Task.WhenAll(MusicClips.Prepare(), EffectClips.Prepare());
 
     /// <summary>The one that lives for the run, made on first need (the menu, the play scene, a test).</summary>
     public static AudioController Ensure()

@@ -51,6 +51,9 @@ internal static class EffectClips
         ["win"] = (() => Notes("Win", 0.14f, 72, 76, 79, 84, 88), 0.6f),
     };
 
+    /// <summary>Makes every effect on the thread pool, side by side, so the menu's first build finds them made.</summary>
+    public static Task Prepare() => Task.WhenAll(Recipes.Keys.Select(name => Task.Run(() => Make(name))));
+
     /// <summary>The named sound with its volume, or null for a name the game has no sound for.</summary>
     public static BrambleAudioClip? Make(string name)
     {

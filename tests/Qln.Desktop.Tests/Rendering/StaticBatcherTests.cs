@@ -187,4 +187,45 @@ public class StaticBatcherTests
         Assert.Same(chunk, Assert.Single(f.Batcher.TakeEmptyChunks()));
         Assert.Empty(f.Batcher.Chunks);
     }
+
+    [Fact]
+    public void TwoBatchers_AndACopy_EachKeepTheirOwnRecordOfARenderer()
+    {
+        using var f = new Fixture();
+        var wall = f.Add(new Vector3(1, 0, 1));
+        var other = new StaticBatcher(chunkSize: 16f);
+        f.Frame();
+        var copy = GameObject.Instantiate(wall.GameObject).GetComponent<MeshRenderer>()!;
+        copy.Transform.Position = new Vector3(40, 0, 1);
+        f.Renderers.Add(copy);
+
+        // The second batcher has not seen the wall: it merges it as new, and the first still holds it too.
+        other.BeginFrame();
+        other.Offer(wall, wall.Mesh!, wall.SharedMaterial!);
+        other.EndFrame();
+        f.Frame();
+
+        Assert.Equal((1, 1), (other.MergedCount, other.Chunks.Count));
+        // The copy is a renderer of its own in a chunk of its own, not the wall's entry moved.
+        Assert.Equal((2, 2), (f.Batcher.MergedCount, f.Batcher.Chunks.Count));
+    }
+
+    [Fact]
+    public void AfterClear_EveryRendererIsNewAgain_AndAMovedOneLeavesItsChunk()
+    {
+        using var f = new Fixture();
+        var wall = f.Add(new Vector3(1, 0, 1));
+        f.Frame();
+        f.Batcher.Clear();
+        f.Frame();
+        Assert.Equal(1, f.Batcher.MergedCount);
+
+        var version = f.Batcher.Version;
+        wall.Transform.Position = new Vector3(2, 0, 1);
+        f.Frame();
+
+        // Terrain that moved rejoins only after its delay: this frame it is drawn on its own.
+        Assert.Equal(wall, Assert.Single(f.Batcher.Dynamic).Renderer);
+        Assert.True(f.Batcher.Version > version);
+    }
 }

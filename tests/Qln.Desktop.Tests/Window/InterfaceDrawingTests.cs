@@ -34,6 +34,25 @@ public sealed class InterfaceDrawingTests : IDisposable
     }
 
     [Fact]
+    public void LargeAsciiText_MeasuresTheSame_FromItsOwnAtlasAsFromTheFullOne()
+    {
+        (float Ascii, float Full, float Longer) widths = default;
+        Screenshots.Take(host =>
+        {
+            // The first measure of plain ASCII at 120 px makes the ASCII-only atlas; text with "ä" needs the full one,
+            // which serves every later request of that size.
+            var ascii = host.Fonts.MeasureWidth("QLN Level 7", 120, FontStyle.Bold);
+            var longer = host.Fonts.MeasureWidth("QLN Level 7 ä", 120, FontStyle.Bold);
+            widths = (ascii, host.Fonts.MeasureWidth("QLN Level 7", 120, FontStyle.Bold), longer);
+            Canvas();
+        }, folder, frames: 1);
+
+        Assert.True(widths.Ascii > 300, $"{widths.Ascii} px for eleven glyphs at 120 px");
+        Assert.Equal(widths.Ascii, widths.Full);
+        Assert.True(widths.Longer > widths.Full);
+    }
+
+    [Fact]
     public void Sprite_ShowsTheTextureTheGameMade()
     {
         var blue = Enumerable.Range(0, 4).SelectMany(_ => new byte[] { 0, 0, 255, 255 }).ToArray();

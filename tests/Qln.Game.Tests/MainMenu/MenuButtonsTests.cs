@@ -4,7 +4,7 @@ using Qln.Engine.UI;
 
 namespace Qln.Game.Tests.MainMenu;
 
-/// <summary>The menu's settings, editor and exit buttons, built headlessly as the game builds the menu.</summary>
+/// <summary>The menu's settings, levels, editor and exit buttons, built headlessly as the game builds the menu.</summary>
 [Collection(MenuSceneCollection.Name)]
 public class MenuButtonsTests
 {
@@ -54,5 +54,19 @@ public class MenuButtonsTests
         for (var i = 0; i < 200 && SceneManager.ActiveSceneIndex != GameScenes.Editor; i++) menu.Frames(1);
         Assert.Equal(GameScenes.Editor, SceneManager.ActiveSceneIndex);
         Assert.Equal("From The Menu", LevelManager.currentLevel!.level_name);
+    }
+
+    [Fact]
+    public void LevelsButton_OpensTheBrowser_BuiltAfterTheFirstFrame_AndShownOnlyWhenAsked()
+    {
+        using var menu = new MenuScene();
+        var browser = GameObject.FindObjectOfType<ListLevelsWindow>()!;
+        Assert.False(browser.IsOpen);
+        Assert.NotNull(PartManager.instance);
+
+        menu.Button("Levels").OnClick.Invoke();
+        menu.Frames(1);
+
+        Assert.True(browser.IsOpen);
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using brambleworks.qln;
 using Qln.Engine;
@@ -41,8 +42,11 @@ public static class MainMenuScene
         Translate(canvas, tagline, "menu_tagline");
 
         var campaign = BuildCampaign();
-        var browser = BuildBrowser();
         var menu = new GameObject("Menu Controller").AddComponent<MenuController>();
+        // The level browser (with the part templates its filter reads) is a good part of the menu's build and
+        // shows nothing until opened, so it is built once the first frame is drawn.
+        ListLevelsWindow? browser = null;
+        menu.StartRoutine(AfterFirstFrame(() => browser = BuildBrowser()));
         // Above the login's window, below the popups; the editor is reached through it.
         var ownLevels = OwnLevelsWindow.Create(LoginScreen.CanvasSortOrder + 10).Levels;
         FeedbackWindow? feedback = null;
@@ -51,7 +55,7 @@ public static class MainMenuScene
         {
             ("Play", "menu_play", true, PlayFirstLevel),
             ("Campaign", "menu_campaign", false, campaign.OpenWindow),
-            ("Levels", "menu_levels", false, browser.OpenWindow),
+            ("Levels", "menu_levels", false, () => browser?.OpenWindow()),
             ("My Levels", "menu_my_levels", false, ownLevels.OpenWindow),
             ("Level Editor", "menu_level_editor", false, ownLevels.OpenWindow),
             ("Feedback", "menu_feedback", false, () => feedback?.OpenWindow()),
@@ -108,6 +112,12 @@ public static class MainMenuScene
         CampaignWindow.Build(canvas, controller);
         owner.SetActive(true);
         return controller;
+    }
+
+    private static IEnumerator AfterFirstFrame(Action build)
+    {
+        yield return WaitForEndOfFrame.Instance;
+        build();
     }
 
     // Over the campaign's canvas: both open from the menu, one at a time.
