@@ -52,11 +52,64 @@ public class Interactions : Behaviour, IRecordedInteractions, ICarrier
         if (grabbableObject is null) return;
         if (grabbableObject.GameObject.IsDestroyed) { grabbableObject = null; return; }
         var crate = grabbableObject.Transform;
-        var target = Grip.Position + BodyTransform.Forward * 0.5f;
+        var target = HangingPoint();
         var middle = (target + crate.Position) / 2f;
         crate.Position = new Vector3(middle.X, 0f, middle.Z);
         var facing = Grip.Forward;
         if (facing.LengthSquared() > 1e-8f) crate.Rotation = Quat.LookRotation(facing);
+    }
+
+    /// <summary>Where a carried crate settles at the carrier's present pose: half a unit ahead of the grip, on the floor.</summary>
+    private Vector3 HangingPoint()
+    {
+        var point = Grip.Position + BodyTransform.Forward * 0.5f;
+        return new Vector3(point.X, 0f, point.Z);
+    }
+
+    /// <summary>
+    /// Whether the carried crate, settled at the carrier's present pose, would stand clear of every fixed solid it
+    /// collides with (walls, shut doors, resting crates…) with none between the carrier's body and it. A turn sets the
+    /// facing outright, so the crate would otherwise jump into or beyond a wall; the caller undoes a turn that fails
+    /// this. True when nothing is carried.
+    /// </summary>
+    public bool CarriedCrateFits()
+    {
+        if (grabbableObject is not { } crate || crate.GameObject.IsDestroyed) return true;
+        var box = SolidBox(crate);
+        if (box is null) return true;
+        var mask = LayersMetBy(crate.GameObject.Layer);
+        var rotation = Quat.LookRotation(Grip.Forward);
+        var local = crate.Transform.InverseTransformPoint(box.Transform.TransformPoint(box.Center));
+        var centre = HangingPoint() + Vector3.Transform(local, rotation);
+        // Resting contact with a wall leaves the crate a hair inside it; that alone must not stop a turn.
+        var half = Vector3.Max(box.Size * box.Transform.LossyScale / 2f - new Vector3(ContactSkin), new Vector3(0.01f));
+        foreach (var other in Physics.OverlapBox(centre, half, rotation, mask, QueryTriggerInteraction.Ignore))
+            if (IsFixed(other)) return false;
+        var from = new Vector3(BodyTransform.Position.X, centre.Y, BodyTransform.Position.Z);
+        var reach = centre - from;
+        foreach (var hit in Physics.RaycastAll(from, reach, reach.Length(), mask, QueryTriggerInteraction.Ignore))
+            if (IsFixed(hit.Collider)) return false;
+        return true;
+    }
+
+    /// <summary>How far a crate may sit inside a solid it rests against (the solver's contact slop and more).</summary>
+    public const float ContactSkin = 0.05f;
+
+    private static bool IsFixed(Collider collider) => collider.AttachedRigidbody is null;
+
+    private static BoxCollider? SolidBox(GrabbableObject crate)
+    {
+        foreach (var box in crate.GetComponentsInChildren<BoxCollider>())
+            if (box.Enabled && !box.IsTrigger) return box;
+        return null;
+    }
+
+    private static int LayersMetBy(int layer)
+    {
+        var mask = 0;
+        for (var other = 0; other < 32; other++)
+            if (!Physics.GetIgnoreLayerCollision(layer, other)) mask |= 1 << other;
+        return mask;
     }
 
     /// <summary>Performs a recorded interaction by its name; an unknown name does nothing.</summary>
