@@ -81,7 +81,8 @@ public class Interactions : Behaviour, IRecordedInteractions, ICarrier
         var rotation = Quat.LookRotation(Grip.Forward);
         var local = crate.Transform.InverseTransformPoint(box.Transform.TransformPoint(box.Center));
         var centre = HangingPoint() + Vector3.Transform(local, rotation);
-        // Resting contact with a wall leaves the crate a hair inside it; that alone must not stop a turn.
+        // A crate that would end a little inside a solid on the carrier's side is let through: the solver pushes the
+        // pair apart, as when the crate is walked into a wall. Deeper, or with the solid in between, the turn stops.
         var half = Vector3.Max(box.Size * box.Transform.LossyScale / 2f - new Vector3(ContactSkin), new Vector3(0.01f));
         foreach (var other in Physics.OverlapBox(centre, half, rotation, mask, QueryTriggerInteraction.Ignore))
             if (IsFixed(other)) return false;
@@ -92,8 +93,8 @@ public class Interactions : Behaviour, IRecordedInteractions, ICarrier
         return true;
     }
 
-    /// <summary>How far a crate may sit inside a solid it rests against (the solver's contact slop and more).</summary>
-    public const float ContactSkin = 0.05f;
+    /// <summary>How far into a solid a turn may put the carried crate (on the carrier's side of it).</summary>
+    public const float ContactSkin = 0.15f;
 
     private static bool IsFixed(Collider collider) => collider.AttachedRigidbody is null;
 
