@@ -72,17 +72,19 @@ public class Interactions : Behaviour, IRecordedInteractions, ICarrier
     /// facing outright, so the crate would otherwise jump into or beyond a wall; the caller undoes a turn that fails
     /// this. True when nothing is carried.
     /// </summary>
-    public bool CarriedCrateFits()
+    public bool CarriedCrateFits() =>
+        grabbableObject is not { } crate || crate.GameObject.IsDestroyed || FitsAt(crate, HangingPoint(), Quat.LookRotation(Grip.Forward));
+
+    /// <summary>Whether <paramref name="crate"/>, its root at <paramref name="point"/>, stands clear with nothing fixed between the body and it.</summary>
+    private bool FitsAt(GrabbableObject crate, Vector3 point, Quaternion rotation)
     {
-        if (grabbableObject is not { } crate || crate.GameObject.IsDestroyed) return true;
         var box = SolidBox(crate);
         if (box is null) return true;
         var mask = LayersMetBy(crate.GameObject.Layer);
-        var rotation = Quat.LookRotation(Grip.Forward);
         var local = crate.Transform.InverseTransformPoint(box.Transform.TransformPoint(box.Center));
-        var centre = HangingPoint() + Vector3.Transform(local, rotation);
+        var centre = point + Vector3.Transform(local, rotation);
         // A crate that would end a little inside a solid on the carrier's side is let through: the solver pushes the
-        // pair apart, as when the crate is walked into a wall. Deeper, or with the solid in between, the turn stops.
+        // pair apart, as when the crate is walked into a wall. Deeper, or with the solid in between, it does not fit.
         var half = Vector3.Max(box.Size * box.Transform.LossyScale / 2f - new Vector3(ContactSkin), new Vector3(0.01f));
         foreach (var other in Physics.OverlapBox(centre, half, rotation, mask, QueryTriggerInteraction.Ignore))
             if (IsFixed(other)) return false;
@@ -93,6 +95,26 @@ public class Interactions : Behaviour, IRecordedInteractions, ICarrier
         return true;
     }
 
+    /// <summary>
+    /// Where a put-down leaves the crate: null where it hangs, or, when that is inside or beyond a solid (a ghost's crate
+    /// passes through a door shut in its playback until the ghost fails), the nearest place back toward the body
+    /// that is clear, so a crate is never set down on the far side of a wall.
+    /// </summary>
+    private Vector3? PutDownPoint(GrabbableObject crate)
+    {
+        var rest = crate.Transform.Position;
+        var rotation = crate.Transform.Rotation;
+        if (FitsAt(crate, rest, rotation)) return null;
+        var body = new Vector3(BodyTransform.Position.X, rest.Y, BodyTransform.Position.Z);
+        const int tries = 12;
+        for (var k = 1; k < tries; k++)
+        {
+            var point = Vector3.Lerp(rest, body, k / (float)tries);
+            if (FitsAt(crate, point, rotation)) return point;
+        }
+        return body;
+    }
+
     /// <summary>How far into a solid a turn may put the carried crate (on the carrier's side of it).</summary>
     public const float ContactSkin = 0.15f;
 
@@ -100,7 +122,8 @@ public class Interactions : Behaviour, IRecordedInteractions, ICarrier
 
     private static BoxCollider? SolidBox(GrabbableObject crate)
     {
-        foreach (var box in crate.GetComponentsInChildren<BoxCollider>())
+        // Also under a ghost that has just been switched off as it fails.
+        foreach (var box in crate.GetComponentsInChildren<BoxCollider>(includeInactive: true))
             if (box.Enabled && !box.IsTrigger) return box;
         return null;
     }
@@ -149,16 +172,18 @@ public class Interactions : Behaviour, IRecordedInteractions, ICarrier
         grabbableObject = crate;
     }
 
-    /// <summary>Puts down what is carried where it hangs; the arguments are not used.</summary>
+    /// <summary>Puts down what is carried where it hangs (never beyond a solid); the arguments are not used.</summary>
     public void PutDown(Vector3 position, Vector3 direction)
     {
         if (grabbableObject is not { } crate) return;
+        var pulledBack = crate.GameObject.IsDestroyed ? null : PutDownPoint(crate);
         asd = Transform.Forward * origoOffset;
         Transform.Position -= asd;
         BodyTransform.LocalPosition = Vector3.Zero;
         grabbableObject = null;
         if (crate.GameObject.IsDestroyed) return;
         crate.Transform.SetParent(null, worldPositionStays: true);
+        if (pulledBack is { } point) crate.Transform.Position = point;
         crate.Release(isPlayer);
     }
 

@@ -128,4 +128,38 @@ public class CarriedTurnTests
         Assert.Equal(0f, ghost.Transform.EulerAngles.Y % 360f, 1);
         Assert.True(carried.Transform.Position.X < -2.2f, $"the ghost's crate swung to {carried.Transform.Position}");
     }
+
+    [Fact]
+    public void AGhostThatFailsAtASolidItsCrateWentThrough_SetsTheCrateDownOnItsOwnSide()
+    {
+        // The ghost grabs the crate facing +z and carries it north; in the playback a solid stands across z = 2.
+        using var world = CrateWorld.Start(Level(Record(PART_TYPE.spawn, 1, -3), Record(PART_TYPE.timePad, -3, -1), Record(PART_TYPE.crate, -3, 1)));
+        var loop = world.Loop;
+        loop.StandOn(loop.PadAt(-3, -1));
+        world.World.Tap(loop.Screen.Record);
+        world.World.HoldDrag(LoopWorld.TowardPlusZ);
+        world.World.Step(17);
+        world.World.Lift();
+        world.World.Step(2);
+        world.Interact();
+        Assert.True(world.Crate.isPickedUp);
+        world.World.HoldDrag(LoopWorld.TowardPlusZ);
+        world.World.Step(30);
+        world.World.Lift();
+        world.World.Step(5);
+        Assert.True(world.World.RobotPosition.Z > 1.2f, $"the recording walked north to {world.World.RobotPosition}");
+        world.World.Tap(loop.Screen.Record);
+        var ghost = Assert.Single(loop.Ghosts);
+
+        var block = new GameObject("Block");
+        block.Transform.Position = new Vector3(-3f, 0, 2f);
+        block.AddComponent<BoxCollider>().Size = new Vector3(1.6f, 2.8f, 0.22f);
+        world.Stand(1, -3);
+        world.World.Tap(loop.Screen.Play);
+        world.World.Step(ghost.positions.Count + 5);
+
+        Assert.False(ghost.isAlive, "the ghost walked into the solid and failed");
+        Assert.False(world.Crate.isPickedUp);
+        Assert.True(world.Crate.Transform.Position.Z + 0.4f < 2f, $"set down at {world.Crate.Transform.Position}, beyond the solid at z = 2");
+    }
 }
