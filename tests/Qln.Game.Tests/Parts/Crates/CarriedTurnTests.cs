@@ -90,11 +90,15 @@ public class CarriedTurnTests
         Assert.InRange(world.Crate.Transform.Position.X - world.World.RobotPosition.X, 1.0f, 1.25f);
     }
 
-    [Fact]
-    public void AGhostsTurn_IntoASolidThatWasNotThereWhenRecorded_DoesNotHappen()
+    /// <summary>The pad at (-3, -1) with a crate a cell ahead of it; the robot waits at (1, -3) during playbacks.</summary>
+    private static readonly string PadAndCrate = Level(Record(PART_TYPE.spawn, 1, -3), Record(PART_TYPE.timePad, -3, -1), Record(PART_TYPE.crate, -3, 1));
+
+    /// <summary>
+    /// Records on the pad: walk up to the crate, grab it facing +z, then hold <paramref name="drag"/> for
+    /// <paramref name="steps"/> steps and stop. Returns the ghost and the robot's place at the end.
+    /// </summary>
+    private static (RecorderGhost Ghost, Vector3 End) RecordAGrabThen(CrateWorld world, Vector2 drag, int steps)
     {
-        // The pad at (-3, -1), a crate a cell ahead; the ghost grabs it facing +z, then turns east.
-        using var world = CrateWorld.Start(Level(Record(PART_TYPE.spawn, 1, -3), Record(PART_TYPE.timePad, -3, -1), Record(PART_TYPE.crate, -3, 1)));
         var loop = world.Loop;
         loop.StandOn(loop.PadAt(-3, -1));
         world.World.Tap(loop.Screen.Record);
@@ -104,26 +108,38 @@ public class CarriedTurnTests
         world.World.Step(2);
         world.Interact();
         Assert.True(world.Crate.isPickedUp);
-        world.World.HoldDrag(LoopWorld.TowardPlusX);
-        world.World.Step(2);
+        world.World.HoldDrag(drag);
+        world.World.Step(steps);
         world.World.Lift();
         world.World.Step(15);
-        var recordedCrate = world.Crate.Transform.Position;
-        var turnedAt = world.World.RobotPosition;
-        Assert.True(recordedCrate.X - turnedAt.X > 1f, $"the recording turned east: crate {recordedCrate}, robot {turnedAt}");
+        var end = world.World.RobotPosition;
         world.World.Tap(loop.Screen.Record);
-        var ghost = Assert.Single(loop.Ghosts);
+        return (Assert.Single(loop.Ghosts), end);
+    }
 
-        // A fixed solid now stands east of where the ghost turns, on the line x = -2.
+    /// <summary>Puts a fixed solid (a static box, 2.8 high) at (x, z), sized along x and z, then plays the loop through.</summary>
+    private static void PlayWithABlock(CrateWorld world, RecorderGhost ghost, float x, float z, float sizeX, float sizeZ)
+    {
         var block = new GameObject("Block");
-        block.Transform.Position = new Vector3(-2f, 0, turnedAt.Z);
-        block.AddComponent<BoxCollider>().Size = new Vector3(0.22f, 2.8f, 1.6f);
+        block.Transform.Position = new Vector3(x, 0, z);
+        block.AddComponent<BoxCollider>().Size = new Vector3(sizeX, 2.8f, sizeZ);
         world.Stand(1, -3);
-        world.World.Tap(loop.Screen.Play);
-        world.World.Step(loop.Recorder.positions.Count + ghost.positions.Count);
+        world.World.Tap(world.Loop.Screen.Play);
+        world.World.Step(ghost.positions.Count + 5);
+    }
 
-        var hands = ghost.GetComponent<Interactions>()!;
-        var carried = Assert.IsType<GrabbableObject>(hands.grabbableObject);
+    [Fact]
+    public void AGhostsTurn_IntoASolidThatWasNotThereWhenRecorded_DoesNotHappen()
+    {
+        using var world = CrateWorld.Start(PadAndCrate);
+        // The recording turns east with the crate just after the grab.
+        var (ghost, turnedAt) = RecordAGrabThen(world, LoopWorld.TowardPlusX, 2);
+        Assert.True(turnedAt.X < -2.5f, $"the robot turned in place at {turnedAt}");
+        Assert.Equal(90f, ghost.rotations[^1].Y, 1);
+
+        // In the playback a solid stands east of where the ghost turns, on the line x = -2.
+        PlayWithABlock(world, ghost, -2f, turnedAt.Z, 0.22f, 1.6f);
+        var carried = Assert.IsType<GrabbableObject>(ghost.GetComponent<Interactions>()!.grabbableObject);
         Assert.True(ghost.isAlive);
         Assert.Equal(0f, ghost.Transform.EulerAngles.Y % 360f, 1);
         Assert.True(carried.Transform.Position.X < -2.2f, $"the ghost's crate swung to {carried.Transform.Position}");
@@ -132,32 +148,12 @@ public class CarriedTurnTests
     [Fact]
     public void AGhostThatFailsAtASolidItsCrateWentThrough_SetsTheCrateDownOnItsOwnSide()
     {
-        // The ghost grabs the crate facing +z and carries it north; in the playback a solid stands across z = 2.
-        using var world = CrateWorld.Start(Level(Record(PART_TYPE.spawn, 1, -3), Record(PART_TYPE.timePad, -3, -1), Record(PART_TYPE.crate, -3, 1)));
-        var loop = world.Loop;
-        loop.StandOn(loop.PadAt(-3, -1));
-        world.World.Tap(loop.Screen.Record);
-        world.World.HoldDrag(LoopWorld.TowardPlusZ);
-        world.World.Step(17);
-        world.World.Lift();
-        world.World.Step(2);
-        world.Interact();
-        Assert.True(world.Crate.isPickedUp);
-        world.World.HoldDrag(LoopWorld.TowardPlusZ);
-        world.World.Step(30);
-        world.World.Lift();
-        world.World.Step(5);
-        Assert.True(world.World.RobotPosition.Z > 1.2f, $"the recording walked north to {world.World.RobotPosition}");
-        world.World.Tap(loop.Screen.Record);
-        var ghost = Assert.Single(loop.Ghosts);
+        using var world = CrateWorld.Start(PadAndCrate);
+        var (ghost, end) = RecordAGrabThen(world, LoopWorld.TowardPlusZ, 30);
+        Assert.True(end.Z > 1.2f, $"the recording walked north to {end}");
 
-        var block = new GameObject("Block");
-        block.Transform.Position = new Vector3(-3f, 0, 2f);
-        block.AddComponent<BoxCollider>().Size = new Vector3(1.6f, 2.8f, 0.22f);
-        world.Stand(1, -3);
-        world.World.Tap(loop.Screen.Play);
-        world.World.Step(ghost.positions.Count + 5);
-
+        // In the playback a solid stands across z = 2: the ghost's crate passes into it before the ghost fails.
+        PlayWithABlock(world, ghost, -3f, 2f, 1.6f, 0.22f);
         Assert.False(ghost.isAlive, "the ghost walked into the solid and failed");
         Assert.False(world.Crate.isPickedUp);
         Assert.True(world.Crate.Transform.Position.Z + 0.4f < 2f, $"set down at {world.Crate.Transform.Position}, beyond the solid at z = 2");
