@@ -99,13 +99,7 @@ public class CarriedTurnTests
     /// </summary>
     private static (RecorderGhost Ghost, Vector3 End) RecordAGrabThen(CrateWorld world, Vector2 drag, int steps)
     {
-        var loop = world.Loop;
-        loop.StandOn(loop.PadAt(-3, -1));
-        world.World.Tap(loop.Screen.Record);
-        world.World.HoldDrag(LoopWorld.TowardPlusZ);
-        world.World.Step(17);
-        world.World.Lift();
-        world.World.Step(2);
+        world.RecordUpToTheCrate();
         world.Interact();
         Assert.True(world.Crate.isPickedUp);
         world.World.HoldDrag(drag);
@@ -113,8 +107,8 @@ public class CarriedTurnTests
         world.World.Lift();
         world.World.Step(15);
         var end = world.World.RobotPosition;
-        world.World.Tap(loop.Screen.Record);
-        return (Assert.Single(loop.Ghosts), end);
+        world.World.Tap(world.Loop.Screen.Record);
+        return (Assert.Single(world.Loop.Ghosts), end);
     }
 
     /// <summary>Puts a fixed solid (a static box, 2.8 high) at (x, z), sized along x and z, then plays the loop through.</summary>
