@@ -38,4 +38,42 @@ public class CrateRunTests
         Assert.Contains(result.Warnings, w => w.Contains("'Interact Button' is disabled"));
         Assert.False(result.Dump.Robot!.Carrying);
     }
+
+    // A level designer's map: the finish alone in a column walled off along x = -2. Carrying the crate up the next
+    // column and turning west used to win at step 76: the turn swung the crate through the wall onto the finish.
+    private const string WalledOffFinish = """
+        id: 1
+        name: Walled Off
+        size: 5
+        battery_time: 20
+        ghosts: 0
+        insight: none
+
+        map:
+        +-+-+-+-+-+
+        |F|. . . .|
+        + + + + + +
+        |.|c . . .|
+        + + + + + +
+        |.|S . . .|
+        + + + + + +
+        |.|. . . .|
+        + + + + + +
+        |.|. . . .|
+        +-+-+-+-+-+
+        """;
+
+    [Fact]
+    public void ACarriedCrate_SwungTowardTheWalledOffFinish_NeitherPassesTheWallNorWins()
+    {
+        var document = Qln.LevelTool.LevelMap.Parse(WalledOffFinish).Document();
+        var result = PlayRun.Execute(document, TestLevels.Script("0 move 0 1\n17 stop\n20 interact\n25 move 0 1\n75 move -1 0\n85 stop"),
+            new RunSettings { Steps = 400, NoSpawnShow = true, Size = 5 }, () => PlayScene.Build());
+
+        Assert.Empty(result.Warnings);
+        Assert.False(result.Dump.Won);
+        Assert.True(result.Dump.Robot!.Carrying);
+        var crate = result.Dump.Parts.Single(p => p.Type == "crate").Position;
+        Assert.True(crate[0] - 0.4 > -2, $"the crate is at ({crate[0]}, {crate[2]}), across the wall at x = -2");
+    }
 }

@@ -52,11 +52,88 @@ public class Interactions : Behaviour, IRecordedInteractions, ICarrier
         if (grabbableObject is null) return;
         if (grabbableObject.GameObject.IsDestroyed) { grabbableObject = null; return; }
         var crate = grabbableObject.Transform;
-        var target = Grip.Position + BodyTransform.Forward * 0.5f;
+        var target = HangingPoint();
         var middle = (target + crate.Position) / 2f;
         crate.Position = new Vector3(middle.X, 0f, middle.Z);
         var facing = Grip.Forward;
         if (facing.LengthSquared() > 1e-8f) crate.Rotation = Quat.LookRotation(facing);
+    }
+
+    /// <summary>Where a carried crate settles at the carrier's present pose: half a unit ahead of the grip, on the floor.</summary>
+    private Vector3 HangingPoint()
+    {
+        var point = Grip.Position + BodyTransform.Forward * 0.5f;
+        return new Vector3(point.X, 0f, point.Z);
+    }
+
+    /// <summary>
+    /// Whether the carried crate, settled at the carrier's present pose, would stand clear of every fixed solid it
+    /// collides with (walls, shut doors, resting crates…) with none between the carrier's body and it. A turn sets the
+    /// facing outright, so the crate would otherwise jump into or beyond a wall; the caller undoes a turn that fails
+    /// this. True when nothing is carried.
+    /// </summary>
+    public bool CarriedCrateFits() =>
+        grabbableObject is not { } crate || crate.GameObject.IsDestroyed || FitsAt(crate, HangingPoint(), Quat.LookRotation(Grip.Forward));
+
+    /// <summary>Whether <paramref name="crate"/>, its root at <paramref name="point"/>, stands clear with nothing fixed between the body and it.</summary>
+    private bool FitsAt(GrabbableObject crate, Vector3 point, Quaternion rotation)
+    {
+        var box = SolidBox(crate);
+        if (box is null) return true;
+        var mask = LayersMetBy(crate.GameObject.Layer);
+        var local = crate.Transform.InverseTransformPoint(box.Transform.TransformPoint(box.Center));
+        var centre = point + Vector3.Transform(local, rotation);
+        // A crate that would end a little inside a solid on the carrier's side is let through: the solver pushes the
+        // pair apart, as when the crate is walked into a wall. Deeper, or with the solid in between, it does not fit.
+        var half = Vector3.Max(box.Size * box.Transform.LossyScale / 2f - new Vector3(ContactSkin), new Vector3(0.01f));
+        foreach (var other in Physics.OverlapBox(centre, half, rotation, mask, QueryTriggerInteraction.Ignore))
+            if (IsFixed(other)) return false;
+        var from = new Vector3(BodyTransform.Position.X, centre.Y, BodyTransform.Position.Z);
+        var reach = centre - from;
+        foreach (var hit in Physics.RaycastAll(from, reach, reach.Length(), mask, QueryTriggerInteraction.Ignore))
+            if (IsFixed(hit.Collider)) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Where a put-down leaves the crate: null where it hangs, or, when that is inside or beyond a solid (a ghost's crate
+    /// passes through a door shut in its playback until the ghost fails), the nearest place back toward the body
+    /// that is clear, so a crate is never set down on the far side of a wall.
+    /// </summary>
+    private Vector3? PutDownPoint(GrabbableObject crate)
+    {
+        var rest = crate.Transform.Position;
+        var rotation = crate.Transform.Rotation;
+        if (FitsAt(crate, rest, rotation)) return null;
+        var body = new Vector3(BodyTransform.Position.X, rest.Y, BodyTransform.Position.Z);
+        const int tries = 12;
+        for (var k = 1; k < tries; k++)
+        {
+            var point = Vector3.Lerp(rest, body, k / (float)tries);
+            if (FitsAt(crate, point, rotation)) return point;
+        }
+        return body;
+    }
+
+    /// <summary>How far into a solid a turn may put the carried crate (on the carrier's side of it).</summary>
+    public const float ContactSkin = 0.15f;
+
+    private static bool IsFixed(Collider collider) => collider.AttachedRigidbody is null;
+
+    private static BoxCollider? SolidBox(GrabbableObject crate)
+    {
+        // Also under a ghost that has just been switched off as it fails.
+        foreach (var box in crate.GetComponentsInChildren<BoxCollider>(includeInactive: true))
+            if (box.Enabled && !box.IsTrigger) return box;
+        return null;
+    }
+
+    private static int LayersMetBy(int layer)
+    {
+        var mask = 0;
+        for (var other = 0; other < 32; other++)
+            if (!Physics.GetIgnoreLayerCollision(layer, other)) mask |= 1 << other;
+        return mask;
     }
 
     /// <summary>Performs a recorded interaction by its name; an unknown name does nothing.</summary>
@@ -95,16 +172,18 @@ public class Interactions : Behaviour, IRecordedInteractions, ICarrier
         grabbableObject = crate;
     }
 
-    /// <summary>Puts down what is carried where it hangs; the arguments are not used.</summary>
+    /// <summary>Puts down what is carried where it hangs (never beyond a solid); the arguments are not used.</summary>
     public void PutDown(Vector3 position, Vector3 direction)
     {
         if (grabbableObject is not { } crate) return;
+        var pulledBack = crate.GameObject.IsDestroyed ? null : PutDownPoint(crate);
         asd = Transform.Forward * origoOffset;
         Transform.Position -= asd;
         BodyTransform.LocalPosition = Vector3.Zero;
         grabbableObject = null;
         if (crate.GameObject.IsDestroyed) return;
         crate.Transform.SetParent(null, worldPositionStays: true);
+        if (pulledBack is { } point) crate.Transform.Position = point;
         crate.Release(isPlayer);
     }
 

@@ -47,6 +47,7 @@ public class PlayerMovement : Behaviour
 
     [NonCopied] private Rigidbody? body;
     [NonCopied] private WalkAssist? assist;
+    [NonCopied] private Interactions? hands;
 
     /// <summary>Raised once when a fall begins (not again for a second cause during it): the robot lets go of what it carries.</summary>
     public event Action<PlayerMovement>? FallStarted;
@@ -94,7 +95,11 @@ public class PlayerMovement : Behaviour
                 PlayHooks.tutorialCanCancel();
             }
         }
+        var facing = Transform.Rotation;
         Transform.LookAt(Transform.Position + m * 10f);
+        // A turn that would swing a carried crate into or through a wall does not happen; the walk itself goes on.
+        if (Transform.Rotation != facing && (hands ??= GetComponent<Interactions>()) is { IsCarrying: true } carrier && !carrier.CarriedCrateFits())
+            Transform.Rotation = facing;
     }
 
     /// <summary>Starts the fall that ends in death; <paramref name="force"/> (world, zero for a plain drop) pushes and tumbles the robot.</summary>

@@ -59,7 +59,12 @@ public class RecorderGhost : Recorder, IFallable
         if (savedInteractions.TryGetValue(index, out var interaction)) interactions?.Interact(interaction);
         Walking(Vector3.DistanceSquared(Transform.Position, positions[index]) > 1e-8f);
         Transform.Position = positions[index];
+        var facing = Transform.Rotation;
         Transform.LocalEulerAngles = rotations[index];
+        // As for the robot: a recorded turn that would now swing the carried crate into a solid (a door shut in this
+        // playback) is left out.
+        if (Transform.Rotation != facing && interactions is Interactions { IsCarrying: true } hands && !hands.CarriedCrateFits())
+            Transform.Rotation = facing;
         index++;
     }
 

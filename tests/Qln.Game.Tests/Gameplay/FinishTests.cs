@@ -67,6 +67,58 @@ public class FinishTests
         Assert.Equal(1, finished);
     }
 
+    // A designer's map: the finish at (-3, 5) alone in a column walled off along x = -2, the spawn at (-1, 1) with a
+    // crate ahead of it. Carrying the crate up the next column and turning west must not win.
+    private static readonly string WalledOffFinish = Of(
+        Part(PART_TYPE.finish, -3, 5),
+        Part(PART_TYPE.wall, -2, 5, 90), Part(PART_TYPE.wall, -2, 3, 90), Part(PART_TYPE.wall, -2, 1, 90),
+        Part(PART_TYPE.wall, -2, -1, 90), Part(PART_TYPE.wall, -2, -3, 90),
+        Part(PART_TYPE.crate, -1, 3), Part(PART_TYPE.spawn, -1, 1));
+
+    [Fact]
+    public void ACarriedCrate_SwungTowardAFinishBehindAWall_DoesNotWin()
+    {
+        using var world = Parts.Crates.CrateWorld.Start(WalledOffFinish, size: 5);
+        var play = world.World;
+        // The designer's script: 0 move 0 1 / 17 stop / 20 interact / 25 move 0 1 / 75 move -1 0 / 85 stop.
+        play.HoldDrag(Timeloop.LoopWorld.TowardPlusZ);
+        play.Step(17);
+        play.Lift();
+        play.Step(3);
+        Assert.True(world.ButtonUsable, $"no crate in reach of {play.RobotPosition}");
+        world.Interact();
+        Assert.True(world.Crate.isPickedUp);
+        play.Step(3);
+        play.HoldDrag(Timeloop.LoopWorld.TowardPlusZ);
+        play.Step(48);
+        play.HoldDrag(Timeloop.LoopWorld.TowardMinusX);
+        play.Step(8);
+        play.Lift();
+        play.Step(200);
+        Assert.False(play.Part<Finish>()!.hasWin, $"won with the robot at {play.RobotPosition} and the crate at {world.Crate.Transform.Position}");
+        Assert.False(play.Win.HasFinished);
+    }
+
+    [Fact]
+    public void ACarriedCrate_InTheFinishAhead_WinsOnlyOnceTheRobotWalksIn()
+    {
+        using var world = Parts.Crates.CrateWorld.Start(Of(
+            Part(PART_TYPE.spawn, -1, -3), Part(PART_TYPE.crate, -1, -1), Part(PART_TYPE.finish, -1, 3)), size: 5);
+        var finish = world.World.Part<Finish>()!;
+        world.StandBefore(world.Crate, 0.7f);
+        world.Interact();
+        // The crate hangs over the finish, the robot's body short of it.
+        world.Stand(-1, 1.4f);
+        world.World.Step(20);
+        Assert.False(finish.hasWin, $"the crate alone reached the finish, at {world.Crate.Transform.Position}");
+        Assert.InRange(world.Crate.Transform.Position.Z, 2.3f, 2.8f);
+
+        world.World.HoldDrag(Timeloop.LoopWorld.TowardPlusZ);
+        world.World.Run(1f);
+        Assert.True(finish.hasWin);
+        Assert.True(world.World.Win.HasFinished);
+    }
+
     [Theory]
     [InlineData("verified", WinScreen.RecordVerifiedToast)]
     [InlineData("refused: the run does not win in 140 steps", WinScreen.RecordRefusedToast)]

@@ -22,6 +22,7 @@ internal sealed class LoopWorld : IDisposable
     /// <summary>The joystick drag that walks the robot along world +z (the view is turned by 25°).</summary>
     public static readonly Vector2 TowardPlusZ = Drag(0f);
     public static readonly Vector2 TowardPlusX = Drag(90f);
+    public static readonly Vector2 TowardMinusX = Drag(-90f);
 
     private static Vector2 Drag(float headingDegrees)
     {

@@ -48,6 +48,17 @@ internal sealed class CrateWorld : IDisposable
 
     public void Interact() => World.Tap(Loop.Screen.Interact);
 
+    /// <summary>Stands on the pad at (-3, -1), starts recording and walks up to the crate a cell ahead of it, without grabbing it.</summary>
+    public void RecordUpToTheCrate()
+    {
+        Loop.StandOn(Loop.PadAt(-3, -1));
+        World.Tap(Loop.Screen.Record);
+        World.HoldDrag(LoopWorld.TowardPlusZ);
+        World.Step(17);
+        World.Lift();
+        World.Step(2);
+    }
+
     public bool ButtonUsable => Loop.Screen.Interact.Interactable;
 
     public void Dispose() => Loop.Dispose();

@@ -20,12 +20,7 @@ public class GhostCrateTests
     private static (int Grab, int PutDown, Vector3 Put) RecordACarry(CrateWorld world)
     {
         var loop = world.Loop;
-        loop.StandOn(loop.PadAt(-3, -1));
-        world.World.Tap(loop.Screen.Record);
-        world.World.HoldDrag(LoopWorld.TowardPlusZ);
-        world.World.Step(17);
-        world.World.Lift();
-        world.World.Step(2);
+        world.RecordUpToTheCrate();
         Assert.True(world.ButtonUsable, $"the crate is in reach of {world.World.RobotPosition}");
         var grab = loop.Recorder.index;
         world.Interact();
