@@ -64,8 +64,9 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Whether any collider on a layer of <paramref name="layerMask"/> lies on the ray within
     /// <paramref name="maxDistance"/>: the answer of <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, QueryTriggerInteraction)"/>
-    /// without the hit. Where the mask's layers hold few shapes they are tested one by one: the tree only skips
-    /// shapes whose boxes the ray misses, and a shape the ray hits lies inside its box, so the answer is the same.
+    /// without the hit. Where the mask's layers hold few shapes they are tested one by one, each behind the test
+    /// the tree makes of its own box: the tree reaches a shape exactly when the ray meets that box soon enough
+    /// (every box above it contains it), so the answer is the tree's.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction triggerInteraction = QueryTriggerInteraction.UseGlobal)
@@ -81,12 +82,19 @@ public sealed partial class PhysicsWorld
         var jDirection = unit.ToJ();
         // As the tree's cast: a hit nearer than the length (the largest float for an endless ray), not at zero.
         var limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        var tree = World.DynamicTree;
+        var nodes = tree.Nodes;
+        // A tree of one shape tests it without a box.
+        var boxed = !nodes[tree.Root].IsLeaf;
         for (var layer = 0; layer < 32; layer++)
         {
             if ((layerMask & (1 << layer)) == 0) continue;
             foreach (var shape in shapesByLayer[layer])
+            {
+                if (boxed && !(nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.RayIntersect(jOrigin, jDirection, out var enter) && !(enter > limit))) continue;
                 if (Accepts(shape) && shape.RayCast(jOrigin, jDirection, out _, out var lambda) && lambda < limit && lambda > 0f)
                     return true;
+            }
         }
         return false;
     }

@@ -248,6 +248,19 @@ public sealed class RaycastTests : PhysicsFixture
                     rays++;
                 }
             }
+            // Rays that graze the sparse boxes: along their faces and edges, and straight down onto them.
+            foreach (var edge in GameObject.FindObjectsOfType<BoxCollider>().Where(b => b.GameObject.Layer == 16))
+            {
+                var bounds = edge.Bounds;
+                foreach (var x in new[] { bounds.Min.X, bounds.Max.X, bounds.Center.X })
+                foreach (var z in new[] { bounds.Min.Z, bounds.Max.Z, bounds.Center.Z })
+                foreach (var direction in new[] { -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ })
+                {
+                    var origin = new Vector3(x, bounds.Max.Y + 0.5f, z) - direction * 3;
+                    Assert.Equal(Engine.Physics.Raycast(origin, direction, out _, 6f, 1 << 16),
+                        Engine.Physics.Raycast(origin, direction, 6f, 1 << 16));
+                }
+            }
             // The ball changes layer: the sparse lists follow the rebuilt shape.
             ball.Layer = 16;
             Step();
@@ -258,6 +271,21 @@ public sealed class RaycastTests : PhysicsFixture
 
         static float BitDecrement(float x) => MathF.BitDecrement(x);
         static float BitIncrement(float x) => MathF.BitIncrement(x);
+    }
+
+    [Theory]
+    [InlineData(0f, 2f, 0f, true)]
+    [InlineData(0.5f, 2f, 0f, true)]      // down its side face
+    [InlineData(0.5001f, 2f, 0f, false)]
+    [InlineData(0f, 0f, 0f, false)]       // from inside: not reported
+    public void Raycast_WithoutHit_InAWorldOfOneShape_AnswersAsTheRayWithAHit(float x, float y, float z, bool expected)
+    {
+        // One shape makes a tree whose root is that shape, reached without a box test.
+        Box("only", Vector3.Zero, Vector3.One, layer: 16);
+
+        var origin = new Vector3(x, y, z);
+        Assert.Equal(expected, Engine.Physics.Raycast(origin, -Vector3.UnitY, out _, 5f, 1 << 16));
+        Assert.Equal(expected, Engine.Physics.Raycast(origin, -Vector3.UnitY, 5f, 1 << 16));
     }
 
     [Fact]
