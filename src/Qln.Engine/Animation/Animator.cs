@@ -123,10 +123,7 @@ public sealed class Animator : Behaviour
         {
             if (p.State is null)
                 continue;
-            if (p.JustEntered)
-                p.JustEntered = false;
-            else
-                p.Advance(deltaTime * speed);
+            p.Step(deltaTime * speed);
 
             if (p.Layer.FindTransition(p.State, p.NormalizedTime, GetBool) is var (transition, target))
             {
@@ -151,10 +148,7 @@ public sealed class Animator : Behaviour
         {
             if (p.State is null)
                 continue;
-            if (p.JustEntered)
-                p.JustEntered = false;
-            else
-                p.Advance(deltaTime * speed);
+            p.Step(deltaTime * speed);
             // Transitions read only the layer's own state, time and the parameters, which posing never changes.
             p.Next = p.Layer.FindTransition(p.State, p.NormalizedTime, GetBool);
             changes |= p.Next is not null;
@@ -253,6 +247,15 @@ public sealed class Animator : Behaviour
         {
             State = state;
             Time = normalizedTime * state.Length;
+        }
+
+        /// <summary>A frame's advance: none in the frame the state was entered by <see cref="Play"/> or creation.</summary>
+        public void Step(float scaledSeconds)
+        {
+            if (JustEntered)
+                JustEntered = false;
+            else
+                Advance(scaledSeconds);
         }
 
         public void Advance(float scaledSeconds)
