@@ -6,33 +6,18 @@ namespace Qln.Engine.Tests.Animation;
 /// A drawn-only controller in a runtime that poses only when drawn must leave, wherever the tree can be seen, the
 /// pose a runtime posing every frame leaves. Two runtimes play the same script side by side and are compared.
 /// </summary>
-public sealed class DrawnOnlyPoseTests : IDisposable
+public sealed class DrawnOnlyPoseTests() : SideBySide<DrawnOnlyPoseTests.Rig>(_ => new Rig(), shortcut: r => AnimationSystem.Of(r).PosesOnlyWhenDrawn = true)
 {
-    private readonly Runtime everyFrame = new() { RethrowErrors = true };
-    private readonly Rig eager;
-    private readonly Runtime whenDrawn = new() { RethrowErrors = true };
-    private readonly Rig lazy;
-
-    public DrawnOnlyPoseTests()
-    {
-        everyFrame.MakeCurrent();
-        eager = new Rig();
-        whenDrawn.MakeCurrent();
-        lazy = new Rig();
-        AnimationSystem.Of(whenDrawn).PosesOnlyWhenDrawn = true;
-    }
-
-    public void Dispose()
-    {
-        everyFrame.Dispose();
-        whenDrawn.Dispose();
-    }
+    private Rig Eager => InReference;
+    private Rig Lazy => InShortcut;
+    private Runtime EveryFrame => Reference;
+    private Runtime WhenDrawn => Shortcut;
 
     /// <summary>
     /// A root with parts "A" and "B". Base layer: "Idle" poses A and B, "Wave" only A (so B keeps what Idle left),
     /// switched by "wave"; "Hello" poses A once. Second layer: "Lean" poses B over the base layer.
     /// </summary>
-    private sealed class Rig
+    public sealed class Rig
     {
         public readonly GameObject Root = new("Rig");
         public readonly Animator Animator;
@@ -80,32 +65,24 @@ public sealed class DrawnOnlyPoseTests : IDisposable
         public (Vector3, Quaternion, Vector3) Pose => (Part(Root, "A").LocalPosition, Part(Root, "A").LocalRotation, Part(Root, "B").LocalPosition);
     }
 
-    private void Both(Action<Rig> act)
-    {
-        everyFrame.MakeCurrent();
-        act(eager);
-        whenDrawn.MakeCurrent();
-        act(lazy);
-    }
-
     private void Frames(int count, float dt = 0.07f)
     {
         for (var i = 0; i < count; i++)
         {
-            everyFrame.Tick(dt);
-            whenDrawn.Tick(dt);
+            EveryFrame.Tick(dt);
+            WhenDrawn.Tick(dt);
         }
     }
 
-    private void AssertSamePose() => Assert.Equal(eager.Pose, lazy.Pose);
+    private void AssertSamePose() => Assert.Equal(Eager.Pose, Lazy.Pose);
 
     [Fact]
     public void PosesOnlyWhenDrawn_LeavesThePoseOfEveryFrame_WhereverItIsSeen()
     {
         Frames(9);
-        // Nothing posed the lazy rig in the frames without a change of state.
-        Assert.True(lazy.Poses < eager.Poses / 2, $"{lazy.Poses} poses against {eager.Poses}");
-        AnimationSystem.Of(whenDrawn).ApplyPendingPoses();
+        // Nothing posed the Lazy rig in the frames without a change of state.
+        Assert.True(Lazy.Poses < Eager.Poses / 2, $"{Lazy.Poses} poses against {Eager.Poses}");
+        AnimationSystem.Of(WhenDrawn).ApplyPendingPoses();
         AssertSamePose();
 
         // Transitions: the old state's exit pose stands where the new one does not pose (B under "Wave").
@@ -115,21 +92,21 @@ public sealed class DrawnOnlyPoseTests : IDisposable
         Frames(4);
         Both(r => r.Animator.SetBool("wave", false));
         Frames(6);
-        AnimationSystem.Of(whenDrawn).ApplyPendingPoses();
+        AnimationSystem.Of(WhenDrawn).ApplyPendingPoses();
         AssertSamePose();
 
         // Play switches state at once: what the old state left shows under the new one.
         Frames(3);
         Both(r => r.Animator.Play("Hello", 0));
-        AnimationSystem.Of(whenDrawn).ApplyPendingPoses();
+        AnimationSystem.Of(WhenDrawn).ApplyPendingPoses();
         AssertSamePose();
         Frames(11);
 
         // A frame that draws shows the pose of that frame.
         (Vector3, Quaternion, Vector3)? drawn = null;
-        everyFrame.Tick(0.05f);
-        whenDrawn.Tick(0.05f, () => drawn = lazy.Pose);
-        Assert.Equal(eager.Pose, drawn);
+        EveryFrame.Tick(0.05f);
+        WhenDrawn.Tick(0.05f, () => drawn = Lazy.Pose);
+        Assert.Equal(Eager.Pose, drawn);
 
         // Going out of sight keeps the pose, without being asked.
         Frames(4);
@@ -141,14 +118,14 @@ public sealed class DrawnOnlyPoseTests : IDisposable
     public void TurningPosesOnlyWhenDrawnOff_AppliesWhatIsPending()
     {
         Frames(7);
-        Assert.NotEqual(eager.Pose, lazy.Pose);
+        Assert.NotEqual(Eager.Pose, Lazy.Pose);
 
-        AnimationSystem.Of(whenDrawn).PosesOnlyWhenDrawn = false;
+        AnimationSystem.Of(WhenDrawn).PosesOnlyWhenDrawn = false;
 
         AssertSamePose();
-        var before = lazy.Poses;
+        var before = Lazy.Poses;
         Frames(1);
-        Assert.True(lazy.Poses > before);
+        Assert.True(Lazy.Poses > before);
         AssertSamePose();
     }
 }

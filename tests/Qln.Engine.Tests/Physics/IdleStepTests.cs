@@ -6,30 +6,10 @@ namespace Qln.Engine.Tests.Physics;
 /// Steps of a world where everything sleeps skip the Jitter step; the world must go on exactly as one stepped in
 /// full: the same poses every step, bit for bit, and the same broad-phase tree, through sleeping and waking.
 /// </summary>
-public sealed class IdleStepTests : IDisposable
+public sealed class IdleStepTests() : SideBySide<IdleStepTests.Scene>(_ => new Scene(), reference: r => PhysicsWorld.Of(r).SkipIdleSteps = false)
 {
-    private readonly Runtime full = new() { RethrowErrors = true };
-    private readonly Scene stepped;
-    private readonly Runtime idle = new() { RethrowErrors = true };
-    private readonly Scene skipping;
-
-    public IdleStepTests()
-    {
-        full.MakeCurrent();
-        PhysicsWorld.Of(full).SkipIdleSteps = false;
-        stepped = new Scene();
-        idle.MakeCurrent();
-        skipping = new Scene();
-    }
-
-    public void Dispose()
-    {
-        full.Dispose();
-        idle.Dispose();
-    }
-
     /// <summary>A floor with walls, two crates dropped onto it and a kinematic pusher, as a level's parts stand.</summary>
-    private sealed class Scene
+    public sealed class Scene
     {
         public readonly List<Rigidbody> Bodies = [];
 
@@ -62,16 +42,15 @@ public sealed class IdleStepTests : IDisposable
     {
         for (var i = 0; i < steps; i++)
         {
-            full.MakeCurrent();
-            each?.Invoke(stepped);
-            full.StepFixed();
-            idle.MakeCurrent();
-            each?.Invoke(skipping);
-            idle.StepFixed();
-            for (var b = 0; b < stepped.Bodies.Count; b++)
+            Both(scene =>
             {
-                Assert.Equal(stepped.Bodies[b].Transform.Position, skipping.Bodies[b].Transform.Position);
-                Assert.Equal(stepped.Bodies[b].Transform.Rotation, skipping.Bodies[b].Transform.Rotation);
+                each?.Invoke(scene);
+                Runtime.Current!.StepFixed();
+            });
+            for (var b = 0; b < InReference.Bodies.Count; b++)
+            {
+                Assert.Equal(InReference.Bodies[b].Transform.Position, InShortcut.Bodies[b].Transform.Position);
+                Assert.Equal(InReference.Bodies[b].Transform.Rotation, InShortcut.Bodies[b].Transform.Rotation);
             }
         }
     }
@@ -90,20 +69,20 @@ public sealed class IdleStepTests : IDisposable
     {
         // The crates land and fall asleep, then nothing moves for a while.
         StepBoth(400);
-        var skipped = PhysicsWorld.Of(idle).IdleSteps;
+        var skipped = PhysicsWorld.Of(Shortcut).IdleSteps;
         Assert.True(skipped > 100, $"{skipped} idle steps");
-        Assert.Equal(0, PhysicsWorld.Of(full).IdleSteps);
-        Assert.Equal(Tree(full), Tree(idle));
+        Assert.Equal(0, PhysicsWorld.Of(Reference).IdleSteps);
+        Assert.Equal(Tree(Reference), Tree(Shortcut));
 
         // The pusher walks into the crates: they wake, tumble and fall asleep again.
         StepBoth(150, scene => scene.Bodies[2].MovePosition(scene.Bodies[2].Transform.Position + new Vector3(0.05f, 0, 0)));
         StepBoth(400);
-        Assert.True(PhysicsWorld.Of(idle).IdleSteps > skipped);
-        Assert.Equal(Tree(full), Tree(idle));
+        Assert.True(PhysicsWorld.Of(Shortcut).IdleSteps > skipped);
+        Assert.Equal(Tree(Reference), Tree(Shortcut));
 
         // A force on a sleeping crate wakes it at once.
         StepBoth(60, scene => scene.Bodies[0].AddForce(new Vector3(0, 30, 0)));
         StepBoth(300);
-        Assert.Equal(Tree(full), Tree(idle));
+        Assert.Equal(Tree(Reference), Tree(Shortcut));
     }
 }
