@@ -52,6 +52,8 @@ public static class PlayRun
         runtime.Scenes.Register(GameScenes.MainMenu, "Main Menu", () => { });
         runtime.Scenes.Register(PlayScene, "Play", buildPlayScene);
         runtime.Scenes.Register(GameScenes.Editor, "Level Editor", () => { });
+        // Nothing is drawn: the robot's and the ghosts' model poses wait until the scene is looked at.
+        AnimationSystem.Of(runtime).PosesOnlyWhenDrawn = true;
 
         var size = settings.Size ?? LevelSize.FromDocument(levelText);
         // A game speed chosen in the player's settings is no part of a scripted run.
@@ -112,6 +114,7 @@ public static class PlayRun
             }
         }
         clock.Stop();
+        AnimationSystem.Of(runtime).ApplyPendingPoses();
         settings.Inspect?.Invoke(runtime);
         return new RunResult(StateCapture.Capture(steps, [.. messages.Texts]), steps, clock.Elapsed, warnings)
         {

@@ -16,6 +16,8 @@ public sealed class Animator : Behaviour
     [NonCopied] private LayerPlayback[]? layers;
     [NonCopied] private Dictionary<string, bool>? bools;
     [NonCopied] private bool resetOnEnable;
+    // Drawn-only poses left for when they can be seen (AnimationSystem.PosesOnlyWhenDrawn).
+    [NonCopied] private bool posePending;
 
     public AnimatorController? Controller
     {
@@ -24,6 +26,7 @@ public sealed class Animator : Behaviour
         {
             if (ReferenceEquals(controller, value))
                 return;
+            ApplyPendingPose();
             controller = value;
             layers = null;
             bools = null;
@@ -61,6 +64,8 @@ public sealed class Animator : Behaviour
             Log.Warning($"{this}: cannot play '{stateName}' without a controller.");
             return;
         }
+        // What the states played so far left on the tree stands where the new state does not pose.
+        ApplyPendingPose();
         LayerPlayback[] playback = Layers;
         int index = layer;
         if (layer < 0)
@@ -102,18 +107,23 @@ public sealed class Animator : Behaviour
     }
 
     /// <summary>Runs one step of <paramref name="deltaTime"/> seconds now (the animation system calls this each frame).</summary>
-    public void Evaluate(float deltaTime)
+    public void Evaluate(float deltaTime) => Evaluate(deltaTime, posesOnlyWhenDrawn: false);
+
+    internal void Evaluate(float deltaTime, bool posesOnlyWhenDrawn)
     {
         if (controller is null)
             return;
+        if (posesOnlyWhenDrawn && controller.DrawnOnly)
+        {
+            EvaluateDrawnOnly(deltaTime);
+            return;
+        }
+        posePending = false;
         foreach (LayerPlayback p in Layers)
         {
             if (p.State is null)
                 continue;
-            if (p.JustEntered)
-                p.JustEntered = false;
-            else
-                p.Advance(deltaTime * speed);
+            p.Step(deltaTime * speed);
 
             if (p.Layer.FindTransition(p.State, p.NormalizedTime, GetBool) is var (transition, target))
             {
@@ -123,6 +133,56 @@ public sealed class Animator : Behaviour
             }
             p.Pose(GameObject);
         }
+    }
+
+    /// <summary>
+    /// Advances every layer as <see cref="Evaluate(float)"/> does; a frame in which no layer changes state leaves
+    /// the pose pending, since the next pose of the same states overwrites it. A frame with a transition poses
+    /// as ever, old states' exit poses included, because a new state need not set what the old one did.
+    /// </summary>
+    private void EvaluateDrawnOnly(float deltaTime)
+    {
+        LayerPlayback[] playback = Layers;
+        var changes = false;
+        foreach (LayerPlayback p in playback)
+        {
+            if (p.State is null)
+                continue;
+            p.Step(deltaTime * speed);
+            // Transitions read only the layer's own state, time and the parameters, which posing never changes.
+            p.Next = p.Layer.FindTransition(p.State, p.NormalizedTime, GetBool);
+            changes |= p.Next is not null;
+        }
+        if (!changes)
+        {
+            posePending = true;
+            return;
+        }
+        posePending = false;
+        foreach (LayerPlayback p in playback)
+        {
+            if (p.State is null)
+                continue;
+            if (p.Next is var (transition, target))
+            {
+                p.Pose(GameObject);
+                p.Enter(target, transition.Offset);
+                p.Next = null;
+            }
+            p.Pose(GameObject);
+        }
+    }
+
+    /// <summary>Poses the states as they stand if a drawn-only pose was left pending.</summary>
+    public void ApplyPendingPose()
+    {
+        if (!posePending)
+            return;
+        posePending = false;
+        if (controller is null || layers is null)
+            return;
+        foreach (LayerPlayback p in layers)
+            p.Pose(GameObject);
     }
 
     protected internal override void OnEnable()
@@ -138,6 +198,8 @@ public sealed class Animator : Behaviour
 
     protected internal override void OnDisable()
     {
+        // Going out of sight: the tree keeps the pose it would have had.
+        ApplyPendingPose();
         resetOnEnable = !KeepStateOnDisable;
         Runtime.GetSystem<AnimationSystem>()?.Unregister(this);
     }
@@ -176,12 +238,24 @@ public sealed class Animator : Behaviour
 
         public bool JustEntered { get; set; }
 
+        /// <summary>The transition found in this frame, before the layers are posed (drawn-only evaluation).</summary>
+        public (AnimatorTransition Transition, AnimatorState Target)? Next { get; set; }
+
         public float NormalizedTime => State is null ? 0f : State.Length <= 0f ? 1f : Time / State.Length;
 
         public void Enter(AnimatorState state, float normalizedTime)
         {
             State = state;
             Time = normalizedTime * state.Length;
+        }
+
+        /// <summary>A frame's advance: none in the frame the state was entered by <see cref="Play"/> or creation.</summary>
+        public void Step(float scaledSeconds)
+        {
+            if (JustEntered)
+                JustEntered = false;
+            else
+                Advance(scaledSeconds);
         }
 
         public void Advance(float scaledSeconds)

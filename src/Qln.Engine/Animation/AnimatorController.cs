@@ -25,6 +25,14 @@ public sealed class AnimatorController
 
     public IReadOnlyDictionary<string, bool> BoolDefaults => bools;
 
+    /// <summary>
+    /// Every clip of the controller moves only what is drawn (no collider, body or anything the game reads lives
+    /// in the posed parts) and sets the same properties at every time. Where nothing draws (see
+    /// <see cref="AnimationSystem.PosesOnlyWhenDrawn"/>), such an animator keeps its states and times but poses
+    /// only when the pose can be seen.
+    /// </summary>
+    public bool DrawnOnly { get; init; }
+
     public AnimatorLayer AddLayer(string name)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);

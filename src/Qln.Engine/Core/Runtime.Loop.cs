@@ -57,7 +57,12 @@ public sealed partial class Runtime
             RunLateUpdates();
             foreach (var system in SystemSnapshot) system.LateFrame(scaled);
 
-            draw?.Invoke();
+            if (draw is not null)
+            {
+                // What is drawn shows every pose left pending where nothing was drawn before.
+                GetSystem<AnimationSystem>()?.ApplyPendingPoses();
+                draw();
+            }
 
             Routines.RunEndOfFramePhase();
             FlushDestroys();

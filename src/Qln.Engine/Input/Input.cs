@@ -26,6 +26,7 @@ public static class Input
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
     public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
     public static bool AnyKeyDown => State.AnyKeyDown;
+    public static bool AnyKey => State.AnyKey;
     public static string TypedText => State.TypedText;
     public static IReadOnlyList<KeyboardEvent> KeyboardEvents => State.KeyboardEvents;
 

@@ -72,6 +72,8 @@ public sealed partial class InputState : IRuntimeSystem
     public bool GetKeyDown(Key key) => frameKeysDown.Contains(key);
     public bool GetKeyUp(Key key) => frameKeysUp.Contains(key);
     public bool AnyKeyDown => frameKeysDown.Count > 0;
+    /// <summary>Some key is held this frame (<see cref="GetKey"/> is true for it).</summary>
+    public bool AnyKey => frameKeysHeld.Count > 0 || frameKeysDown.Count > 0;
 
     public bool Shift => GetKey(Key.LeftShift) || GetKey(Key.RightShift);
     public bool Control => GetKey(Key.LeftControl) || GetKey(Key.RightControl) || GetKey(Key.LeftSuper) || GetKey(Key.RightSuper);

@@ -24,6 +24,12 @@ internal sealed class ColliderShape : TransformedShape
     public int Layer { get; }
     public bool IsTrigger { get; }
 
+    /// <summary>Its place in the world's list of shapes on its layer, while it is in the world.</summary>
+    internal int LayerIndex { get; set; } = -1;
+
+    /// <summary>Its place in the world's list of shapes that move with a body, while it is on one.</summary>
+    internal int CarriedIndex { get; set; } = -1;
+
     /// <summary>
     /// Rays go to the primitive's own test (exact for boxes and spheres) instead of the generic support-map
     /// cast a transformed shape would use. Valid because <see cref="TransformedShape.Transformation"/> is

@@ -38,7 +38,7 @@ public static class Physics
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggerInteraction = QueryTriggerInteraction.UseGlobal) =>
-        World.Raycast(origin, direction, out _, maxDistance, layerMask, triggerInteraction);
+        World.Raycast(origin, direction, maxDistance, layerMask, triggerInteraction);
 
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggerInteraction = QueryTriggerInteraction.UseGlobal) =>

@@ -14,6 +14,11 @@ public sealed partial class PhysicsWorld
     private DynamicTree.RayCastFilterPost rayPost = null!;
     private readonly List<IDynamicTreeProxy> queryCandidates = [];
 
+    // Every shape in the world by its layer, so a yes-or-no ray against layers that hold only a few shapes (the
+    // fall zones under every ghost's step probe) tests those shapes instead of walking the whole tree.
+    private readonly List<ColliderShape>[] shapesByLayer = [.. Enumerable.Range(0, 32).Select(_ => new List<ColliderShape>())];
+    private const int FewShapes = 16;
+
     private void InitialiseQueries()
     {
         rayPre = proxy => proxy is ColliderShape shape && Accepts(shape);
@@ -54,6 +59,58 @@ public sealed partial class PhysicsWorld
         if (!found || proxy is not ColliderShape shape) return false;
         hit = new RaycastHit(shape.Owner, origin + unit * lambda, Vec3.NormalizedOrZero(normal.ToNumerics()), lambda);
         return true;
+    }
+
+    /// <summary>
+    /// Whether any collider on a layer of <paramref name="layerMask"/> lies on the ray within
+    /// <paramref name="maxDistance"/>: the answer of <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, QueryTriggerInteraction)"/>
+    /// without the hit. Where the mask's layers hold few shapes they are tested one by one, each behind the test
+    /// the tree makes of its own box: the tree reaches a shape exactly when the ray meets that box soon enough
+    /// (every box above it contains it), so the answer is the tree's.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction triggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        var count = 0;
+        for (var layer = 0; layer < 32 && count <= FewShapes; layer++)
+            if ((layerMask & (1 << layer)) != 0) count += shapesByLayer[layer].Count;
+        if (count > FewShapes) return Raycast(origin, direction, out _, maxDistance, layerMask, triggerInteraction);
+
+        if (count == 0 || !TryRay(origin, direction, maxDistance, out var unit)) return false;
+        BeginQuery(layerMask, triggerInteraction);
+        var jOrigin = origin.ToJ();
+        var jDirection = unit.ToJ();
+        // As the tree's cast: a hit nearer than the length (the largest float for an endless ray), not at zero.
+        var limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        var tree = World.DynamicTree;
+        var nodes = tree.Nodes;
+        // A tree of one shape tests it without a box.
+        var boxed = !nodes[tree.Root].IsLeaf;
+        for (var layer = 0; layer < 32; layer++)
+        {
+            if ((layerMask & (1 << layer)) == 0) continue;
+            foreach (var shape in shapesByLayer[layer])
+            {
+                if (boxed && !(nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.RayIntersect(jOrigin, jDirection, out var enter) && !(enter > limit))) continue;
+                if (Accepts(shape) && shape.RayCast(jOrigin, jDirection, out _, out var lambda) && lambda < limit && lambda > 0f)
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    private void AddToLayer(ColliderShape shape)
+    {
+        var list = shapesByLayer[shape.Layer];
+        shape.LayerIndex = list.Count;
+        list.Add(shape);
+    }
+
+    private void RemoveFromLayer(ColliderShape shape)
+    {
+        if (shape.LayerIndex < 0) return;
+        RemoveAt(shapesByLayer[shape.Layer], shape.LayerIndex, static (s, i) => s.LayerIndex = i);
+        shape.LayerIndex = -1;
     }
 
     /// <summary>Every collider on the ray within <paramref name="maxDistance"/>, nearest first.</summary>

@@ -38,6 +38,8 @@ public sealed partial class PhysicsWorld
             owner.Body.SetMassInertia(owner.Mass);
             owner.Colliders.Add(collider);
             collider.Attached = owner;
+            shape.CarriedIndex = carried.Count;
+            carried.Add(shape);
             collider.SyncedOffset = offset;
             collider.SyncedRotation = rotation;
         }
@@ -58,6 +60,7 @@ public sealed partial class PhysicsWorld
         collider.SyncedVersion = transform.Version;
         collider.SyncedScale = scale;
         shapesById[shape.ShapeId] = shape;
+        AddToLayer(shape);
         if (collider.IsTrigger) AddTrigger(collider);
     }
 
@@ -65,6 +68,12 @@ public sealed partial class PhysicsWorld
     {
         if (collider.Shape is not { } shape) return;
         shapesById.Remove(shape.ShapeId);
+        RemoveFromLayer(shape);
+        if (shape.CarriedIndex >= 0)
+        {
+            RemoveAt(carried, shape.CarriedIndex, static (s, i) => s.CarriedIndex = i);
+            shape.CarriedIndex = -1;
+        }
         if (collider.Attached is { Body: { } body } owner)
         {
             body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);

@@ -9,6 +9,8 @@ public sealed partial class PhysicsWorld
     // body keeps its place in the tree, so its overlaps carry on and no false exit is reported.
 
     private readonly List<Collider> triggers = [];
+    // Shapes on bodies (dynamic or kinematic): the only ones a static trigger can touch.
+    private readonly List<ColliderShape> carried = [];
     private readonly Dictionary<TriggerPair, long> overlapping = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
     private readonly List<TriggerPair> ended = [];
@@ -65,6 +67,9 @@ public sealed partial class PhysicsWorld
             var trigger = triggers[i];
             if (trigger.Shape is not { } shape) continue;
             var box = shape.WorldBoundingBox;
+            // Two static shapes never touch, so a static trigger that no body's box reaches has nothing to find
+            // in the tree (whose query keeps exactly the shapes whose boxes meet this one).
+            if (trigger.Attached is null && !AnyCarriedMeets(box)) continue;
             candidates.Clear();
             World.DynamicTree.Query(candidates, box);
             foreach (var proxy in candidates)
@@ -92,6 +97,13 @@ public sealed partial class PhysicsWorld
         foreach (var pair in removed) SendTrigger(pair, enter: false);
         foreach (var pair in ended) SendTrigger(pair, enter: false);
         foreach (var pair in started) SendTrigger(pair, enter: true);
+    }
+
+    private bool AnyCarriedMeets(in Jitter2.LinearMath.JBoundingBox box)
+    {
+        foreach (var shape in carried)
+            if (!Jitter2.LinearMath.JBoundingBox.Disjoint(shape.WorldBoundingBox, box)) return true;
+        return false;
     }
 
     /// <summary>

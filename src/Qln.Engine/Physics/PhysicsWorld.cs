@@ -75,7 +75,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         SyncTransforms();
         ApplyPendingMotion(dt);
         BeginContactCapture();
-        World.Step(dt, multiThread: false);
+        StepJitter(dt);
         StepCount++;
         WriteBack();
         RunTriggerPass();

@@ -34,6 +34,18 @@ public partial class UIElement
     /// <summary>Each frame while active on a live canvas; real (unscaled) seconds, so interfaces work while the game is paused.</summary>
     protected internal virtual void OnFrame(float realDeltaTime) { }
 
+    // Whether the type overrides OnFrame, asked once per element: the frame pass runs only those that do.
+    private int frameWork = -1;
+
+    internal bool HasFrameWork
+    {
+        get
+        {
+            if (frameWork < 0) frameWork = FrameWorkTypes.Known.GetOrAdd(GetType(), FrameWorkTypes.Overrides) ? 1 : 0;
+            return frameWork == 1;
+        }
+    }
+
     /// <summary>Hit test in screen pixels; the rectangle unless a control says otherwise.</summary>
     protected internal virtual bool ContainsScreenPoint(Vector2 point) => screenRect.Contains(point);
 
@@ -51,4 +63,14 @@ public partial class UIElement
 
     /// <summary>The event system of the runtime this element's canvas lives in, if any.</summary>
     protected UISystem? System => Layer?.System;
+}
+
+internal static class FrameWorkTypes
+{
+    // Types never change, so one answer per type serves every runtime (and every thread).
+    public static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> Known = new();
+
+    public static bool Overrides(Type type) =>
+        type.GetMethod("OnFrame", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic,
+            [typeof(float)])?.DeclaringType != typeof(UIElement);
 }

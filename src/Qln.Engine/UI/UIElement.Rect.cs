@@ -54,7 +54,19 @@ public partial class UIElement
     public float Alpha { get; set; } = 1f;
 
     /// <summary>Whether hit tests can find this element. Images and controls start true, containers and labels false.</summary>
-    public bool RaycastTarget { get; set; }
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set
+        {
+            if (raycastTarget == value) return;
+            raycastTarget = value;
+            // Hit tests change with it, and hover is worked out again only when the version moves.
+            Invalidate();
+        }
+    }
+
+    private bool raycastTarget;
 
     /// <summary>Children are drawn and hit only inside this element's rectangle (a mask).</summary>
     public bool ClipsChildren

@@ -123,9 +123,37 @@ public sealed partial class UISystem
         ChainAt(input.MousePosition).Find(e => e.HandlesScroll)?.OnScroll(delta);
     }
 
+    // What hover was last worked out for: the points, the interface's version, its draw order and the screen.
+    // Hit tests read nothing else, so while all of these stand the hovered set stands too.
+    private readonly List<Vector2> hoverPoints = [];
+    private readonly List<Vector2> hoveredPoints = [];
+    private long hoveredVersion = -1;
+    private List<UILayer>? hoveredLayers;
+    private (int Width, int Height) hoveredScreen;
+
     /// <summary>Hover follows the mouse, or each finger that is down on a touch screen.</summary>
     private void UpdateHover()
     {
+        hoverPoints.Clear();
+        if (input.TouchScreenActive)
+        {
+            foreach (var touch in input.Touches)
+                if (touch.IsDown) hoverPoints.Add(touch.Position);
+        }
+        else if (input.MousePresent)
+        {
+            hoverPoints.Add(input.MousePosition);
+        }
+        var version = UIElement.Version;
+        var layers = LayersInDrawOrder();
+        var screen = (runtime.Screen.Width, runtime.Screen.Height);
+        if (version == hoveredVersion && layers == hoveredLayers && screen == hoveredScreen && hoverPoints.SequenceEqual(hoveredPoints)) return;
+        hoveredVersion = version;
+        hoveredLayers = layers;
+        hoveredScreen = screen;
+        hoveredPoints.Clear();
+        hoveredPoints.AddRange(hoverPoints);
+
         var now = new HashSet<UIElement>(ReferenceEqualityComparer.Instance);
         if (input.TouchScreenActive)
         {

@@ -68,16 +68,45 @@ public sealed partial class UISystem : IRuntimeSystem
         canvas.Layer.System = null;
     }
 
+    // The draw order is asked for several times a frame (events, element frames, drawing); it is sorted again
+    // only when a canvas came or went, changed its sort order or activity, or the overlay changed. The list
+    // handed out is never changed afterwards, so a caller may walk it while another asks again.
+    private List<UILayer> layerOrder = [];
+    private (Canvas Canvas, bool Live, int SortOrder)[] layerOrderKey = [];
+    private OverlayState? layerOrderOverlay;
+
     /// <summary>Every layer in draw order: canvases by sort order (then age), the drop-down overlay last.</summary>
     private List<UILayer> LayersInDrawOrder()
     {
+        if (!LayerOrderChanged()) return layerOrder;
         var layers = canvases
             .Where(c => c.IsActiveAndEnabled)
             .OrderBy(c => c.SortOrder).ThenBy(c => c.RegistrationOrder)
             .Select(c => c.Layer)
             .ToList();
         if (overlay is not null) layers.Add(overlay.Layer);
+        layerOrder = layers;
         return layers;
+    }
+
+    private bool LayerOrderChanged()
+    {
+        var changed = overlay != layerOrderOverlay || canvases.Count != layerOrderKey.Length;
+        if (!changed)
+            for (var i = 0; i < canvases.Count; i++)
+            {
+                var canvas = canvases[i];
+                var (known, live, sortOrder) = layerOrderKey[i];
+                if (canvas != known || canvas.IsActiveAndEnabled != live || canvas.SortOrder != sortOrder)
+                {
+                    changed = true;
+                    break;
+                }
+            }
+        if (!changed) return false;
+        layerOrderOverlay = overlay;
+        layerOrderKey = [.. canvases.Select(c => (c, c.IsActiveAndEnabled, c.SortOrder))];
+        return true;
     }
 
     void IRuntimeSystem.BeginFrame(float dt) => ProcessFrame();
@@ -102,7 +131,7 @@ public sealed partial class UISystem : IRuntimeSystem
     {
         // A snapshot: handlers may add or destroy elements while the pass runs.
         frameElements.Clear();
-        foreach (var layer in LayersInDrawOrder()) frameElements.AddRange(layer.Root.SelfAndDescendants());
+        foreach (var layer in LayersInDrawOrder()) CollectFrameWork(layer.Root);
         foreach (var element in frameElements)
         {
             if (element.IsDestroyed) continue;
@@ -116,6 +145,15 @@ public sealed partial class UISystem : IRuntimeSystem
             }
         }
         frameElements.Clear();
+    }
+
+    /// <summary>The active elements in draw order whose type has per-frame work (the rest have nothing to run).</summary>
+    private void CollectFrameWork(UIElement element)
+    {
+        if (!element.ActiveSelf) return;
+        if (element.HasFrameWork) frameElements.Add(element);
+        var children = element.Children;
+        for (var i = 0; i < children.Count; i++) CollectFrameWork(children[i]);
     }
 
     /// <summary>A failing handler is reported like any call-back and does not stop the frame's other events.</summary>

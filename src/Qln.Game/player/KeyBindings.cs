@@ -106,13 +106,15 @@ public static class KeyBindings
 
     private static bool IsSingle(GamepadButton button) => button != GamepadButton.None && ((int)button & ((int)button - 1)) == 0;
 
+    // Most frames no key is down at all (always so in a scripted run): then no binding needs looking up.
+
     /// <summary>Held this frame by one of its keys or its gamepad button.</summary>
     public static bool Held(PlayAction action) =>
-        AnyKey(action, Input.GetKey) || (Input.GamepadConnected && Input.GetGamepadButton(PadOf(action)));
+        (Input.AnyKey && AnyKey(action, Input.GetKey)) || (Input.GamepadConnected && Input.GetGamepadButton(PadOf(action)));
 
     /// <summary>Pressed this frame by one of its keys or its gamepad button.</summary>
     public static bool Pressed(PlayAction action) =>
-        AnyKey(action, Input.GetKeyDown) || (Input.GamepadConnected && Input.GetGamepadButtonDown(PadOf(action)));
+        (Input.AnyKeyDown && AnyKey(action, Input.GetKeyDown)) || (Input.GamepadConnected && Input.GetGamepadButtonDown(PadOf(action)));
 
     private static bool AnyKey(PlayAction action, Func<Key, bool> test)
     {

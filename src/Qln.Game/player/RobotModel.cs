@@ -49,7 +49,9 @@ internal static class RobotModel
 
     public static AnimatorController Controller()
     {
-        var controller = new AnimatorController("Robot");
+        // The poses move only the model's meshes (the collider, grip and sensor sit outside it), so a run that
+        // draws nothing need not pose the robot and its ghosts every frame.
+        var controller = new AnimatorController("Robot") { DrawnOnly = true };
         controller.AddBool("isMoving");
         controller.AddState("Idle", new AnimationClip("Idle", 2.4f, true, (root, t) =>
         {

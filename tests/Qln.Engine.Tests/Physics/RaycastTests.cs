@@ -208,6 +208,86 @@ public sealed class RaycastTests : PhysicsFixture
         Assert.False(Engine.Physics.Raycast(new Vector3(3 - expectedX, 0, 0), Vector3.UnitZ, out _, 10f, mask));
     }
 
+    // The yes-or-no ray tests the shapes of sparse layers one by one instead of walking the tree; it must answer
+    // as the ray with a hit does for every ray: from inside shapes, exactly as long as the distance to a face,
+    // against bodies that moved, triggers, and a layer that changed, with sparse and crowded masks alike.
+    [Fact]
+    public void Raycast_WithoutHit_AnswersAsTheRayWithAHit_OnSparseAndCrowdedLayers()
+    {
+        var random = new Random(7);
+        Vector3 Anywhere(float spread) => new((float)random.NextDouble() * spread - spread / 2, (float)random.NextDouble() * 4 - 2, (float)random.NextDouble() * spread - spread / 2);
+        for (var i = 0; i < 40; i++) Box("crowd", Anywhere(12), new Vector3(1, 0.2f, 1), layer: 15);
+        for (var i = 0; i < 4; i++) Box("edge", Anywhere(12), new Vector3(3, 0.5f, 0.5f), layer: 16, trigger: i % 2 == 0);
+        var moving = Box("moving", Anywhere(6), Vector3.One, layer: 16);
+        Dynamic(moving, gravity: false).IsKinematic = true;
+        var ball = new GameObject("ball") { Layer = 11 };
+        ball.Transform.Position = Anywhere(6);
+        ball.AddComponent<SphereCollider>().Radius = 0.7f;
+        var turned = Box("turned", Anywhere(6), new Vector3(2, 1, 1), layer: 3);
+        turned.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.3f, 0.1f);
+        Step();
+        moving.GetComponent<Rigidbody>()!.MovePosition(Anywhere(6));
+        Step();
+
+        int[] masks = [1 << 16, 1 << 11, (1 << 16) | (1 << 11), 1 << 3, 1 << 15, (1 << 15) | (1 << 16), Engine.Physics.DefaultRaycastLayers, 1 << 20];
+        var rays = 0;
+        for (var round = 0; round < 2; round++)
+        {
+            for (var i = 0; i < 400; i++)
+            {
+                var origin = Anywhere(8);
+                var direction = i % 3 == 0 ? -Vector3.UnitY : Anywhere(2);
+                foreach (var mask in masks)
+                foreach (var triggers in new[] { QueryTriggerInteraction.Collide, QueryTriggerInteraction.Ignore })
+                {
+                    var withHit = Engine.Physics.Raycast(origin, direction, out var hit, float.PositiveInfinity, mask, triggers);
+                    Assert.Equal(withHit, Engine.Physics.Raycast(origin, direction, float.PositiveInfinity, mask, triggers));
+                    foreach (var length in withHit ? new[] { hit.Distance, BitDecrement(hit.Distance), BitIncrement(hit.Distance), 2f } : [2f])
+                        Assert.Equal(Engine.Physics.Raycast(origin, direction, out _, length, mask, triggers),
+                            Engine.Physics.Raycast(origin, direction, length, mask, triggers));
+                    rays++;
+                }
+            }
+            // Rays that graze the sparse boxes: along their faces and edges, and straight down onto them.
+            foreach (var edge in GameObject.FindObjectsOfType<BoxCollider>().Where(b => b.GameObject.Layer == 16))
+            {
+                var bounds = edge.Bounds;
+                foreach (var x in new[] { bounds.Min.X, bounds.Max.X, bounds.Center.X })
+                foreach (var z in new[] { bounds.Min.Z, bounds.Max.Z, bounds.Center.Z })
+                foreach (var direction in new[] { -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ })
+                {
+                    var origin = new Vector3(x, bounds.Max.Y + 0.5f, z) - direction * 3;
+                    Assert.Equal(Engine.Physics.Raycast(origin, direction, out _, 6f, 1 << 16),
+                        Engine.Physics.Raycast(origin, direction, 6f, 1 << 16));
+                }
+            }
+            // The ball changes layer: the sparse lists follow the rebuilt shape.
+            ball.Layer = 16;
+            Step();
+        }
+        Assert.Equal(2 * 400 * masks.Length * 2, rays);
+        Assert.True(Engine.Physics.Raycast(ball.Transform.Position + Vector3.UnitY * 3, -Vector3.UnitY, 5f, 1 << 16));
+        Assert.False(Engine.Physics.Raycast(ball.Transform.Position + Vector3.UnitY * 3, -Vector3.UnitY, 5f, 1 << 11));
+
+        static float BitDecrement(float x) => MathF.BitDecrement(x);
+        static float BitIncrement(float x) => MathF.BitIncrement(x);
+    }
+
+    [Theory]
+    [InlineData(0f, 2f, 0f, true)]
+    [InlineData(0.5f, 2f, 0f, true)]      // down its side face
+    [InlineData(0.5001f, 2f, 0f, false)]
+    [InlineData(0f, 0f, 0f, false)]       // from inside: not reported
+    public void Raycast_WithoutHit_InAWorldOfOneShape_AnswersAsTheRayWithAHit(float x, float y, float z, bool expected)
+    {
+        // One shape makes a tree whose root is that shape, reached without a box test.
+        Box("only", Vector3.Zero, Vector3.One, layer: 16);
+
+        var origin = new Vector3(x, y, z);
+        Assert.Equal(expected, Engine.Physics.Raycast(origin, -Vector3.UnitY, out _, 5f, 1 << 16));
+        Assert.Equal(expected, Engine.Physics.Raycast(origin, -Vector3.UnitY, 5f, 1 << 16));
+    }
+
     [Fact]
     public void Raycast_SeesScaleAndCentre_OfAColliderOnAChild()
     {

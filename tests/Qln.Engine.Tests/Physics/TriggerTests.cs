@@ -197,4 +197,29 @@ public sealed class TriggerTests : PhysicsFixture
         Step();
         Assert.Equal(["zone enter crate"], log);
     }
+
+    [Fact]
+    public void StaticTrigger_MeetsACollider_OnlyWhileItHasABody()
+    {
+        // A static trigger looks only at shapes that move with a body; a collider that gains a body joins
+        // them and one that loses it leaves them.
+        var zone = Box("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        Listen(zone);
+        var crate = Box("crate", Vector3.Zero, Vector3.One);
+        Step(2);
+        Assert.Empty(log);
+
+        var body = Dynamic(crate, gravity: false);
+        body.IsKinematic = true;
+        Step();
+        Assert.Equal(["zone enter crate"], log);
+
+        Component.Destroy(body);
+        Step(2);
+        Assert.Equal(["zone enter crate", "zone exit crate"], log);
+
+        Dynamic(crate, gravity: false).IsKinematic = true;
+        Step();
+        Assert.Equal(["zone enter crate", "zone exit crate", "zone enter crate"], log);
+    }
 }

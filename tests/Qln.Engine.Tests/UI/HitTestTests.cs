@@ -42,6 +42,47 @@ public sealed class HitTestTests
         Assert.Equal(["Hud"], ui.System.RaycastAll(Centre).Select(h => h.Tag));
     }
 
+    // Hover is worked out again only when a pointer or the interface changes; every kind of change under a
+    // pointer that stands still must still reach it.
+    [Fact]
+    public void Hover_FollowsEveryChangeOfTheInterface_UnderAStillPointer()
+    {
+        using var ui = new UIFixture();
+        var panel = ui.Add(new Image("panel")).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 400));
+        ui.MoveTo(Centre);
+        Assert.True(ui.System.IsHovered(panel));
+
+        panel.Place(new Vector2(0, 1), new Vector2(200, -200), new Vector2(400, 400));   // moved away
+        ui.Frame();
+        Assert.False(ui.System.IsHovered(panel));
+
+        panel.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 400));      // back
+        ui.Frame();
+        Assert.True(ui.System.IsHovered(panel));
+
+        panel.RaycastTarget = false;
+        ui.Frame();
+        Assert.False(ui.System.IsHovered(panel));
+        panel.RaycastTarget = true;
+        ui.Frame();
+        Assert.True(ui.System.IsHovered(panel));
+
+        var cover = new GameObject("Cover").AddComponent<Canvas>();                      // a canvas on top
+        cover.SortOrder = 10;
+        var sheet = cover.Add(new Image("sheet")).Stretch();
+        ui.Frame();
+        Assert.True(ui.System.IsHovered(sheet));
+        Assert.False(ui.System.IsHovered(panel));
+
+        cover.Enabled = false;
+        ui.Frame();
+        Assert.True(ui.System.IsHovered(panel));
+
+        panel.SetActive(false);
+        ui.Frame();
+        Assert.False(ui.System.IsHovered(panel));
+    }
+
     [Fact]
     public void RaycastAll_MaskedChildren_AreHitOnlyInsideTheMask()
     {
