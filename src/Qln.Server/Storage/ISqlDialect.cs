@@ -39,6 +39,14 @@ internal interface ISqlDialect : IAsyncDisposable
     /// </summary>
     string LevelsOf(string idsSql);
 
+    /// <summary>
+    /// <see cref="LevelsOf"/> for level ids bound as <paramref name="parameter"/> (a value of <see cref="IdList"/>).
+    /// </summary>
+    string LevelsOfIds(string parameter);
+
+    /// <summary>Level ids as the value of a <see cref="LevelsOfIds"/> parameter.</summary>
+    object IdList(List<int> ids);
+
     /// <summary>A LIKE that ignores letter case.</summary>
     string CaseInsensitiveLike { get; }
 

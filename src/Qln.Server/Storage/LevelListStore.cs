@@ -47,7 +47,7 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
             exclude = q.ExcludeMask,
             since = q.CreatedSince,
             hotFloor = q.CreatedSince / LevelScores.HotSecondsPerDecade,
-            budget = (int)Math.Min(WalkBudget, 20 * (q.Offset + q.Limit)),
+            budgetLast = (int)Math.Min(WalkBudget, 20 * (q.Offset + q.Limit)) - 1,
             limit = q.Limit,
             offset = q.Offset,
             cap = DriverCap,
@@ -133,25 +133,28 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
             }
         }
 
-        var direction = q.Descending ? "DESC" : "ASC";
         var filtered = where.Count > FixedConditions(q);
+        // Authors are few and found in a small table, so an author-only search is a cheap probe like the B-trees.
+        var cheap = drivers.Where(d => !d.TextIndex || (q.SearchUsers && !q.SearchLevels)).ToList();
         return await database.ReadListsAsync(async c =>
         {
             if (q.Campaign || !filtered) return await QueryPageAsync(c, q, where, bounds, null, args, budgeted: false, ct);
             // First the filters whose own index is a cheap B-tree probe; then the first rows of the order, which a
             // filter matching many levels fills a page from; then the text indexes; last the walk.
-            var driver = await SmallestAsync(c, drivers.Where(d => !d.TextIndex), args, DriverCap, ct);
+            var driver = await SmallestAsync(c, cheap, args, DriverCap, ct);
             if (driver is null && q.Offset + q.Limit <= WalkBudget / 20)
             {
                 var early = await QueryPageAsync(c, q, where, bounds, null, args, budgeted: true, ct);
                 if (early.Count == q.Limit) return early;
             }
-            driver ??= await SmallestAsync(c, drivers.Where(d => d.TextIndex), args, DriverCap, ct);
+            driver ??= await SmallestAsync(c, drivers.Except(cheap), args, DriverCap, ct);
+            // Every driver's condition is among the filters, so a driver that matches nothing answers the page.
+            if (driver is { Count: 0 }) return [];
             return await QueryPageAsync(c, q, where, bounds, driver, args, budgeted: false, ct);
         }, ct);
     }
 
-    private async Task<List<LevelListRow>> QueryPageAsync(DbConnection c, ListQuery q, List<string> where, List<string> bounds, Driver? driver,
+    private async Task<List<LevelListRow>> QueryPageAsync(DbConnection c, ListQuery q, List<string> where, List<string> bounds, Probed? driver,
         DynamicParameters args, bool budgeted, CancellationToken ct)
     {
         var dialect = database.Dialect;
@@ -160,13 +163,30 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
         var key = driver is null ? q.OrderColumn : "+" + q.OrderColumn;
         var order = q.Campaign ? CampaignOrder : $"{q.OrderColumn} {direction}, l.id {direction}";
         var pageOrder = q.Campaign ? CampaignOrder : $"{key} {direction}, l.id {direction}";
-        // The driving set (a filter's index, or the first rows of the order) is looked up level by level.
-        var fixedWhere = string.Join(" AND ", where.Take(FixedConditions(q)).Concat(bounds));
-        var page = driver is not null
-            ? new StringBuilder("SELECT l.id FROM ").Append(dialect.LevelsOf(driver.Ids)).Append(" AND ")
-            : budgeted
-                ? new StringBuilder("SELECT l.id FROM ").Append(dialect.LevelsOf($"SELECT l.id FROM levels l WHERE {fixedWhere} ORDER BY {pageOrder} LIMIT @budget")).Append(" AND ")
-                : new StringBuilder("SELECT l.id FROM levels l WHERE ");
+        var page = new StringBuilder("SELECT l.id FROM ");
+        if (driver is not null)
+        {
+            // The driving set (its ids as the probe found them, or its index again) is looked up level by level.
+            if (driver.Ids is { } found)
+            {
+                args.Add("driverIds", dialect.IdList(found));
+                page.Append(dialect.LevelsOfIds("@driverIds")).Append(" AND ");
+            }
+            else page.Append(dialect.LevelsOf(driver.Driver.Ids)).Append(" AND ");
+        }
+        else
+        {
+            page.Append("levels l WHERE ");
+            if (budgeted)
+            {
+                // The first rows of the order end at the key of its budget-th row: the walk stops there, or after a page
+                // of matches, on the order's index. With fewer rows than the budget the bound is NULL and nothing matches;
+                // the later steps then answer.
+                var fixedWhere = string.Join(" AND ", where.Take(FixedConditions(q)).Concat(bounds));
+                page.Append(q.OrderColumn).Append(q.Descending ? " >= " : " <= ")
+                    .Append("(SELECT " + q.OrderColumn + " FROM levels l WHERE " + fixedWhere + " ORDER BY " + order + " LIMIT 1 OFFSET @budgetLast) AND ");
+            }
+        }
         page.AppendJoin(" AND ", where).Append(" ORDER BY ").Append(pageOrder).Append(" LIMIT @limit OFFSET @offset");
         // The campaign is a few hundred levels sorted by their place, never a walk.
         var settings = driver is null && !budgeted && !q.Campaign && where.Count > FixedConditions(q) + bounds.Count ? dialect.ListWalkSettings : null;
@@ -205,16 +225,36 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
         ORDER BY {order}
         """;
 
-    /// <summary>The driving filter that matches fewest levels, when one matches fewer than the cap; each probe reads at most the cap.</summary>
-    private static async Task<Driver?> SmallestAsync(DbConnection c, IEnumerable<Driver> drivers, DynamicParameters args, int cap, CancellationToken ct)
+    /// <summary>
+    /// A driver that matched fewer than the cap: a text index's probe keeps the ids it found (running it again would cost
+    /// as much once more), a B-tree's only their count (materialising up to a cap of ids costs more than probing twice).
+    /// </summary>
+    private sealed record Probed(Driver Driver, long Count, List<int>? Ids);
+
+    /// <summary>
+    /// The driving filter that matches fewest levels, when one matches fewer than the cap, with its ids; each probe reads
+    /// at most the cap, or as many as the best so far, which a later probe must undercut.
+    /// </summary>
+    private static async Task<Probed?> SmallestAsync(DbConnection c, IEnumerable<Driver> drivers, DynamicParameters args, int cap, CancellationToken ct)
     {
-        Driver? best = null;
-        var fewest = long.MaxValue;
+        Probed? best = null;
         foreach (var driver in drivers)
         {
-            var count = await c.ExecuteScalarAsync<long>(new CommandDefinition(
-                $"SELECT COUNT(*) FROM ({driver.Ids} LIMIT @cap) probe", args, cancellationToken: ct));
-            if (count < cap && count < fewest) (best, fewest) = (driver, count);
+            var limit = best?.Count ?? cap;
+            args.Add("probeLimit", limit);
+            Probed probed;
+            if (driver.TextIndex)
+            {
+                var ids = (await c.QueryAsync<int>(new CommandDefinition($"SELECT id FROM ({driver.Ids}) probe LIMIT @probeLimit", args, cancellationToken: ct))).AsList();
+                probed = new Probed(driver, ids.Count, ids);
+            }
+            else
+            {
+                probed = new Probed(driver, await c.ExecuteScalarAsync<long>(new CommandDefinition(
+                    $"SELECT COUNT(*) FROM ({driver.Ids} LIMIT @probeLimit) probe", args, cancellationToken: ct)), null);
+            }
+            if (probed.Count < limit) best = probed;
+            if (best is { Count: 0 }) break;
         }
         return best;
     }

@@ -62,6 +62,10 @@ internal sealed class PostgresDialect(string connectionString, string? replicaCo
     // An array of ids is an index condition on the key; a joined set would be hash-joined against a scan of every level.
     public string LevelsOf(string idsSql) => $"levels l WHERE l.id = ANY(ARRAY({idsSql}))";
 
+    public string LevelsOfIds(string parameter) => $"levels l WHERE l.id = ANY({parameter})";
+
+    public object IdList(List<int> ids) => ids.ToArray();
+
     public bool SerializeWrites => false;
 
     public bool BlocksOnIo => false;
