@@ -47,6 +47,12 @@ internal interface ISqlDialect : IAsyncDisposable
     /// <summary>Level ids as the value of a <see cref="LevelsOfIds"/> parameter.</summary>
     object IdList(List<int> ids);
 
+    /// <summary>
+    /// The text index yields its matches as it finds them (SQLite FTS5), so a LIMIT bounds a probe's cost; otherwise
+    /// (a PostgreSQL GIN bitmap) every candidate is gathered before the first row.
+    /// </summary>
+    bool TextIndexStreams { get; }
+
     /// <summary>A LIKE that ignores letter case.</summary>
     string CaseInsensitiveLike { get; }
 

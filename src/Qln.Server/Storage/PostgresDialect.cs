@@ -52,6 +52,8 @@ internal sealed class PostgresDialect(string connectionString, string? replicaCo
 
     public string CaseInsensitiveLike => "ILIKE";
 
+    public bool TextIndexStreams => false;
+
     public string MetaTableExistsSql => "SELECT COUNT(*) FROM pg_tables WHERE tablename = 'meta' AND schemaname = current_schema()";
 
     // Any fixed number serves; it only has to be the same for every instance of this server.

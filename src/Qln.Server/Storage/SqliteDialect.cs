@@ -54,6 +54,8 @@ internal sealed class SqliteDialect : ISqlDialect
 
     public string? NicknameIds(string? search) => TextMatch(search) is null ? null : "SELECT rowid AS id FROM users_fts WHERE users_fts MATCH @text";
 
+    public bool TextIndexStreams => true;
+
     public string MetaTableExistsSql => "SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name = 'meta'";
 
     public string? MigrationLock => null;
