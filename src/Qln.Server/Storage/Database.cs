@@ -32,9 +32,10 @@ internal sealed class Database : IAsyncDisposable
         }
         else
         {
-            // As many list pages at once as there are cores: more only contend for the database server's processors
-            // and take the pool's connections from logins and rating questions; the rest wait here.
-            _listGate = new SemaphoreSlim(Math.Max(2, Environment.ProcessorCount));
+            // Twice as many list pages at once as there are cores (a page waits on round trips as much as it computes):
+            // more only contend for the database server's processors and take the pool's connections from logins and
+            // rating questions; the rest wait here.
+            _listGate = new SemaphoreSlim(Math.Max(2, 2 * Environment.ProcessorCount));
         }
     }
 

@@ -259,8 +259,9 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
     /// The driving filter that matches fewest levels, when one matches fewer than the cap, with its ids; each probe reads
     /// at most the cap, or as many as the best so far, which a later probe must undercut.
     /// </summary>
-    private static async Task<Probed?> SmallestAsync(DbConnection c, IEnumerable<Driver> drivers, DynamicParameters args, int cap, CancellationToken ct)
+    private async Task<Probed?> SmallestAsync(DbConnection c, IEnumerable<Driver> drivers, DynamicParameters args, int cap, CancellationToken ct)
     {
+        var streams = database.Dialect.TextIndexStreams;
         Probed? best = null;
         foreach (var driver in drivers)
         {
@@ -269,9 +270,10 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
             Probed probed;
             if (driver.TextIndex)
             {
-                // Each set on its own: a UNION would gather every match of the name index before the first row.
+                // A streaming index is asked set by set: a UNION would gather every match of the name index before the
+                // first row. Otherwise the index gathers them anyway, and one UNION saves a round trip per set.
                 var ids = new HashSet<int>();
-                foreach (var set in driver.Sets)
+                foreach (var set in streams ? driver.Sets : [driver.Ids])
                 {
                     ids.UnionWith(await c.QueryAsync<int>(new CommandDefinition($"SELECT id FROM ({set}) probe LIMIT @probeLimit", args, cancellationToken: ct)));
                     if (ids.Count >= limit) break;
