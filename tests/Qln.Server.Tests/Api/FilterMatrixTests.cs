@@ -54,15 +54,21 @@ public sealed class FilterMatrixTests
         ("a kind nobody uses", f => f.includeFilters = "magnet", ""),
     ];
 
+    /// <summary>Both databases, with filters answered from their own indexes (cap 4000) or never (cap 0).</summary>
+    public static TheoryData<string, int> DriverCaps => new()
+    {
+        { Backends.Sqlite, 4000 }, { Backends.Sqlite, 0 }, { Backends.Postgres, 4000 }, { Backends.Postgres, 0 },
+    };
+
+    private static Task<TestServer> StartAsync(string backend, int driverCap) =>
+        TestServer.StartAsync(backend, new() { ["Qln:Limits:ListDriverCap"] = driverCap.ToString() });
+
     /// <summary>Each filter is answered from its own index (cap 4000) or by walking the order's index (cap 0): the same levels either way.</summary>
     [SkippableTheory]
-    [InlineData(Backends.Sqlite, 4000)]
-    [InlineData(Backends.Sqlite, 0)]
-    [InlineData(Backends.Postgres, 4000)]
-    [InlineData(Backends.Postgres, 0)]
+    [MemberData(nameof(DriverCaps))]
     public async Task List_AppliesEachFilterAndOrder_WhenQueriedOnOneCatalogue(string backend, int driverCap)
     {
-        await using var server = await TestServer.StartAsync(backend, new() { ["Qln:Limits:ListDriverCap"] = driverCap.ToString() });
+        await using var server = await StartAsync(backend, driverCap);
         var (alice, _, names) = await BuildCatalogueAsync(server);
         var failures = new List<string>();
         foreach (var (name, set, expected) in Cases)
@@ -111,13 +117,10 @@ public sealed class FilterMatrixTests
     /// by id in the order's direction.
     /// </summary>
     [SkippableTheory]
-    [InlineData(Backends.Sqlite, 1500)]
-    [InlineData(Backends.Sqlite, 0)]
-    [InlineData(Backends.Postgres, 1500)]
-    [InlineData(Backends.Postgres, 0)]
+    [MemberData(nameof(DriverCaps))]
     public async Task SmallPages_WithTiesAtEveryBound_JoinUpToTheWholeList(string backend, int driverCap)
     {
-        await using var server = await TestServer.StartAsync(backend, new() { ["Qln:Limits:ListDriverCap"] = driverCap.ToString() });
+        await using var server = await StartAsync(backend, driverCap);
         var alice = await server.PlayerAsync("Alice");
         var bob = await server.PlayerAsync("Bob");
         var all = new List<int>();
