@@ -1,6 +1,6 @@
 namespace Qln.Server.Load;
 
-internal sealed record LoadOptions(int Levels, int Readers, int ReadSeconds, int Writers, int WriteSeconds, int WriteLevels, string? Postgres)
+internal sealed record LoadOptions(int Levels, int Readers, int ReadSeconds, int Writers, int WriteSeconds, int WriteLevels, string? Postgres, string[]? Only = null)
 {
     public static LoadOptions Parse(string[] args)
     {
@@ -17,6 +17,7 @@ internal sealed record LoadOptions(int Levels, int Readers, int ReadSeconds, int
                 "--write-seconds" => o with { WriteSeconds = int.Parse(Next()) },
                 "--write-levels" => o with { WriteLevels = int.Parse(Next()) },
                 "--postgres" => o with { Postgres = Next() },
+                "--only" => o with { Only = Next().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) },
                 _ => throw new ArgumentException($"unknown option {args[i]}"),
             };
         }

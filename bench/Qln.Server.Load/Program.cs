@@ -10,7 +10,8 @@ var dataDir = Path.Combine(Path.GetTempPath(), "qln-load-" + Guid.NewGuid().ToSt
 Directory.CreateDirectory(dataDir);
 try
 {
-    await using var host = await LoadHost.StartAsync(dataDir, options.Postgres);
+    await using var schema = options.Postgres is null ? null : await PostgresSchema.PrepareAsync(options.Postgres);
+    await using var host = await LoadHost.StartAsync(dataDir, schema?.ConnectionString);
     var database = host.Services.GetRequiredService<Database>();
     Console.WriteLine($"server {host.BaseAddress} on {database.Dialect.Name}; {Environment.ProcessorCount} cores");
 
@@ -44,7 +45,8 @@ try
     Console.WriteLine("  " + baseline);
     var slowest = ReadPhase.Filters[0];
     var slowestP99 = 0.0;
-    foreach (var (name, query) in ReadPhase.Filters)
+    var filters = ReadPhase.Filters.Where(f => options.Only is null || options.Only.Any(o => f.Name.Contains(o, StringComparison.OrdinalIgnoreCase))).ToList();
+    foreach (var (name, query) in filters)
     {
         var result = await ReadPhase.ListAsync(name, query, readers, TimeSpan.FromSeconds(options.ReadSeconds));
         Console.WriteLine("  " + result + (result.MedianMs < 5 && result.P99Ms < 25 ? "" : "  over the goal"));

@@ -65,6 +65,7 @@ internal static class ReadPhase
         var all = new List<long>();
         var errors = 0;
         var stopwatch = Stopwatch.StartNew();
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var until = DateTime.UtcNow + duration;
         await Task.WhenAll(clients.Select((client, i) => Task.Run(async () =>
         {
@@ -82,6 +83,8 @@ internal static class ReadPhase
                 errors += failed;
             }
         })));
-        return PhaseResult.From(name, all, errors, stopwatch.Elapsed.TotalSeconds);
+        // This process's processor time per request (server and clients; a PostgreSQL server's own is not in it): a cost
+        // that other work on a shared machine disturbs less than the latencies.
+        return PhaseResult.From(name, all, errors, stopwatch.Elapsed.TotalSeconds, Process.GetCurrentProcess().TotalProcessorTime - cpu);
     }
 }

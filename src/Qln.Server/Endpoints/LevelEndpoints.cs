@@ -31,7 +31,7 @@ internal static class LevelEndpoints
     {
         var filter = RecordParsers.ParseFilter(await FormBody.ParamsAsync(context));
         var query = ListQuery.From(filter, caller, options.Value.Limits, clock.GetUtcNow());
-        return Answers.Text(LevelListWriter.Write(await store.QueryAsync(query, context.RequestAborted)));
+        return Answers.Utf8(LevelListWriter.Write(await store.QueryAsync(query, context.RequestAborted)));
     }
 
     private static async Task<IResult> PublishAsync(HttpContext context, Caller caller, LevelStore store, IOptions<QlnOptions> options)

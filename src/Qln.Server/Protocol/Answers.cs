@@ -8,6 +8,9 @@ internal static class Answers
     public static IResult Text(string text, int status = StatusCodes.Status200OK) =>
         Results.Text(text, ContentType, System.Text.Encoding.UTF8, status);
 
+    /// <summary>A text answer already encoded as UTF-8.</summary>
+    public static IResult Utf8(ReadOnlyMemory<byte> text) => Results.Bytes(text, ContentType);
+
     public static IResult Bool(bool value) => Text(value ? "true" : "false");
 
     public static IResult Id(int id) => Text(id.ToString(System.Globalization.CultureInfo.InvariantCulture));

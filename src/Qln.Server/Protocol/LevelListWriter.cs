@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using Qln.Server.Storage;
@@ -12,16 +13,17 @@ internal static class LevelListWriter
 {
     public const string CreationDayFormat = "yyyy-MM-dd HH:mm:ss";
 
-    public static string Write(IEnumerable<LevelListRow> rows)
+    /// <summary>The answer's UTF-8 bytes, written once (the list is the busiest answer; no detour through a string).</summary>
+    public static ReadOnlyMemory<byte> Write(IEnumerable<LevelListRow> rows)
     {
-        using var buffer = new MemoryStream();
+        var buffer = new ArrayBufferWriter<byte>(4096);
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartArray();
             foreach (var row in rows) WriteLevel(w, row);
             w.WriteEndArray();
         }
-        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+        return buffer.WrittenMemory;
     }
 
     private static void WriteLevel(Utf8JsonWriter w, LevelListRow l)

@@ -14,6 +14,7 @@ internal sealed class Database : IAsyncDisposable
     private readonly SemaphoreSlim? _writeGate;
     private readonly BlockingWorkers? _reads;
     private readonly BlockingWorkers? _lists;
+    private readonly SemaphoreSlim? _listGate;
     private readonly Func<Database, CancellationToken, Task> _startup;
     private readonly object _readyLock = new();
     private Task? _ready;
@@ -28,6 +29,13 @@ internal sealed class Database : IAsyncDisposable
             // Lists and point reads queue apart, so a flood of list pages cannot hold up logins and rating questions.
             _reads = new BlockingWorkers("qln reads", Math.Max(2, Environment.ProcessorCount / 2));
             _lists = new BlockingWorkers("qln lists", Math.Max(2, Environment.ProcessorCount));
+        }
+        else
+        {
+            // Twice as many list pages at once as there are cores (a page waits on round trips as much as it computes):
+            // more only contend for the database server's processors and take the pool's connections from logins and
+            // rating questions; the rest wait here.
+            _listGate = new SemaphoreSlim(Math.Max(2, 2 * Environment.ProcessorCount));
         }
     }
 
@@ -67,11 +75,19 @@ internal sealed class Database : IAsyncDisposable
     public async Task<T> ReadListsAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct)
     {
         await EnsureReadyAsync();
-        return await RunAsync(_lists, async () =>
+        if (_listGate is not null) await _listGate.WaitAsync(ct);
+        try
         {
-            await using var connection = await Dialect.OpenForListsAsync(ct);
-            return await work(connection);
-        }, ct);
+            return await RunAsync(_lists, async () =>
+            {
+                await using var connection = await Dialect.OpenForListsAsync(ct);
+                return await work(connection);
+            }, ct);
+        }
+        finally
+        {
+            _listGate?.Release();
+        }
     }
 
     private static Task<T> RunAsync<T>(BlockingWorkers? workers, Func<Task<T>> work, CancellationToken ct) =>
@@ -115,6 +131,7 @@ internal sealed class Database : IAsyncDisposable
     {
         _reads?.Dispose();
         _lists?.Dispose();
+        _listGate?.Dispose();
         await Dialect.DisposeAsync();
     }
 }

@@ -39,6 +39,20 @@ internal interface ISqlDialect : IAsyncDisposable
     /// </summary>
     string LevelsOf(string idsSql);
 
+    /// <summary>
+    /// <see cref="LevelsOf"/> for level ids bound as <paramref name="parameter"/> (a value of <see cref="IdList"/>).
+    /// </summary>
+    string LevelsOfIds(string parameter);
+
+    /// <summary>Level ids as the value of a <see cref="LevelsOfIds"/> parameter.</summary>
+    object IdList(List<int> ids);
+
+    /// <summary>
+    /// The text index yields its matches as it finds them (SQLite FTS5), so a LIMIT bounds a probe's cost; otherwise
+    /// (a PostgreSQL GIN bitmap) every candidate is gathered before the first row.
+    /// </summary>
+    bool TextIndexStreams { get; }
+
     /// <summary>A LIKE that ignores letter case.</summary>
     string CaseInsensitiveLike { get; }
 

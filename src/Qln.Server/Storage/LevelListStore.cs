@@ -24,9 +24,14 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
     /// </summary>
     public const int WalkBudget = 2000;
 
-    /// <summary>A filter's own index as a set of level ids (one column, "id").</summary>
-    /// <param name="TextIndex">A text index's probe costs with the commonest of its trigrams, so it is asked last.</param>
-    private sealed record Driver(string Name, string Ids, bool TextIndex = false);
+    /// <summary>A filter's own index as a set of level ids: the union of <paramref name="Sets"/> (one column, "id" each).</summary>
+    /// <param name="TextIndex">A text index's probe costs with the commonest of its trigrams; its sets are probed apart.</param>
+    /// <param name="Condition">The filter's entry among the page's conditions when the set is exactly its levels: a page
+    /// driven by the set need not test it again.</param>
+    private sealed record Driver(string Name, string[] Sets, bool TextIndex = false, string? Condition = null)
+    {
+        public string Ids => string.Join(" UNION ", Sets);
+    }
 
     private const string CampaignOrder = "CASE WHEN l.order_in_menu IS NULL THEN 1 ELSE 0 END, l.order_in_menu, l.id";
 
@@ -47,7 +52,7 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
             exclude = q.ExcludeMask,
             since = q.CreatedSince,
             hotFloor = q.CreatedSince / LevelScores.HotSecondsPerDecade,
-            budget = (int)Math.Min(WalkBudget, 20 * (q.Offset + q.Limit)),
+            budgetLast = (int)Math.Min(WalkBudget, 20 * (q.Offset + q.Limit)) - 1,
             limit = q.Limit,
             offset = q.Offset,
             cap = DriverCap,
@@ -67,34 +72,38 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
             if (q.SearchLevels) any.Add($"(l.name || '') {like} @pattern ESCAPE '\\'");
             // Authors are matched once, not joined per level.
             if (q.SearchUsers) any.Add($"l.user_id IN ({AuthorIds(dialect, q)})");
-            where.Add("(" + string.Join(" OR ", any) + ")");
+            var condition = "(" + string.Join(" OR ", any) + ")";
+            where.Add(condition);
             var sets = new List<string>();
             if (q.SearchLevels && dialect.LevelNameIds(q.SearchText) is { } names) sets.Add(names);
             if (q.SearchUsers) sets.Add($"SELECT id FROM levels WHERE user_id IN ({AuthorIds(dialect, q)})");
-            if (sets.Count == any.Count) drivers.Add(new Driver("search", string.Join(" UNION ", sets), TextIndex: true));
+            // A name index finds candidates that the name test still checks; the authors' levels are exactly the filter.
+            if (sets.Count == any.Count) drivers.Add(new Driver("search", [.. sets], TextIndex: true, Condition: q.SearchLevels ? null : condition));
         }
         if (q.SearchUserId is not null)
         {
             where.Add("l.user_id = @searchUserId");
-            drivers.Add(new Driver("author", "SELECT id AS id FROM levels WHERE user_id = @searchUserId"));
+            drivers.Add(new Driver("author", ["SELECT id AS id FROM levels WHERE user_id = @searchUserId"], Condition: "l.user_id = @searchUserId"));
         }
         if (q.SearchLevelId is not null)
         {
             where.Add("l.id = @searchLevelId");
-            drivers.Add(new Driver("level id", "SELECT id FROM levels WHERE id = @searchLevelId"));
+            drivers.Add(new Driver("level id", ["SELECT id FROM levels WHERE id = @searchLevelId"]));
         }
         if (q.Own == 1)
         {
             where.Add("l.user_id = @uid");
-            drivers.Add(new Driver("own", "SELECT id FROM levels WHERE user_id = @uid"));
+            drivers.Add(new Driver("own", ["SELECT id FROM levels WHERE user_id = @uid"], Condition: "l.user_id = @uid"));
         }
         if (q.Own == 2) where.Add("l.user_id <> @uid");
         if (q.Completed == 1)
         {
-            where.Add("(EXISTS (SELECT 1 FROM records r1 WHERE r1.level_id = l.id AND r1.user_id = @uid)"
-                + " OR EXISTS (SELECT 1 FROM campaign_progress c1 WHERE c1.level_id = l.id AND c1.user_id = @uid AND c1.completed = 1))");
+            const string completed = "(EXISTS (SELECT 1 FROM records r1 WHERE r1.level_id = l.id AND r1.user_id = @uid)"
+                + " OR EXISTS (SELECT 1 FROM campaign_progress c1 WHERE c1.level_id = l.id AND c1.user_id = @uid AND c1.completed = 1))";
+            where.Add(completed);
             drivers.Add(new Driver("completed",
-                "SELECT level_id AS id FROM records WHERE user_id = @uid UNION SELECT level_id FROM campaign_progress WHERE user_id = @uid AND completed = 1"));
+                ["SELECT level_id AS id FROM records WHERE user_id = @uid", "SELECT level_id FROM campaign_progress WHERE user_id = @uid AND completed = 1"],
+                Condition: completed));
         }
         if (q.Completed == 2)
             where.Add("NOT EXISTS (SELECT 1 FROM records r2 WHERE r2.level_id = l.id AND r2.user_id = @uid)"
@@ -105,7 +114,7 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
             foreach (var kind in PartKinds.KindsOf(q.IncludeMask))
             {
                 args.Add("kind" + kind, kind);
-                drivers.Add(new Driver("kind " + kind, $"SELECT level_id AS id FROM level_kinds WHERE kind = @kind{kind}"));
+                drivers.Add(new Driver("kind " + kind, [$"SELECT level_id AS id FROM level_kinds WHERE kind = @kind{kind}"]));
             }
         }
         if (q.ExcludeMask != 0) where.Add("(l.part_mask & @exclude) = 0");
@@ -129,29 +138,44 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
                     bounds.Add("l.hot_score >= @hotFloor");
                 }
                 var hidden = q.IsAdmin ? "is_admin_only IN (0, 1)" : "is_admin_only = 0";
-                drivers.Add(new Driver("date", $"SELECT id FROM levels WHERE is_campaign = @campaign AND listed = 1 AND {hidden} AND created >= @since"));
+                drivers.Add(new Driver("date", [$"SELECT id FROM levels WHERE is_campaign = @campaign AND listed = 1 AND {hidden} AND created >= @since"]));
             }
         }
 
-        var direction = q.Descending ? "DESC" : "ASC";
         var filtered = where.Count > FixedConditions(q);
+        // Authors are few and found in a small table, so an author-only search is a cheap probe like the B-trees.
+        var cheap = drivers.Where(d => !d.TextIndex || (q.SearchUsers && !q.SearchLevels)).ToList();
+        var text = drivers.Except(cheap).ToList();
+        var budget = (int)Math.Min(WalkBudget, 20 * (q.Offset + q.Limit));
+        var firstRows = q.Offset + q.Limit <= WalkBudget / 20;
         return await database.ReadListsAsync(async c =>
         {
             if (q.Campaign || !filtered) return await QueryPageAsync(c, q, where, bounds, null, args, budgeted: false, ct);
             // First the filters whose own index is a cheap B-tree probe; then the first rows of the order, which a
-            // filter matching many levels fills a page from; then the text indexes; last the walk.
-            var driver = await SmallestAsync(c, drivers.Where(d => !d.TextIndex), args, DriverCap, ct);
-            if (driver is null && q.Offset + q.Limit <= WalkBudget / 20)
+            // filter matching many levels fills a page from; then the text indexes; last the walk. A text index that
+            // yields matches as it finds them is asked before the first rows, for fewer matches than those rows: a
+            // rare text then costs its index alone, not also a look through the rows.
+            var driver = await SmallestAsync(c, cheap, args, DriverCap, ct);
+            var textLimit = 0;
+            if (driver is null && firstRows && text.Count > 0 && dialect.TextIndexStreams)
+            {
+                textLimit = Math.Min(DriverCap, budget);
+                driver = await SmallestAsync(c, text, args, textLimit, ct);
+            }
+            if (driver is null && firstRows)
             {
                 var early = await QueryPageAsync(c, q, where, bounds, null, args, budgeted: true, ct);
                 if (early.Count == q.Limit) return early;
             }
-            driver ??= await SmallestAsync(c, drivers.Where(d => d.TextIndex), args, DriverCap, ct);
-            return await QueryPageAsync(c, q, where, bounds, driver, args, budgeted: false, ct);
+            if (driver is null && textLimit < DriverCap) driver = await SmallestAsync(c, text, args, DriverCap, ct);
+            // Every driver's condition is among the filters, so a driver that matches nothing answers the page.
+            if (driver is { Count: 0 }) return [];
+            return await QueryPageAsync(c, q, driver is null ? where : where.Where(w => w != driver.Driver.Condition).ToList(), bounds, driver, args,
+                budgeted: false, ct);
         }, ct);
     }
 
-    private async Task<List<LevelListRow>> QueryPageAsync(DbConnection c, ListQuery q, List<string> where, List<string> bounds, Driver? driver,
+    private async Task<List<LevelListRow>> QueryPageAsync(DbConnection c, ListQuery q, List<string> where, List<string> bounds, Probed? driver,
         DynamicParameters args, bool budgeted, CancellationToken ct)
     {
         var dialect = database.Dialect;
@@ -160,13 +184,30 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
         var key = driver is null ? q.OrderColumn : "+" + q.OrderColumn;
         var order = q.Campaign ? CampaignOrder : $"{q.OrderColumn} {direction}, l.id {direction}";
         var pageOrder = q.Campaign ? CampaignOrder : $"{key} {direction}, l.id {direction}";
-        // The driving set (a filter's index, or the first rows of the order) is looked up level by level.
-        var fixedWhere = string.Join(" AND ", where.Take(FixedConditions(q)).Concat(bounds));
-        var page = driver is not null
-            ? new StringBuilder("SELECT l.id FROM ").Append(dialect.LevelsOf(driver.Ids)).Append(" AND ")
-            : budgeted
-                ? new StringBuilder("SELECT l.id FROM ").Append(dialect.LevelsOf($"SELECT l.id FROM levels l WHERE {fixedWhere} ORDER BY {pageOrder} LIMIT @budget")).Append(" AND ")
-                : new StringBuilder("SELECT l.id FROM levels l WHERE ");
+        var page = new StringBuilder("SELECT l.id FROM ");
+        if (driver is not null)
+        {
+            // The driving set (its ids as the probe found them, or its index again) is looked up level by level.
+            if (driver.Ids is { } found)
+            {
+                args.Add("driverIds", dialect.IdList(found));
+                page.Append(dialect.LevelsOfIds("@driverIds")).Append(" AND ");
+            }
+            else page.Append(dialect.LevelsOf(driver.Driver.Ids)).Append(" AND ");
+        }
+        else
+        {
+            page.Append("levels l WHERE ");
+            if (budgeted)
+            {
+                // The first rows of the order end at the key of its budget-th row: the walk stops there, or after a page
+                // of matches, on the order's index. With fewer rows than the budget the bound is NULL and nothing matches;
+                // the later steps then answer.
+                var fixedWhere = string.Join(" AND ", where.Take(FixedConditions(q)).Concat(bounds));
+                page.Append(q.OrderColumn).Append(q.Descending ? " >= " : " <= ")
+                    .Append("(SELECT " + q.OrderColumn + " FROM levels l WHERE " + fixedWhere + " ORDER BY " + order + " LIMIT 1 OFFSET @budgetLast) AND ");
+            }
+        }
         page.AppendJoin(" AND ", where).Append(" ORDER BY ").Append(pageOrder).Append(" LIMIT @limit OFFSET @offset");
         // The campaign is a few hundred levels sorted by their place, never a walk.
         var settings = driver is null && !budgeted && !q.Campaign && where.Count > FixedConditions(q) + bounds.Count ? dialect.ListWalkSettings : null;
@@ -189,32 +230,63 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
         return rows.OrderBy(r => at[r.id]).ToList();
     }
 
-    /// <summary>The list answer's columns for the levels the page selects, with the asking user's own results.</summary>
+    /// <summary>
+    /// The list answer's columns for the levels the page selects, with the asking user's own results. The one-row
+    /// lookups (names, the own record) are scalar subqueries rather than joins: fewer joined tables leave the planner
+    /// far fewer join orders to weigh, which on PostgreSQL cost more than running the page.
+    /// </summary>
     private static string Details(string from, string where, string order) => $"""
-        SELECT l.id, l.name, l.user_id, l.wins, l.plays, u.nickname AS author, l.width, l.height, l.part_count,
-            l.record_time, ru.nickname AS record_player, l.created, l.rating_count, l.rating_sum, l.author_time,
-            l.battery_time, l.order_in_menu, l.is_campaign, l.is_admin_only, r.time_ms AS own_record,
+        SELECT l.id, l.name, l.user_id, l.wins, l.plays, (SELECT u.nickname FROM users u WHERE u.id = l.user_id) AS author,
+            l.width, l.height, l.part_count, l.record_time,
+            (SELECT ru.nickname FROM users ru WHERE ru.id = l.record_user_id) AS record_player, l.created, l.rating_count,
+            l.rating_sum, l.author_time, l.battery_time, l.order_in_menu, l.is_campaign, l.is_admin_only,
+            (SELECT r.time_ms FROM records r WHERE r.level_id = l.id AND r.user_id = @uid) AS own_record,
             cp.completed, cp.objective1, cp.objective2, cp.best_time, b.x AS battery_x, b.z AS battery_z
         FROM {from}
-        LEFT JOIN users u ON u.id = l.user_id
-        LEFT JOIN users ru ON ru.id = l.record_user_id
-        LEFT JOIN records r ON r.level_id = l.id AND r.user_id = @uid
         LEFT JOIN campaign_progress cp ON cp.level_id = l.id AND cp.user_id = @uid
         LEFT JOIN campaign_batteries b ON b.level_id = l.id
         {where}
         ORDER BY {order}
         """;
 
-    /// <summary>The driving filter that matches fewest levels, when one matches fewer than the cap; each probe reads at most the cap.</summary>
-    private static async Task<Driver?> SmallestAsync(DbConnection c, IEnumerable<Driver> drivers, DynamicParameters args, int cap, CancellationToken ct)
+    /// <summary>
+    /// A driver that matched fewer than the cap: a text index's probe keeps the ids it found (running it again would cost
+    /// as much once more), a B-tree's only their count (materialising up to a cap of ids costs more than probing twice).
+    /// </summary>
+    private sealed record Probed(Driver Driver, long Count, List<int>? Ids);
+
+    /// <summary>
+    /// The driving filter that matches fewest levels, when one matches fewer than the cap, with its ids; each probe reads
+    /// at most the cap, or as many as the best so far, which a later probe must undercut.
+    /// </summary>
+    private async Task<Probed?> SmallestAsync(DbConnection c, IEnumerable<Driver> drivers, DynamicParameters args, int cap, CancellationToken ct)
     {
-        Driver? best = null;
-        var fewest = long.MaxValue;
+        var streams = database.Dialect.TextIndexStreams;
+        Probed? best = null;
         foreach (var driver in drivers)
         {
-            var count = await c.ExecuteScalarAsync<long>(new CommandDefinition(
-                $"SELECT COUNT(*) FROM ({driver.Ids} LIMIT @cap) probe", args, cancellationToken: ct));
-            if (count < cap && count < fewest) (best, fewest) = (driver, count);
+            var limit = best?.Count ?? cap;
+            args.Add("probeLimit", limit);
+            Probed probed;
+            if (driver.TextIndex)
+            {
+                // A streaming index is asked set by set: a UNION would gather every match of the name index before the
+                // first row. Otherwise the index gathers them anyway, and one UNION saves a round trip per set.
+                var ids = new HashSet<int>();
+                foreach (var set in streams ? driver.Sets : [driver.Ids])
+                {
+                    ids.UnionWith(await c.QueryAsync<int>(new CommandDefinition($"SELECT id FROM ({set}) probe LIMIT @probeLimit", args, cancellationToken: ct)));
+                    if (ids.Count >= limit) break;
+                }
+                probed = new Probed(driver, ids.Count, [.. ids]);
+            }
+            else
+            {
+                probed = new Probed(driver, await c.ExecuteScalarAsync<long>(new CommandDefinition(
+                    $"SELECT COUNT(*) FROM ({driver.Ids} LIMIT @probeLimit) probe", args, cancellationToken: ct)), null);
+            }
+            if (probed.Count < limit) best = probed;
+            if (best is { Count: 0 }) break;
         }
         return best;
     }

@@ -52,6 +52,8 @@ internal sealed class PostgresDialect(string connectionString, string? replicaCo
 
     public string CaseInsensitiveLike => "ILIKE";
 
+    public bool TextIndexStreams => false;
+
     public string MetaTableExistsSql => "SELECT COUNT(*) FROM pg_tables WHERE tablename = 'meta' AND schemaname = current_schema()";
 
     // Any fixed number serves; it only has to be the same for every instance of this server.
@@ -61,6 +63,10 @@ internal sealed class PostgresDialect(string connectionString, string? replicaCo
 
     // An array of ids is an index condition on the key; a joined set would be hash-joined against a scan of every level.
     public string LevelsOf(string idsSql) => $"levels l WHERE l.id = ANY(ARRAY({idsSql}))";
+
+    public string LevelsOfIds(string parameter) => $"levels l WHERE l.id = ANY({parameter})";
+
+    public object IdList(List<int> ids) => ids.ToArray();
 
     public bool SerializeWrites => false;
 

@@ -54,6 +54,8 @@ internal sealed class SqliteDialect : ISqlDialect
 
     public string? NicknameIds(string? search) => TextMatch(search) is null ? null : "SELECT rowid AS id FROM users_fts WHERE users_fts MATCH @text";
 
+    public bool TextIndexStreams => true;
+
     public string MetaTableExistsSql => "SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name = 'meta'";
 
     public string? MigrationLock => null;
@@ -65,6 +67,12 @@ internal sealed class SqliteDialect : ISqlDialect
 
     // SQLite keeps the left side of a CROSS JOIN as the outer loop.
     public string LevelsOf(string idsSql) => $"({idsSql}) d CROSS JOIN levels l WHERE l.id = d.id";
+
+    // The ids travel as one JSON array: a single bound
+    // value, however many there are.
+    public string LevelsOfIds(string parameter) => $"(SELECT value AS id FROM json_each({parameter})) d CROSS JOIN levels l WHERE l.id = d.id";
+
+    public object IdList(List<int> ids) => "[" + string.Join(',', ids) + "]";
 
     public bool SerializeWrites => true;
 
@@ -78,12 +86,27 @@ internal sealed class SqliteDialect : ISqlDialect
         var connection = new SqliteConnection(_connectionString);
         await connection.OpenAsync(ct);
         await using var pragma = connection.CreateCommand();
-        pragma.CommandText = "PRAGMA foreign_keys = ON;";
+        pragma.CommandText = "PRAGMA foreign_keys = ON; " + MapPragma;
         await pragma.ExecuteNonQueryAsync(ct);
         return connection;
     }
 
-    public Task<DbConnection> OpenForListsAsync(CancellationToken ct) => OpenAsync(ct);
+    /// <summary>
+    /// Pages are read through a memory map of the file: a page the connection's small cache has dropped is then a
+    /// memory read, not a system call and a copy (list pages look up levels all over the file).
+    /// </summary>
+    private const string MapPragma = "PRAGMA mmap_size = 1073741824;";
+
+    // The lists only read, so their connections skip the foreign-key switch.
+    public async Task<DbConnection> OpenForListsAsync(CancellationToken ct)
+    {
+        var connection = new SqliteConnection(_connectionString);
+        await connection.OpenAsync(ct);
+        await using var pragma = connection.CreateCommand();
+        pragma.CommandText = MapPragma;
+        await pragma.ExecuteNonQueryAsync(ct);
+        return connection;
+    }
 
     public bool IsTransient(Exception e) => e is SqliteException { SqliteErrorCode: 5 or 6 };
 

@@ -54,15 +54,21 @@ public sealed class FilterMatrixTests
         ("a kind nobody uses", f => f.includeFilters = "magnet", ""),
     ];
 
+    /// <summary>Both databases, with filters answered from their own indexes (cap 4000) or never (cap 0).</summary>
+    public static TheoryData<string, int> DriverCaps => new()
+    {
+        { Backends.Sqlite, 4000 }, { Backends.Sqlite, 0 }, { Backends.Postgres, 4000 }, { Backends.Postgres, 0 },
+    };
+
+    private static Task<TestServer> StartAsync(string backend, int driverCap) =>
+        TestServer.StartAsync(backend, new() { ["Qln:Limits:ListDriverCap"] = driverCap.ToString() });
+
     /// <summary>Each filter is answered from its own index (cap 4000) or by walking the order's index (cap 0): the same levels either way.</summary>
     [SkippableTheory]
-    [InlineData(Backends.Sqlite, 4000)]
-    [InlineData(Backends.Sqlite, 0)]
-    [InlineData(Backends.Postgres, 4000)]
-    [InlineData(Backends.Postgres, 0)]
+    [MemberData(nameof(DriverCaps))]
     public async Task List_AppliesEachFilterAndOrder_WhenQueriedOnOneCatalogue(string backend, int driverCap)
     {
-        await using var server = await TestServer.StartAsync(backend, new() { ["Qln:Limits:ListDriverCap"] = driverCap.ToString() });
+        await using var server = await StartAsync(backend, driverCap);
         var (alice, _, names) = await BuildCatalogueAsync(server);
         var failures = new List<string>();
         foreach (var (name, set, expected) in Cases)
@@ -102,6 +108,52 @@ public sealed class FilterMatrixTests
             Assert.NotEmpty(whole);
             Assert.Equal(whole, pages);
         }
+    }
+
+    /// <summary>
+    /// Sixty levels in ties (three share each creation second, none has plays, Alice holds records on some), small pages against one large page: the
+    /// first pages come from the first rows of the order up to the key of their last row, later ones from a driver or the
+    /// walk, and a driven page skips the driver's own test. Every way must give the same levels in the same order, ties
+    /// by id in the order's direction.
+    /// </summary>
+    [SkippableTheory]
+    [MemberData(nameof(DriverCaps))]
+    public async Task SmallPages_WithTiesAtEveryBound_JoinUpToTheWholeList(string backend, int driverCap)
+    {
+        await using var server = await StartAsync(backend, driverCap);
+        var alice = await server.PlayerAsync("Alice");
+        var bob = await server.PlayerAsync("Bob");
+        var all = new List<int>();
+        for (var i = 0; i < 60; i++)
+        {
+            all.Add(await (i % 2 == 0 ? alice : bob).PublishAsync($"Tie {i}", i % 3 == 0 ? ["turret", "wall"] : ["wall"]));
+            if (i % 3 == 2) server.Clock.Advance(TimeSpan.FromHours(1));
+        }
+        foreach (var level in all.Where((_, i) => i % 7 == 0)) (await alice.RecordAsync(level, 9000)).Ok();
+        var queries = new (string Name, Action<FilterObject> Set)[]
+        {
+            ("a kind", f => f.includeFilters = "turret"),
+            ("no kind, oldest first", f => { f.excludeFilters = "turret"; f.orderBy = "new"; f.order = "ASC"; }),
+            ("a text", f => { f.search = "tie 1"; f.searchUsers = false; }),
+            ("an author", f => { f.search = "bob"; f.searchLevels = false; }),
+            ("completed, by plays", f => { f.searchCompleted = 1; f.orderBy = "popularity"; }),
+            ("not completed, by plays", f => { f.searchCompleted = 2; f.orderBy = "popularity"; f.order = "ASC"; }),
+            ("own, by plays", f => { f.searchOwnLevels = 1; f.orderBy = "popularity"; }),
+            ("own, newest first", f => { f.searchOwnLevels = 1; f.orderBy = "new"; }),
+        };
+        foreach (var (name, set) in queries)
+        {
+            var whole = await alice.IdsAsync(f => { set(f); f.pageSize = 100; });
+            var pages = new List<int>();
+            for (var page = 1; page <= 31; page++) pages.AddRange(await alice.IdsAsync(f => { set(f); f.pageSize = 2; f.page = page; }));
+            Assert.True(whole.Length > 0, name);
+            Assert.True(whole.SequenceEqual(pages), $"{name}: whole {string.Join(",", whole)}, pages {string.Join(",", pages)}");
+        }
+        // No level has plays, so the popularity order is the tie-break alone; three levels share each creation second.
+        var notCompleted = await alice.IdsAsync(f => { f.searchCompleted = 2; f.orderBy = "popularity"; f.order = "ASC"; f.pageSize = 100; });
+        Assert.Equal(all.Where((_, i) => i % 7 != 0).Order(), notCompleted);
+        var own = await alice.IdsAsync(f => { f.searchOwnLevels = 1; f.orderBy = "new"; f.pageSize = 100; });
+        Assert.Equal(all.Where((_, i) => i % 2 == 0).OrderDescending(), own);
     }
 
     [SkippableTheory]
