@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Globalization;
 using System.Text;
 using Dapper;
 using Microsoft.Extensions.Options;
@@ -40,9 +41,11 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
         // Beyond the deepest page anyone can scroll to there is nothing to walk to.
         if (q.Offset >= q.MaxRows) return [];
         var dialect = database.Dialect;
+        // Whole numbers the checked query fixes (campaign or not, page size and offset, probe limits) are written into
+        // the statement: a plan prepared once must not guess a row count for a bound LIMIT.
+        var campaign = q.Campaign ? "1" : "0";
         var args = new DynamicParameters(new
         {
-            campaign = q.Campaign ? 1 : 0,
             pattern = q.SearchPattern,
             text = dialect.TextMatch(q.SearchText),
             searchUserId = q.SearchUserId,
@@ -52,13 +55,9 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
             exclude = q.ExcludeMask,
             since = q.CreatedSince,
             hotFloor = q.CreatedSince / LevelScores.HotSecondsPerDecade,
-            budgetLast = (int)Math.Min(WalkBudget, 20 * (q.Offset + q.Limit)) - 1,
-            limit = q.Limit,
-            offset = q.Offset,
-            cap = DriverCap,
         });
 
-        var where = new List<string> { "l.is_campaign = @campaign", "l.listed = 1" };
+        var where = new List<string> { $"l.is_campaign = {campaign}", "l.listed = 1" };
         if (!q.IsAdmin) where.Add("l.is_admin_only = 0");
         var drivers = new List<Driver>();
         // Conditions that only narrow the range of the order's index; the first-rows look keeps them.
@@ -138,7 +137,7 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
                     bounds.Add("l.hot_score >= @hotFloor");
                 }
                 var hidden = q.IsAdmin ? "is_admin_only IN (0, 1)" : "is_admin_only = 0";
-                drivers.Add(new Driver("date", [$"SELECT id FROM levels WHERE is_campaign = @campaign AND listed = 1 AND {hidden} AND created >= @since"]));
+                drivers.Add(new Driver("date", [$"SELECT id FROM levels WHERE is_campaign = {campaign} AND listed = 1 AND {hidden} AND created >= @since"]));
             }
         }
 
@@ -205,10 +204,10 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
                 // the later steps then answer.
                 var fixedWhere = string.Join(" AND ", where.Take(FixedConditions(q)).Concat(bounds));
                 page.Append(q.OrderColumn).Append(q.Descending ? " >= " : " <= ")
-                    .Append("(SELECT " + q.OrderColumn + " FROM levels l WHERE " + fixedWhere + " ORDER BY " + order + " LIMIT 1 OFFSET @budgetLast) AND ");
+                    .Append("(SELECT " + q.OrderColumn + " FROM levels l WHERE " + fixedWhere + " ORDER BY " + order + " LIMIT 1 OFFSET " + Sql(Math.Min(WalkBudget, 20 * (q.Offset + q.Limit)) - 1) + ") AND ");
             }
         }
-        page.AppendJoin(" AND ", where).Append(" ORDER BY ").Append(pageOrder).Append(" LIMIT @limit OFFSET @offset");
+        page.AppendJoin(" AND ", where).Append(" ORDER BY ").Append(pageOrder).Append(" LIMIT ").Append(Sql(q.Limit)).Append(" OFFSET ").Append(Sql(q.Offset));
         // The campaign is a few hundred levels sorted by their place, never a walk.
         var settings = driver is null && !budgeted && !q.Campaign && where.Count > FixedConditions(q) + bounds.Count ? dialect.ListWalkSettings : null;
         if (settings is null)
@@ -266,7 +265,6 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
         foreach (var driver in drivers)
         {
             var limit = best?.Count ?? cap;
-            args.Add("probeLimit", limit);
             Probed probed;
             if (driver.TextIndex)
             {
@@ -275,7 +273,7 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
                 var ids = new HashSet<int>();
                 foreach (var set in streams ? driver.Sets : [driver.Ids])
                 {
-                    ids.UnionWith(await c.QueryAsync<int>(new CommandDefinition($"SELECT id FROM ({set}) probe LIMIT @probeLimit", args, cancellationToken: ct)));
+                    ids.UnionWith(await c.QueryAsync<int>(new CommandDefinition($"SELECT id FROM ({set}) probe LIMIT {Sql(limit)}", args, cancellationToken: ct)));
                     if (ids.Count >= limit) break;
                 }
                 probed = new Probed(driver, ids.Count, [.. ids]);
@@ -283,7 +281,7 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
             else
             {
                 probed = new Probed(driver, await c.ExecuteScalarAsync<long>(new CommandDefinition(
-                    $"SELECT COUNT(*) FROM ({driver.Ids} LIMIT @probeLimit) probe", args, cancellationToken: ct)), null);
+                    $"SELECT COUNT(*) FROM ({driver.Ids} LIMIT {Sql(limit)}) probe", args, cancellationToken: ct)), null);
             }
             if (probed.Count < limit) best = probed;
             if (best is { Count: 0 }) break;
@@ -293,6 +291,9 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
 
     /// <summary>The listing's own conditions, which lead <c>where</c>: campaign or not, listed, and (for players) not administrator-only.</summary>
     private static int FixedConditions(ListQuery q) => q.IsAdmin ? 2 : 3;
+
+    /// <summary>A whole number as SQL text, whatever the server's culture.</summary>
+    private static string Sql(long value) => value.ToString(CultureInfo.InvariantCulture);
 
     private static string AuthorIds(ISqlDialect dialect, ListQuery q) =>
         dialect.NicknameIds(q.SearchText) ?? $"SELECT id FROM users WHERE nickname {dialect.CaseInsensitiveLike} @pattern ESCAPE '\\'";

@@ -3,25 +3,62 @@ using Npgsql;
 
 namespace Qln.Server.Storage;
 
-internal sealed class PostgresDialect(string connectionString, string? replicaConnectionString = null) : ISqlDialect
+internal sealed class PostgresDialect : ISqlDialect
 {
     /// <summary>
     /// Connections per instance unless the connection string says otherwise: below PostgreSQL's default of 100
-    /// connections, so that a burst queues in the pool instead of being refused by the server.
+    /// connections, so that a burst queues in the pool instead of being refused by the server. Without a replica,
+    /// the list pages take <see cref="ListShare"/> of them in a pool of their own.
     /// </summary>
     public const int DefaultMaxPoolSize = 40;
 
-    private readonly NpgsqlDataSource _source = NpgsqlDataSource.Create(WithPoolDefault(connectionString));
+    /// <summary>The list pages' part of the pool when they share the primary.</summary>
+    public const double ListShare = 0.4;
 
-    private readonly NpgsqlDataSource? _replica =
-        string.IsNullOrWhiteSpace(replicaConnectionString) ? null : NpgsqlDataSource.Create(WithPoolDefault(replicaConnectionString));
+    /// <summary>Statements kept prepared per connection: the list pages' shapes and the point reads, with room to spare.</summary>
+    public const int MaxAutoPrepare = 128;
 
-    private static string WithPoolDefault(string connectionString)
+    private readonly NpgsqlDataSource _source;
+    private readonly NpgsqlDataSource _lists;
+
+    public PostgresDialect(string connectionString, string? replicaConnectionString = null)
     {
-        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        var replica = string.IsNullOrWhiteSpace(replicaConnectionString) ? null : replicaConnectionString;
+        var (main, lists) = PoolSizes(connectionString, replica);
+        _source = NpgsqlDataSource.Create(Configure(connectionString, main, forLists: false));
+        _lists = NpgsqlDataSource.Create(Configure(replica ?? connectionString, lists, forLists: true));
+    }
+
+    /// <summary>Connections of the primary's pool and of the list pages' pool; without a replica the two share the primary's size.</summary>
+    internal static (int Main, int Lists) PoolSizes(string connectionString, string? replicaConnectionString)
+    {
+        var size = PoolSize(connectionString);
+        if (replicaConnectionString is not null) return (size, PoolSize(replicaConnectionString));
+        var lists = Math.Max(1, (int)(size * ListShare));
+        return (Math.Max(1, size - lists), lists);
+    }
+
+    private static int PoolSize(string connectionString)
+    {
         var named = connectionString.Contains("Pool Size", StringComparison.OrdinalIgnoreCase)
             || connectionString.Contains("MaxPoolSize", StringComparison.OrdinalIgnoreCase);
-        if (!named) builder.MaxPoolSize = DefaultMaxPoolSize;
+        return named ? new NpgsqlConnectionStringBuilder(connectionString).MaxPoolSize : DefaultMaxPoolSize;
+    }
+
+    /// <summary>
+    /// Statements used a few times are prepared, so PostgreSQL stops planning them on every call; planning a list page
+    /// cost it two to three times running it. On the list connections every prepared statement keeps one generic plan:
+    /// the page's sizes and offsets are written into its text, so the only values left unknown are ids, patterns and
+    /// dates, whose plans do not change with the value (each filter goes to its own index), and PostgreSQL's own choice
+    /// would keep planning anew because its estimate for the caller's own records differs by user.
+    /// </summary>
+    internal static string Configure(string connectionString, int poolSize, bool forLists)
+    {
+        var builder = new NpgsqlConnectionStringBuilder(connectionString) { MaxPoolSize = poolSize };
+        if (!connectionString.Contains("Auto Prepare", StringComparison.OrdinalIgnoreCase)
+            && !connectionString.Contains("AutoPrepare", StringComparison.OrdinalIgnoreCase))
+            builder.MaxAutoPrepare = MaxAutoPrepare;
+        if (forLists) builder.Options = ((builder.Options ?? "") + " -c plan_cache_mode=force_generic_plan").Trim();
         return builder.ConnectionString;
     }
 
@@ -77,13 +114,13 @@ internal sealed class PostgresDialect(string connectionString, string? replicaCo
 
     public async Task<DbConnection> OpenAsync(CancellationToken ct) => await _source.OpenConnectionAsync(ct);
 
-    public async Task<DbConnection> OpenForListsAsync(CancellationToken ct) => await (_replica ?? _source).OpenConnectionAsync(ct);
+    public async Task<DbConnection> OpenForListsAsync(CancellationToken ct) => await _lists.OpenConnectionAsync(ct);
 
     public bool IsTransient(Exception e) => e is PostgresException { SqlState: "40001" or "40P01" };
 
     public async ValueTask DisposeAsync()
     {
         await _source.DisposeAsync();
-        if (_replica is not null) await _replica.DisposeAsync();
+        await _lists.DisposeAsync();
     }
 }
