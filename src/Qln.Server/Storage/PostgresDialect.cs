@@ -58,6 +58,9 @@ internal sealed class PostgresDialect : ISqlDialect
         if (!connectionString.Contains("Auto Prepare", StringComparison.OrdinalIgnoreCase)
             && !connectionString.Contains("AutoPrepare", StringComparison.OrdinalIgnoreCase))
             builder.MaxAutoPrepare = MaxAutoPrepare;
+        // The server keeps no session state (its settings are per transaction, its locks transactional), so a pooled
+        // connection need not be reset on every return: that cost seven statements per request.
+        if (!connectionString.Contains("Reset On Close", StringComparison.OrdinalIgnoreCase)) builder.NoResetOnClose = true;
         if (forLists) builder.Options = ((builder.Options ?? "") + " -c plan_cache_mode=force_generic_plan").Trim();
         return builder.ConnectionString;
     }

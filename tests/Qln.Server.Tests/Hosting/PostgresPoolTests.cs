@@ -27,13 +27,15 @@ public class PostgresPoolTests
         Assert.Null(main.Options);
         Assert.Equal(16, lists.MaxPoolSize);
         Assert.Equal(PostgresDialect.MaxAutoPrepare, main.MaxAutoPrepare);
+        Assert.True(main.NoResetOnClose);
     }
 
     [Fact]
-    public void A_connection_string_that_sets_preparation_is_obeyed()
+    public void A_connection_string_that_sets_preparation_or_resets_is_obeyed()
     {
-        var built = new NpgsqlConnectionStringBuilder(PostgresDialect.Configure(Primary + ";Max Auto Prepare=0", 10, forLists: true));
+        var built = new NpgsqlConnectionStringBuilder(PostgresDialect.Configure(Primary + ";Max Auto Prepare=0;No Reset On Close=false", 10, forLists: true));
 
         Assert.Equal(0, built.MaxAutoPrepare);
+        Assert.False(built.NoResetOnClose);
     }
 }
