@@ -24,7 +24,6 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
     /// every row the page needs (a filter matching one level in twenty or more fills it), at most this many.
     /// </summary>
     public const int WalkBudget = 2000;
-
     /// <summary>A filter's own index as a set of level ids: the union of <paramref name="Sets"/> (one column, "id" each).</summary>
     /// <param name="TextIndex">A text index's probe costs with the commonest of its trigrams; its sets are probed apart.</param>
     /// <param name="Condition">The filter's entry among the page's conditions when the set is exactly its levels: a page
@@ -113,7 +112,7 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
             foreach (var kind in PartKinds.KindsOf(q.IncludeMask))
             {
                 args.Add("kind" + kind, kind);
-                drivers.Add(new Driver("kind " + kind, [$"SELECT level_id AS id FROM level_kinds WHERE kind = @kind{kind}"]));
+                drivers.Add(new Driver("kind " + kind, [$"SELECT level_id AS id FROM level_kinds WHERE kind = @kind{kind} ORDER BY level_id"]));
             }
         }
         if (q.ExcludeMask != 0) where.Add("(l.part_mask & @exclude) = 0");
@@ -137,7 +136,9 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
                     bounds.Add("l.hot_score >= @hotFloor");
                 }
                 var hidden = q.IsAdmin ? "is_admin_only IN (0, 1)" : "is_admin_only = 0";
-                drivers.Add(new Driver("date", [$"SELECT id FROM levels WHERE is_campaign = {campaign} AND listed = 1 AND {hidden} AND created >= @since"]));
+                // Newest first, as the creation index reads: a plan made without the date (PostgreSQL's prepared statements) then
+                // cannot prefer reading the whole table to find a few matches.
+                drivers.Add(new Driver("date", [$"SELECT id FROM levels WHERE is_campaign = {campaign} AND listed = 1 AND {hidden} AND created >= @since ORDER BY created DESC"]));
             }
         }
 
@@ -149,7 +150,7 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
         var firstRows = q.Offset + q.Limit <= WalkBudget / 20;
         return await database.ReadListsAsync(async c =>
         {
-            if (q.Campaign || !filtered) return await QueryPageAsync(c, q, where, bounds, null, args, budgeted: false, ct);
+            if (q.Campaign || !filtered) return await QueryPageAsync(c, q, where, bounds, null, args, budget: 0, ct);
             // First the filters whose own index is a cheap B-tree probe; then the first rows of the order, which a
             // filter matching many levels fills a page from; then the text indexes; last the walk. A text index that
             // yields matches as it finds them is asked before the first rows, for fewer matches than those rows: a
@@ -163,20 +164,22 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
             }
             if (driver is null && firstRows)
             {
-                var early = await QueryPageAsync(c, q, where, bounds, null, args, budgeted: true, ct);
+                var early = await QueryPageAsync(c, q, where, bounds, null, args, budget: budget, ct);
                 if (early.Count == q.Limit) return early;
             }
             if (driver is null && textLimit < DriverCap) driver = await SmallestAsync(c, text, args, DriverCap, ct);
             // Every driver's condition is among the filters, so a driver that matches nothing answers the page.
             if (driver is { Count: 0 }) return [];
             return await QueryPageAsync(c, q, driver is null ? where : where.Where(w => w != driver.Driver.Condition).ToList(), bounds, driver, args,
-                budgeted: false, ct);
+                budget: 0, ct);
         }, ct);
     }
 
     private async Task<List<LevelListRow>> QueryPageAsync(DbConnection c, ListQuery q, List<string> where, List<string> bounds, Probed? driver,
-        DynamicParameters args, bool budgeted, CancellationToken ct)
+        DynamicParameters args, int budget, CancellationToken ct)
     {
+        // budget: the rows of the order's index a first look reads at most; 0 for a page that is not a first look.
+        var budgeted = budget > 0;
         var dialect = database.Dialect;
         var direction = q.Descending ? "DESC" : "ASC";
         // Driven: the order's index must not be walked, so its column is hidden from the planner ("+").
@@ -204,7 +207,7 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
                 // the later steps then answer.
                 var fixedWhere = string.Join(" AND ", where.Take(FixedConditions(q)).Concat(bounds));
                 page.Append(q.OrderColumn).Append(q.Descending ? " >= " : " <= ")
-                    .Append("(SELECT " + q.OrderColumn + " FROM levels l WHERE " + fixedWhere + " ORDER BY " + order + " LIMIT 1 OFFSET " + Sql(Math.Min(WalkBudget, 20 * (q.Offset + q.Limit)) - 1) + ") AND ");
+                    .Append("(SELECT " + q.OrderColumn + " FROM levels l WHERE " + fixedWhere + " ORDER BY " + order + " LIMIT 1 OFFSET " + Sql(budget - 1) + ") AND ");
             }
         }
         page.AppendJoin(" AND ", where).Append(" ORDER BY ").Append(pageOrder).Append(" LIMIT ").Append(Sql(q.Limit)).Append(" OFFSET ").Append(Sql(q.Offset));
