@@ -15,20 +15,27 @@ namespace Qln.Server.Storage;
 /// the driver cap (<see cref="LimitOptions.ListDriverCap"/>) levels, those levels are fetched from that index and sorted. Otherwise every filter
 /// matches many levels, and walking the order's index finds a page after a few rows each.
 /// </summary>
-internal sealed class LevelListStore(Database database, IOptions<QlnOptions> options)
+internal sealed class LevelListStore(Database database, IOptions<QlnOptions> options, TimeProvider clock)
 {
     private int DriverCap => options.Value.Limits.ListDriverCap;
+
+    private readonly LargeDriverMemory _large = new(clock);
 
     /// <summary>
     /// Rows of the order's index a page looks through with its filters before a text index is asked: twenty rows for
     /// every row the page needs (a filter matching one level in twenty or more fills it), at most this many.
     /// </summary>
     public const int WalkBudget = 2000;
+
+    /// <summary>Date ranges starting within the same ten minutes share what a probe learnt of their size.</summary>
+    private const long DateBucketSeconds = 600;
     /// <summary>A filter's own index as a set of level ids: the union of <paramref name="Sets"/> (one column, "id" each).</summary>
     /// <param name="TextIndex">A text index's probe costs with the commonest of its trigrams; its sets are probed apart.</param>
     /// <param name="Condition">The filter's entry among the page's conditions when the set is exactly its levels: a page
     /// driven by the set need not test it again.</param>
-    private sealed record Driver(string Name, string[] Sets, bool TextIndex = false, string? Condition = null)
+    /// <param name="SharedKey">Names a set that is the same for every caller, so that one found too large to drive is
+    /// not probed again for a while (<see cref="LargeDriverMemory"/>).</param>
+    private sealed record Driver(string Name, string[] Sets, bool TextIndex = false, string? Condition = null, string? SharedKey = null)
     {
         public string Ids => string.Join(" UNION ", Sets);
     }
@@ -112,7 +119,8 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
             foreach (var kind in PartKinds.KindsOf(q.IncludeMask))
             {
                 args.Add("kind" + kind, kind);
-                drivers.Add(new Driver("kind " + kind, [$"SELECT level_id AS id FROM level_kinds WHERE kind = @kind{kind} ORDER BY level_id"]));
+                drivers.Add(new Driver("kind " + kind, [$"SELECT level_id AS id FROM level_kinds WHERE kind = @kind{kind} ORDER BY level_id"],
+                    SharedKey: $"kind {kind}"));
             }
         }
         if (q.ExcludeMask != 0) where.Add("(l.part_mask & @exclude) = 0");
@@ -138,7 +146,8 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
                 var hidden = q.IsAdmin ? "is_admin_only IN (0, 1)" : "is_admin_only = 0";
                 // Newest first, as the creation index reads: a plan made without the date (PostgreSQL's prepared statements) then
                 // cannot prefer reading the whole table to find a few matches.
-                drivers.Add(new Driver("date", [$"SELECT id FROM levels WHERE is_campaign = {campaign} AND listed = 1 AND {hidden} AND created >= @since ORDER BY created DESC"]));
+                drivers.Add(new Driver("date", [$"SELECT id FROM levels WHERE is_campaign = {campaign} AND listed = 1 AND {hidden} AND created >= @since ORDER BY created DESC"],
+                    SharedKey: $"date {campaign} {hidden} {Sql(q.CreatedSince.Value / DateBucketSeconds)}"));
             }
         }
 
@@ -268,6 +277,7 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
         foreach (var driver in drivers)
         {
             var limit = best?.Count ?? cap;
+            if (driver.SharedKey is { } key && _large.IsLarge(key)) continue;
             Probed probed;
             if (driver.TextIndex)
             {
@@ -287,6 +297,7 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
                     $"SELECT COUNT(*) FROM ({driver.Ids} LIMIT {Sql(limit)}) probe", args, cancellationToken: ct)), null);
             }
             if (probed.Count < limit) best = probed;
+            else if (driver.SharedKey is { } shared && limit == DriverCap) _large.RememberLarge(shared);
             if (best is { Count: 0 }) break;
         }
         return best;

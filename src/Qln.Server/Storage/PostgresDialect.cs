@@ -61,7 +61,9 @@ internal sealed class PostgresDialect : ISqlDialect
         // The server keeps no session state (its settings are per transaction, its locks transactional), so a pooled
         // connection need not be reset on every return: that cost seven statements per request.
         if (!connectionString.Contains("Reset On Close", StringComparison.OrdinalIgnoreCase)) builder.NoResetOnClose = true;
-        if (forLists) builder.Options = ((builder.Options ?? "") + " -c plan_cache_mode=force_generic_plan").Trim();
+        // Without prepared statements there is no plan to keep, and a pooler that refuses start-up options still connects.
+        if (forLists && builder.MaxAutoPrepare > 0)
+            builder.Options = ((builder.Options ?? "") + " -c plan_cache_mode=force_generic_plan").Trim();
         return builder.ConnectionString;
     }
 

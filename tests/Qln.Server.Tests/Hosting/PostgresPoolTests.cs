@@ -37,5 +37,6 @@ public class PostgresPoolTests
 
         Assert.Equal(0, built.MaxAutoPrepare);
         Assert.False(built.NoResetOnClose);
+        Assert.Null(built.Options);
     }
 }
