@@ -29,6 +29,7 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
 
     /// <summary>Date ranges starting within the same ten minutes share what a probe learnt of their size.</summary>
     private const long DateBucketSeconds = 600;
+
     /// <summary>A filter's own index as a set of level ids: the union of <paramref name="Sets"/> (one column, "id" each).</summary>
     /// <param name="TextIndex">A text index's probe costs with the commonest of its trigrams; its sets are probed apart.</param>
     /// <param name="Condition">The filter's entry among the page's conditions when the set is exactly its levels: a page
@@ -276,8 +277,8 @@ internal sealed class LevelListStore(Database database, IOptions<QlnOptions> opt
         Probed? best = null;
         foreach (var driver in drivers)
         {
-            var limit = best?.Count ?? cap;
             if (driver.SharedKey is { } key && _large.IsLarge(key)) continue;
+            var limit = best?.Count ?? cap;
             Probed probed;
             if (driver.TextIndex)
             {
