@@ -38,12 +38,13 @@ internal sealed class PostgresDialect : ISqlDialect
         return (Math.Max(1, size - lists), lists);
     }
 
-    private static int PoolSize(string connectionString)
-    {
-        var named = connectionString.Contains("Pool Size", StringComparison.OrdinalIgnoreCase)
-            || connectionString.Contains("MaxPoolSize", StringComparison.OrdinalIgnoreCase);
-        return named ? new NpgsqlConnectionStringBuilder(connectionString).MaxPoolSize : DefaultMaxPoolSize;
-    }
+    private static int PoolSize(string connectionString) =>
+        Sets(connectionString, "MaximumPoolSize", "MaxPoolSize") ? new NpgsqlConnectionStringBuilder(connectionString).MaxPoolSize : DefaultMaxPoolSize;
+
+    /// <summary>The connection string gives this setting itself, under any of its names (spaces and case aside).</summary>
+    private static bool Sets(string connectionString, params string[] names) =>
+        new DbConnectionStringBuilder { ConnectionString = connectionString }.Keys.Cast<string>()
+            .Any(key => names.Contains(key.Replace(" ", ""), StringComparer.OrdinalIgnoreCase));
 
     /// <summary>
     /// Statements used a few times are prepared, so PostgreSQL stops planning them on every call; planning a list page
@@ -55,12 +56,10 @@ internal sealed class PostgresDialect : ISqlDialect
     internal static string Configure(string connectionString, int poolSize, bool forLists)
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString) { MaxPoolSize = poolSize };
-        if (!connectionString.Contains("Auto Prepare", StringComparison.OrdinalIgnoreCase)
-            && !connectionString.Contains("AutoPrepare", StringComparison.OrdinalIgnoreCase))
-            builder.MaxAutoPrepare = MaxAutoPrepare;
+        if (!Sets(connectionString, "MaxAutoPrepare")) builder.MaxAutoPrepare = MaxAutoPrepare;
         // The server keeps no session state (its settings are per transaction, its locks transactional), so a pooled
         // connection need not be reset on every return: that cost seven statements per request.
-        if (!connectionString.Contains("Reset On Close", StringComparison.OrdinalIgnoreCase)) builder.NoResetOnClose = true;
+        if (!Sets(connectionString, "NoResetOnClose")) builder.NoResetOnClose = true;
         // Without prepared statements there is no plan to keep, and a pooler that refuses start-up options still connects.
         if (forLists && builder.MaxAutoPrepare > 0)
             builder.Options = ((builder.Options ?? "") + " -c plan_cache_mode=force_generic_plan").Trim();

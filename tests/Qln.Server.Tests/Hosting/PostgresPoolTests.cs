@@ -11,6 +11,8 @@ public class PostgresPoolTests
     [InlineData(Primary, null, 24, 16)]
     [InlineData(Primary + ";Maximum Pool Size=10", null, 6, 4)]
     [InlineData(Primary + ";Maximum Pool Size=2", null, 1, 1)]
+    [InlineData(Primary + ";Maximum Pool Size=20;Minimum Pool Size=5", null, 12, 8)]
+    [InlineData(Primary + ";Minimum Pool Size=5", null, 24, 16)]
     [InlineData(Primary, "Host=replica;Username=qln;Database=qln;Maximum Pool Size=30", 40, 30)]
     public void The_two_pools_keep_to_the_configured_size(string primary, string? replica, int main, int lists)
     {
